@@ -1,0 +1,14 @@
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Scenes;
+
+/// <summary>Every scene of the game, by name.</summary>
+public static class GameScenes
+{
+    public const string First = "menu";
+
+    public static void RegisterAll(SceneRegistry registry)
+    {
+        PlaceholderScenes.Register(registry);
+    }
+}
