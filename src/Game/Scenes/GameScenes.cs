@@ -10,5 +10,8 @@ public static class GameScenes
     public static void RegisterAll(SceneRegistry registry)
     {
         PlaceholderScenes.Register(registry);
+        DrivingScenes.Register(registry);
+        MenuScenes.Register(registry);
+        ParkingScenes.Register(registry);
     }
 }

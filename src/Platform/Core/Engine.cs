@@ -13,6 +13,7 @@ public sealed class Engine : IDisposable
     private static Engine? _current;
     private string? _pendingScene;
     private Scene? _building;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _mainThreadQueue = new();
 
     public Engine(EngineServices? services = null)
     {
@@ -93,6 +94,19 @@ public sealed class Engine : IDisposable
         SceneLoaded?.Invoke();
     }
 
+    /// <summary>Queues work for the main thread (web replies, ad callbacks); it runs at the start of the next frame.</summary>
+    public void Post(Action action) => _mainThreadQueue.Enqueue(action);
+
+    private void RunPosted()
+    {
+        int n = _mainThreadQueue.Count;
+        while (n-- > 0 && _mainThreadQueue.TryDequeue(out var a))
+        {
+            try { a(); }
+            catch (Exception e) { ReportError(e, null); }
+        }
+    }
+
     // ---------------------------------------------------------------- the frame
 
     /// <summary>
@@ -110,6 +124,7 @@ public sealed class Engine : IDisposable
         clock.DeltaTime = unscaledDt * clock.TimeScale;
         clock.Time += clock.DeltaTime;
 
+        RunPosted();
         var scene = ActiveScene;
         if (scene == null) { drawWorldAndUi?.Invoke(); ApplyPendingLoad(); return; }
 
