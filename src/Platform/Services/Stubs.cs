@@ -60,8 +60,3 @@ public sealed class DeviceInfo : IDeviceInfo
     public string PersistentDataPath => Path.Combine(Path.GetTempPath(), "korvane");
 }
 
-/// <summary>Turns touches and the mouse into button, slider, field and drag events.</summary>
-public sealed class UiSystem
-{
-    public void Dispatch(Scene scene, InputState input) { }
-}
