@@ -30,6 +30,7 @@ public sealed class InputState
     private readonly List<Touch> _touchList = new();
     private readonly HashSet<GamepadButton> _padHeld = new();
     private readonly HashSet<GamepadButton> _padDown = new();
+    private readonly HashSet<GamepadButton> _padUp = new();
     private readonly List<char> _typed = new();
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -40,6 +41,10 @@ public sealed class InputState
     public float LeftTrigger { get; set; }
     public float RightTrigger { get; set; }
     public bool GamepadConnected { get; set; }
+    /// <summary>Where the mouse is, in window pixels (also while no button is held).</summary>
+    public Vector2 MousePosition { get; set; }
+    /// <summary>Wheel notches turned this frame (positive = away from the player); cleared each frame.</summary>
+    public float MouseWheel { get; set; }
     /// <summary>Characters typed this frame (text fields read them).</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
 
@@ -53,7 +58,7 @@ public sealed class InputState
     public void SetGamepadButton(GamepadButton b, bool isDown)
     {
         if (isDown) { if (_padHeld.Add(b)) _padDown.Add(b); }
-        else _padHeld.Remove(b);
+        else if (_padHeld.Remove(b)) _padUp.Add(b);
     }
 
     public void Type(char c) => _typed.Add(c);
@@ -81,6 +86,8 @@ public sealed class InputState
         _down.Clear();
         _up.Clear();
         _padDown.Clear();
+        _padUp.Clear();
+        MouseWheel = 0f;
         _typed.Clear();
         foreach (var kv in _touches.ToArray())
         {
@@ -100,6 +107,8 @@ public sealed class InputState
     public bool GetKeyUp(Key k) => _up.Contains(k);
     public bool GetButton(GamepadButton b) => _padHeld.Contains(b);
     public bool GetButtonDown(GamepadButton b) => _padDown.Contains(b);
+    public bool GetButtonUp(GamepadButton b) => _padUp.Contains(b);
+    public bool AnyKeyHeld => _held.Count > 0;
 
     public IReadOnlyList<Touch> Touches
     {
@@ -123,6 +132,10 @@ public static class Input
     public static bool GetKeyUp(Key k) => State.GetKeyUp(k);
     public static bool GetButton(GamepadButton b) => State.GetButton(b);
     public static bool GetButtonDown(GamepadButton b) => State.GetButtonDown(b);
+    public static bool GetButtonUp(GamepadButton b) => State.GetButtonUp(b);
+    public static bool gamepadConnected => State.GamepadConnected;
+    public static Vector2 mousePosition => State.MousePosition;
+    public static float mouseWheel => State.MouseWheel;
     public static IReadOnlyList<Touch> touches => State.Touches;
     public static int touchCount => State.Touches.Count;
     public static Touch GetTouch(int i) => State.Touches[i];
