@@ -309,12 +309,13 @@ public class AutomationScriptTests
         int start = host.Engine.Clock.FrameCount;
 
         var runner = ScriptRunner.FromText("key w down\nwait 0.5\nkey W up\nframes 3");
-        int heldFrames = 0;
+        int heldFrames = 0, downFrames = 0;
         while (!runner.Finished)
         {
             runner.Tick(host.Engine);
             if (runner.Finished) break;
             if (input.GetKey(Key.W)) heldFrames++;
+            if (input.GetKeyDown(Key.W)) downFrames++;
             host.Frames(1);
             // The window host re-reads the real keyboard every frame; the script's key must survive that.
             input.SetKey(Key.W, false);
@@ -322,6 +323,7 @@ public class AutomationScriptTests
 
         // Half a second at 60 frames a second with W held, then three frames more.
         Assert.Equal(30, heldFrames);
+        Assert.Equal(1, downFrames);
         Assert.Equal(33, host.Engine.Clock.FrameCount - start);
         Assert.False(input.GetKey(Key.W));
     }

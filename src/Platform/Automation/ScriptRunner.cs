@@ -60,8 +60,6 @@ public sealed class ScriptRunner
     {
         if (Finished) return;
         if (_context == null || _context.Engine != engine) _context = new ScriptContext(engine, this);
-        // Keys the script holds stay down even if the window host re-reads the keyboard.
-        foreach (var k in _heldKeys) engine.Input.SetKey(k, true);
 
         while (_next < _commands.Count)
         {
@@ -87,7 +85,7 @@ public sealed class ScriptRunner
     internal void HoldKey(InputState input, Key key, bool down)
     {
         if (down) _heldKeys.Add(key); else _heldKeys.Remove(key);
-        input.SetKey(key, down);
+        input.SetScriptedKey(key, down);
     }
 
     private void Fail(int line, string message, int exitCode, Engine? engine = null)
@@ -104,7 +102,7 @@ public sealed class ScriptRunner
         Finished = true;
         ExitCode = exitCode;
         // Let go of the keys the script held, so a window run does not keep driving on its own.
-        if (engine != null) foreach (var k in _heldKeys) engine.Input.SetKey(k, false);
+        if (engine != null) foreach (var k in _heldKeys) engine.Input.SetScriptedKey(k, false);
         _heldKeys.Clear();
         if (exitCode == ExitCodes.Ok) Log.Info($"[script] {SourceName} finished.");
     }

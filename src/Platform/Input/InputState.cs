@@ -26,6 +26,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
+    private readonly HashSet<Key> _scripted = new();
     private readonly Dictionary<int, Touch> _touches = new();
     private readonly List<Touch> _touchList = new();
     private readonly HashSet<GamepadButton> _padHeld = new();
@@ -51,8 +52,17 @@ public sealed class InputState
     // ---- written by hosts ----
     public void SetKey(Key key, bool isDown)
     {
+        // A key a script holds stays down while the window host reports the real keyboard.
+        if (!isDown && _scripted.Contains(key)) return;
         if (isDown) { if (_held.Add(key)) _down.Add(key); }
         else if (_held.Remove(key)) _up.Add(key);
+    }
+
+    /// <summary>Holds or lets go a key for an automation script; the host's keyboard cannot release it meanwhile.</summary>
+    public void SetScriptedKey(Key key, bool isDown)
+    {
+        if (isDown) { _scripted.Add(key); SetKey(key, true); }
+        else if (_scripted.Remove(key)) SetKey(key, false);
     }
 
     public void SetGamepadButton(GamepadButton b, bool isDown)

@@ -13,6 +13,7 @@ public sealed class UiSystem
     private readonly UiDrawList _drawList = new();
     private readonly Dictionary<int, FingerState> _fingers = new();
     private readonly List<int> _gone = new();
+    private readonly List<Touch> _touches = new();
     private Scene? _scene;
     private InputField? _focused;
     private bool _listFresh;
@@ -41,7 +42,10 @@ public sealed class UiSystem
         }
         _listFresh = false;
 
-        var touches = input.Touches;
+        // Own copy: a listener that reads Input.touches refills the input's shared list.
+        _touches.Clear();
+        _touches.AddRange(input.Touches);
+        var touches = _touches;
         ForgetLiftedFingers(touches);
         for (int i = 0; i < touches.Count; i++)
         {
@@ -152,7 +156,7 @@ public sealed class UiSystem
             case Slider s when s.isActiveAndEnabled && s.interactable:
                 if (t.position != state.LastPosition) SetSliderFromPointer(s, t.position);
                 break;
-            case DragArea d when !d.Destroyed:
+            case DragArea d when d.isActiveAndEnabled:
                 var delta = t.position - state.LastPosition;
                 if (delta != Vector2.Zero) d.onDrag.Invoke(delta);
                 break;
