@@ -82,3 +82,31 @@ public class InputTests
         Assert.False(input.GetButtonUp(GamepadButton.Back));
     }
 }
+
+public class InputReleaseTests
+{
+    [Fact]
+    public void Losing_focus_releases_keys_pads_and_fingers_but_not_script_keys()
+    {
+        using var host = TestHost.WithScene(_ => Ui.Button(Ui.Canvas(), "Gas", 100, 100));
+        var input = host.Engine.Input;
+        var gas = host.Scene!.Find("Gas")!.GetComponent<Button>()!;
+        input.SetKey(Key.W, true);
+        input.SetScriptedKey(Key.Space, true);
+        input.SetGamepadButton(GamepadButton.South, true);
+        input.LeftStick = new Vector2(0.5f, 0);
+        Ui.Finger(host, 0, 120, 110);
+        Assert.True(gas.IsPressed);
+
+        // The window loses focus: the held button gets its pointer up, keys their release.
+        input.ReleaseAll();
+        Assert.True(input.GetKeyUp(Key.W));
+        Assert.True(input.GetButtonUp(GamepadButton.South));
+        host.Frames(1);
+        Assert.False(gas.IsPressed);
+        Assert.False(input.GetKey(Key.W));
+        Assert.True(input.GetKey(Key.Space));
+        Assert.Equal(Vector2.Zero, input.LeftStick);
+        Assert.Empty(input.Touches);
+    }
+}

@@ -15,7 +15,7 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger (or the mouse, finger id 0) in screen pixels, top-left origin.</summary>
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
-public enum GamepadButton { South, East, West, North, LeftShoulder, RightShoulder, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight }
+public enum GamepadButton { South, East, West, North, LeftShoulder, RightShoulder, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, LeftThumb, RightThumb }
 
 /// <summary>
 /// What the player is pressing this frame. Hosts write it before the frame; game code reads it through
@@ -88,6 +88,22 @@ public sealed class InputState
             _touches[fingerId] = new Touch(fingerId, position, delta, phase);
         }
         else if (isDown) _touches[fingerId] = new Touch(fingerId, position, Vector2.Zero, TouchPhase.Began);
+    }
+
+    /// <summary>
+    /// Lets go of everything the player held (the window lost focus, the pad was unplugged): keys and pad
+    /// buttons report their release, fingers end as cancelled, sticks and triggers centre. Keys an
+    /// automation script holds stay held.
+    /// </summary>
+    public void ReleaseAll()
+    {
+        foreach (var k in _held.ToArray()) SetKey(k, false);
+        foreach (var b in _padHeld.ToArray()) SetGamepadButton(b, false);
+        foreach (var kv in _touches.ToArray())
+            if (kv.Value.phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                _touches[kv.Key] = kv.Value with { phase = TouchPhase.Canceled, deltaPosition = Vector2.Zero };
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0f;
     }
 
     /// <summary>Called at the end of each frame: one-frame flags clear, lifted fingers go away.</summary>
