@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var body = _world.CreateRigidBody();
             body.Damping = (0f, 0f);
-            entry = new PhysicsBody(body, rb.gameObject, rb);
+            entry = new PhysicsBody(body, rb.gameObject!, rb);
             body.Tag = entry;
             rb.Handle = entry;
             _bodies.Add(entry);
