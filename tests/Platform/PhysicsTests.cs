@@ -354,4 +354,93 @@ public class PhysicsTests
         host.Engine.Frame(0.02f);
         Assert.Equal(2f, rb.velocity.X, 2);
     }
+
+    [Fact]
+    public void Sliding_past_a_wall_without_touching_gives_no_collision()
+    {
+        using var host = TestHost.WithScene(_ =>
+        {
+            var wall = new GameObject("wall") { tag = "engel" };
+            wall.transform.position = new Vector3(0, 1, 1.03f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(10, 2, 1);
+            var car = Box("car", new Vector3(-8, 1, 0), mass: 1000f, tag: "Player");
+            car.GetComponent<Rigidbody>()!.useGravity = false;
+            car.AddComponent<EventLog>();
+        });
+        var car = host.Scene!.Find("car")!;
+        host.Frames(1);
+
+        // Fast along the wall, 3 cm from its face: close enough for predicted contacts, never touching.
+        car.GetComponent<Rigidbody>()!.velocity = new Vector3(12, 0, 0);
+        host.Seconds(1.5f);
+        Assert.True(car.transform.position.X > 8f);
+        Assert.Empty(car.GetComponent<EventLog>()!.Events);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_pushes_what_it_meets()
+    {
+        using var host = TestHost.WithScene(_ =>
+        {
+            Ground();
+            Box("crate", new Vector3(2, 0.5f, 0), mass: 20f);
+            var pusher = new GameObject("pusher");
+            pusher.transform.position = new Vector3(0, 0.6f, 0);
+            pusher.AddComponent<BoxCollider>();
+            pusher.AddComponent<Rigidbody>().isKinematic = true;
+        });
+        var pusher = host.Scene!.Find("pusher")!;
+        var crate = host.Scene.Find("crate")!;
+        host.Seconds(0.3f);
+
+        // Slide the pusher 3 m along +X by code, a little each frame, as a tween would.
+        for (int i = 0; i < 60; i++) { pusher.transform.position += new Vector3(0.05f, 0, 0); host.Frames(1); }
+
+        // It is where code put it, and the crate was shoved ahead of it.
+        Assert.Equal(3f, pusher.transform.position.X, 3);
+        Assert.True(crate.transform.position.X > 3.4f, $"crate at {crate.transform.position}");
+    }
+
+    [Fact]
+    public void A_trigger_carried_by_a_moving_body_hears_static_obstacles()
+    {
+        using var host = TestHost.WithScene(_ =>
+        {
+            var wall = new GameObject("wall") { tag = "engel" };
+            wall.transform.position = new Vector3(5, 1, 0);
+            wall.AddComponent<BoxCollider>();
+            var car = Box("car", new Vector3(0, 1, 0), tag: "Player");
+            car.GetComponent<Rigidbody>()!.useGravity = false;
+            var zone = new GameObject("zone");
+            zone.transform.SetParent(car.transform, false);
+            zone.transform.localPosition = new Vector3(1.5f, 0, 0);
+            var c = zone.AddComponent<BoxCollider>();
+            c.size = new Vector3(1, 1, 1);
+            c.isTrigger = true;
+            zone.AddComponent<EventLog>();
+        });
+        var car = host.Scene!.Find("car")!;
+        var zone = host.Scene.Find("zone")!.GetComponent<EventLog>()!;
+        host.Frames(1);
+
+        // Creep towards the wall until the zone, ahead of the car, reaches it.
+        car.GetComponent<Rigidbody>()!.velocity = new Vector3(2, 0, 0);
+        host.Seconds(2.5f);
+        Assert.Equal(new[] { "trigger-enter:engel" }, zone.Events);
+        // The zone itself never pushed: the car went on until its own box met the wall.
+        Assert.True(car.transform.position.X > 3.4f, $"car at {car.transform.position}");
+    }
+
+    [Fact]
+    public void Casts_with_bad_input_log_and_find_nothing()
+    {
+        using var host = TestHost.WithScene(_ => Ground());
+        Log.ClearRecent();
+
+        Assert.False(Physics.SphereCast(new Vector3(0, 5, 0), -1f, -Vector3.UnitY, out _, 10f));
+        Assert.False(Physics.Raycast(new Vector3(float.NaN, 5, 0), -Vector3.UnitY, out _, 10f));
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), Vector3.Zero, out _, 10f));
+        Assert.Contains(Log.RecentLines, l => l.Contains("radius"));
+        Assert.Contains(Log.RecentLines, l => l.Contains("not a finite ray"));
+    }
 }

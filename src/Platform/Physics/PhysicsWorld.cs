@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld : IDisposable
         entry.SyncedScale = scale;
 
         var bodyPos = t.position + offset;
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>())
+        foreach (var c in rb.gameObject!.GetComponentsInChildren<Collider>())
         {
             if (!Wanted(c) || c.attachedRigidbody != rb) continue;
             if (c is MeshCollider && !rb.isKinematic)
