@@ -94,7 +94,6 @@ internal static class TinyGame
     }
 }
 
-}
 
 public class AutomationScriptTests
 {

@@ -4,7 +4,6 @@ using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Tests.Platform;
 
-}
 
 public class SqliteStoreTests
 {
