@@ -24,21 +24,27 @@ public sealed class InputFeed
         (Raylib_cs.GamepadButton.LeftFaceRight, Platform.GamepadButton.DpadRight),
     };
 
-    private readonly TiltFromKeys _tilt = new();
+    private bool _hadFocus = true;
 
     public void Feed(InputState input, float dt)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Keys held while the window loses focus would never see their release.
+        bool focus = Raylib.IsWindowFocused();
+        if (!focus && _hadFocus) input.ReleaseAll();
+        _hadFocus = focus;
         foreach (var (from, to) in Keys) input.SetKey(to, Raylib.IsKeyDown(from));
 
-        input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var mouse = Raylib.GetMousePosition();
+        input.MousePosition = mouse;
+        input.MouseWheel = Raylib.GetMouseWheelMove();
+        input.SetPointer(0, mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
 
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (ch <= 0xFFFF && !char.IsControl((char)ch)) input.Type((char)ch);
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
-        float stickX = 0f;
         if (pad)
         {
             foreach (var (from, to) in PadButtons) input.SetGamepadButton(to, Raylib.IsGamepadButtonDown(0, from));
@@ -47,7 +53,6 @@ public sealed class InputFeed
             // Triggers rest at -1 and are fully pulled at +1.
             input.LeftTrigger = Mathx.Clamp01((Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f);
             input.RightTrigger = Mathx.Clamp01((Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
-            stickX = input.LeftStick.X;
         }
         else
         {
@@ -55,9 +60,7 @@ public sealed class InputFeed
             input.LeftStick = input.RightStick = Vector2.Zero;
             input.LeftTrigger = input.RightTrigger = 0f;
         }
-        bool left = input.GetKey(Key.Left) || input.GetKey(Key.A);
-        bool right = input.GetKey(Key.Right) || input.GetKey(Key.D);
-        input.Acceleration = _tilt.Update(pad ? stickX : null, left, right, dt);
+        AccelerometerFeed.Apply(input, dt);
     }
 
     private static (KeyboardKey, Key)[] BuildKeyTable()

@@ -21,72 +21,121 @@ public sealed class UiDrawer
 
     public UiDrawer(GpuResources gpu, FontBank fonts) { _gpu = gpu; _fonts = fonts; }
 
+    /// <summary>
+    /// Draws in the order the UI system hit-tests (<see cref="UiSystem.CollectDrawList"/>), so what is seen on
+    /// top is what catches a press. Sliders and text fields are drawn with the first graphic of their object,
+    /// or after their canvas when they have none.
+    /// </summary>
     public void Draw(Scene scene, float time)
     {
         _fieldTexts.Clear();
+        _widgets.Clear();
         foreach (var f in scene.FindObjectsOfType<InputField>())
+        {
             if (f.textComponent != null) _fieldTexts[f.textComponent] = f;
+            _widgets.Add(f);
+        }
+        foreach (var sl in scene.FindObjectsOfType<Slider>()) _widgets.Add(sl);
 
-        var canvases = scene.FindObjectsOfType<Canvas>()
-            .Where(c => c.transform.parent?.gameObject.GetComponentInParent<Canvas>() == null)
-            .OrderBy(c => c.sortingOrder).ToList();
-        if (canvases.Count == 0) return;
-        _scale = canvases[0].Scale;
+        var items = UiSystem.CollectDrawList(scene);
+        if (items.Count == 0 && _widgets.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // rotated and mirrored widgets must not vanish
-        foreach (var canvas in canvases)
+        Canvas? current = null;
+        foreach (var item in items)
         {
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(_scale, _scale, 1f);
-            DrawNode(canvas.gameObject, 1f, time);
-            Rlgl.PopMatrix();
+            if (!ReferenceEquals(item.Canvas, current))
+            {
+                if (current != null) DrawLeftoverWidgets(current, time);
+                current = item.Canvas;
+                _scale = item.Scale;
+            }
+            var go = item.Graphic.gameObject;
+            if (!item.Graphic.isActiveAndEnabled) continue;
+            BeginTurn(go);
+            DrawGraphic(item.Graphic, item.Rect, time);
+            foreach (var w in go.GetComponents<Selectable>())
+                if (w is Slider or InputField && _widgets.Remove(w)) DrawWidget(w, item.Rect, time);
+            EndTurn();
         }
+        if (current != null) DrawLeftoverWidgets(current, time);
+        foreach (var w in _widgets.ToArray()) DrawLeftoverWidget(w, time);
+        _widgets.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawNode(GameObject go, float alpha, float time)
+    private readonly List<Selectable> _widgets = new();
+    private bool _turned;
+
+    private void DrawLeftoverWidgets(Canvas canvas, float time)
     {
-        if (!go.activeInHierarchy) return;
-        var rt = go.GetComponent<RectTransform>();
-        bool turned = false;
-        if (rt != null && rt.isActiveAndEnabled)
-        {
-            var r = rt.GetCanvasRect();
-            if (rt.rotation != 0f)
-            {
-                // The rectangle's pivot, in the current (parent's, already turned) frame.
-                var pivot = new Vector2(r.x + r.width * rt.pivot.X, r.y + r.height * rt.pivot.Y);
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(pivot.X, pivot.Y, 0);
-                Rlgl.Rotatef(rt.rotation, 0, 0, 1);
-                Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
-                turned = true;
-            }
-            DrawWidgets(go, r, alpha, time);
-        }
-        foreach (var child in go.transform.children.ToArray())
-        {
-            DrawNode(child.gameObject, alpha, time);
-        }
-        if (turned) Rlgl.PopMatrix();
+        foreach (var w in _widgets.ToArray())
+            if (ReferenceEquals(w.GetComponentInParent<Canvas>(), canvas)) DrawLeftoverWidget(w, time);
     }
 
-    private void DrawWidgets(GameObject go, RectF r, float alpha, float time)
+    private void DrawLeftoverWidget(Selectable w, float time)
     {
-        var selectable = go.GetComponent<Selectable>();
-        foreach (var c in go.GetComponents<Component>())
+        _widgets.Remove(w);
+        var canvas = w.GetComponentInParent<Canvas>();
+        var rt = w.GetComponent<RectTransform>();
+        if (canvas == null || rt == null || !w.isActiveAndEnabled) return;
+        _scale = canvas.Scale;
+        BeginTurn(w.gameObject);
+        DrawWidget(w, rt.GetCanvasRect(), time);
+        EndTurn();
+    }
+
+    /// <summary>Applies the canvas scale and every rotation from the canvas down to this object, each about its own pivot.</summary>
+    private void BeginTurn(GameObject go)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_scale, _scale, 1f);
+        _chain.Clear();
+        for (var t = go.transform; t != null; t = t.parent)
         {
-            if (!c.isActiveAndEnabled) continue;
-            switch (c)
-            {
-                case PImage img: DrawImage(img, r, Tint(img, selectable, go)); break;
-                case RawImage raw: DrawRaw(raw, r, Tint(raw, selectable, go)); break;
-                case Text text: DrawText(text, r, text.color); break;
-                case Slider slider: DrawSlider(slider, r); break;
-                case InputField field: DrawField(field, r, time); break;
-            }
+            var rt = t.gameObject.GetComponent<RectTransform>();
+            if (rt != null && rt.rotation != 0f && rt.enabled) _chain.Add(rt);
+            if (t.gameObject.GetComponent<Canvas>() != null && t.parent?.gameObject.GetComponentInParent<Canvas>() == null) break;
         }
+        for (int i = _chain.Count - 1; i >= 0; i--)
+        {
+            var rt = _chain[i];
+            var r = rt.GetCanvasRect();
+            var pivot = new Vector2(r.x + r.width * rt.pivot.X, r.y + r.height * rt.pivot.Y);
+            Rlgl.Translatef(pivot.X, pivot.Y, 0);
+            Rlgl.Rotatef(rt.rotation, 0, 0, 1);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+        }
+        _turned = true;
+    }
+
+    private void EndTurn()
+    {
+        if (!_turned) return;
+        Rlgl.PopMatrix();
+        _turned = false;
+    }
+
+    private readonly List<RectTransform> _chain = new();
+
+    private void DrawGraphic(Graphic g, RectF r, float time)
+    {
+        var go = g.gameObject;
+        var selectable = go.GetComponent<Selectable>();
+        switch (g)
+        {
+            case PImage img: DrawImage(img, r, Tint(img, selectable, go)); break;
+            case RawImage raw: DrawRaw(raw, r, Tint(raw, selectable, go)); break;
+            case Text text: DrawText(text, r, text.color); break;
+        }
+    }
+
+    private void DrawWidget(Selectable w, RectF r, float time)
+    {
+        if (!w.isActiveAndEnabled) return;
+        if (w is Slider slider) DrawSlider(slider, r);
+        else if (w is InputField field) DrawField(field, r, time);
     }
 
     /// <summary>A button's picture is darker while held and faded when it cannot be used.</summary>

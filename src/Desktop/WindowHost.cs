@@ -8,7 +8,7 @@ namespace KorvaneDrive.Desktop;
 /// The game in a native window: input in, one engine frame, the world and the UI drawn, sound out.
 /// F11 switches between a window and borderless full screen.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.IScreenshotSink
 {
     private readonly Engine _engine;
     private readonly GpuResources _gpu;
@@ -42,6 +42,12 @@ public sealed class WindowHost : IDisposable
     public FontBank Fonts => _fonts;
     public WorldRenderer World => _world;
 
+    /// <summary>Runs after the input is read and before the engine frame (an automation script's step).</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>The automation's screenshot command: the next drawn frame goes to this PNG.</summary>
+    public void Capture(string path) => Screenshot(path);
+
     /// <summary>Asks for a PNG of the next finished frame (world and UI).</summary>
     public void Screenshot(string path, Action<bool>? done = null) => _shots.Add((path, done));
 
@@ -66,6 +72,7 @@ public sealed class WindowHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         _input.Feed(_engine.Input, dt);
+        BeforeFrame?.Invoke();
         _gpu.BeginFrame();
         Raylib.BeginDrawing();
         _engine.Frame(dt, Draw);

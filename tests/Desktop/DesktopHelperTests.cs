@@ -157,19 +157,3 @@ public class StaticBatcherTests
         Assert.Equal(new[] { 1f, 4f }, DrawOrder.Nearest(items, Vector3.Zero, p => p, 2).Select(p => p.Z));
     }
 }
-
-public class TiltFromKeysTests
-{
-    [Fact]
-    public void Keys_lean_gradually_and_the_stick_sets_the_lean_directly()
-    {
-        var tilt = new TiltFromKeys();
-        var a = tilt.Update(null, left: true, right: false, dt: 0.1f);
-        Assert.Equal(-0.3f, a.X, 3);
-        for (int i = 0; i < 20; i++) a = tilt.Update(null, true, false, 0.1f);
-        Assert.Equal(-1f, a.X, 3);
-        a = tilt.Update(0.5f, false, false, 0.1f);
-        Assert.Equal(0.5f, a.X, 3);
-        Assert.Equal(1f, a.Length(), 3); // still one g
-    }
-}

@@ -8,6 +8,8 @@ public sealed record LaunchArgs
     /// <summary>Frames to run before leaving (0 = play until the window closes).</summary>
     public int Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>An automation script to run (docs/automation.md).</summary>
+    public string? Script { get; init; }
     /// <summary>Only check that this PNG is not one flat colour, then exit.</summary>
     public string? CheckImage { get; init; }
     public int Width { get; init; } = 1280;
@@ -17,7 +19,7 @@ public sealed record LaunchArgs
     public string? Error { get; init; }
 
     public const string Usage =
-        "Usage: KorvaneDrive [--scene NAME] [--frames N] [--screenshot FILE.png] [--headless] [--size WxH]\n" +
+        "Usage: KorvaneDrive [--scene NAME] [--frames N] [--screenshot FILE.png] [--script FILE] [--headless] [--size WxH]\n" +
         "       KorvaneDrive --check-image FILE.png";
 
     public static LaunchArgs Parse(IReadOnlyList<string> args)
@@ -45,6 +47,11 @@ public sealed record LaunchArgs
                     var p = Next();
                     if (string.IsNullOrWhiteSpace(p)) return Fail("--screenshot needs a file name");
                     r = r with { Screenshot = p };
+                    break;
+                case "--script":
+                    var sc = Next();
+                    if (string.IsNullOrWhiteSpace(sc)) return Fail("--script needs a file name");
+                    r = r with { Script = sc };
                     break;
                 case "--check-image":
                     var c = Next();
