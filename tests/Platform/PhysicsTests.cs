@@ -463,4 +463,33 @@ public class PhysicsTests
         // A tumbling pile: any difference in order or threading would show in the final poses.
         Assert.Equal(Run(), Run());
     }
+
+    /// <summary>Lifts its body by setting the velocity inside the substeps once told to, as the car's controller does.</summary>
+    private sealed class Lifter : Component
+    {
+        public bool Lift;
+        private Rigidbody _rb = null!;
+        public override void Start()
+        {
+            _rb = GetComponent<Rigidbody>()!;
+            gameObject.Scene!.Physics.PreSubStep += _ => { if (Lift) _rb.velocity = new Vector3(0, 2, 0); };
+        }
+    }
+
+    [Fact]
+    public void A_sleeping_body_wakes_when_a_substep_sets_its_velocity()
+    {
+        using var host = TestHost.WithScene(_ => { Ground(); Box("car", new Vector3(0, 0.5f, 0), mass: 1000f).AddComponent<Lifter>(); });
+        var car = host.Scene!.Find("car")!;
+        var rb = car.GetComponent<Rigidbody>()!;
+
+        // Left alone on the ground, it falls asleep.
+        Assert.True(host.Until(() => rb.isSleeping, 5f));
+
+        // The controller asks for motion inside the substeps: the body wakes and rises.
+        car.GetComponent<Lifter>()!.Lift = true;
+        host.Seconds(0.5f);
+        Assert.False(rb.isSleeping);
+        Assert.True(car.transform.position.Y > 1f, $"car at {car.transform.position}");
+    }
 }

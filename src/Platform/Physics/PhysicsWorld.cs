@@ -466,16 +466,28 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void SetVelocity(Rigidbody b, Vector3 v)
     {
-        if (EntryOf(b) is not { } e || e.Body.MotionType != MotionType.Dynamic) return;
-        if (_inSubstep) e.Body.Data.Velocity = v;
-        else e.Body.Velocity = v;
+        if (EntryOf(b) is not { } e || e.Body.MotionType != MotionType.Dynamic || !Finite(v)) return;
+        if (!_inSubstep) { e.Body.Velocity = v; return; }
+        ref var d = ref e.Body.Data;
+        if (!d.IsActive) { WakeIfChanged(e, d.Velocity, v); return; }
+        d.Velocity = v;
     }
 
     internal void SetAngularVelocity(Rigidbody b, Vector3 v)
     {
-        if (EntryOf(b) is not { } e || e.Body.MotionType != MotionType.Dynamic) return;
-        if (_inSubstep) e.Body.Data.AngularVelocity = v;
-        else e.Body.AngularVelocity = v;
+        if (EntryOf(b) is not { } e || e.Body.MotionType != MotionType.Dynamic || !Finite(v)) return;
+        if (!_inSubstep) { e.Body.AngularVelocity = v; return; }
+        ref var d = ref e.Body.Data;
+        if (!d.IsActive) { WakeIfChanged(e, d.AngularVelocity, v); return; }
+        d.AngularVelocity = v;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X + v.Y + v.Z);
+
+    /// <summary>A sleeping body sits out the substeps; a real change from the game wakes it for the next step.</summary>
+    private static void WakeIfChanged(PhysicsBody e, Vector3 current, Vector3 wanted)
+    {
+        if (Vector3.DistanceSquared(current, wanted) > 1e-6f) e.Body.SetActivationState(true);
     }
 
     internal void Stop(Rigidbody b)
@@ -527,8 +539,9 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = e.Body;
         if (!body.IsActive)
         {
-            if (_inStep) return; // a sleeping body wakes at the next step
+            // A sleeping body wakes at the next step; inside a step this push is lost, the next one counts.
             body.SetActivationState(true);
+            if (_inStep) return;
         }
         ref var d = ref body.Data;
         switch (mode)
