@@ -492,4 +492,34 @@ public class PhysicsTests
         Assert.False(rb.isSleeping);
         Assert.True(car.transform.position.Y > 1f, $"car at {car.transform.position}");
     }
+
+    private sealed class CollisionCapture : Component
+    {
+        public Collision? First;
+        public override void OnCollisionEnter(Collision c) => First ??= c;
+    }
+
+    [Fact]
+    public void A_landing_reports_the_impact_speed_and_a_normal_pointing_at_each_side()
+    {
+        using var host = TestHost.WithScene(_ =>
+        {
+            Ground("engel").AddComponent<CollisionCapture>();
+            Box("box", new Vector3(0, 5.5f, 0)).AddComponent<CollisionCapture>();
+        });
+        host.Seconds(1.5f);
+        var box = host.Scene!.Find("box")!.GetComponent<CollisionCapture>()!.First;
+        var ground = host.Scene.Find("ground")!.GetComponent<CollisionCapture>()!.First;
+
+        // Dropped 5 m: it meets the ground at about √(2·g·5) ≈ 9.9 m/s.
+        Assert.NotNull(box);
+        Assert.NotNull(ground);
+        Assert.InRange(box!.relativeVelocity.Length(), 8.5f, 10.5f);
+        Assert.Equal("ground", box.gameObject.name);
+        Assert.Equal("box", ground!.gameObject.name);
+        // Each side's normal points from the other side towards it; the point lies on the ground's top.
+        Assert.True(box.contacts[0].normal.Y > 0.9f, $"box normal {box.contacts[0].normal}");
+        Assert.True(ground.contacts[0].normal.Y < -0.9f, $"ground normal {ground.contacts[0].normal}");
+        Assert.InRange(box.contacts[0].point.Y, -0.1f, 0.1f);
+    }
 }

@@ -218,17 +218,20 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var pc = new PhysicsCollider(c, entry);
         _shapeScratch.Clear();
-        try { ColliderShapes.Build(c, bodyPos, bodyRot, _shapeScratch); }
+        try
+        {
+            ColliderShapes.Build(c, bodyPos, bodyRot, _shapeScratch);
+            foreach (var s in _shapeScratch)
+            {
+                entry.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                pc.Shapes.Add(s);
+                _shapeOwners[s.ShapeId] = pc;
+            }
+        }
         catch (Exception e)
         {
+            // The object stays in the scene without (the rest of) this shape rather than breaking the world.
             Log.Error($"Collider on '{c.gameObject.name}' could not be built: {e.Message}");
-            _shapeScratch.Clear();
-        }
-        foreach (var s in _shapeScratch)
-        {
-            entry.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
-            pc.Shapes.Add(s);
-            _shapeOwners[s.ShapeId] = pc;
         }
         entry.Colliders.Add(pc);
         c.Handle = pc;
@@ -363,6 +366,12 @@ public sealed partial class PhysicsWorld : IDisposable
             e.Body.Orientation = rot;
         }
         if (_dirty) Flush();
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            ref var d = ref _moving[i].Body.Data;
+            _moving[i].VelocityBefore = d.Velocity;
+            _moving[i].AngularVelocityBefore = d.AngularVelocity;
+        }
     }
 
     /// <summary>Scenery that code put under a Rigidbody now belongs to that body.</summary>
