@@ -278,10 +278,12 @@ public class AutomationScriptTests
         // A point with a yaw: the car faces +X at (5, 1, 7) and stands still.
         var runner = TinyGame.Run(host, "teleport Car_0 5 1 7 90");
         Assert.Equal(0, runner.ExitCode);
-        Assert.Equal(new Vector3(5, 1, 7), car.transform.position);
+        // The script runs a frame after the teleport, so real gravity has had one 0.02 s step.
+        Assert.True(Vector3.Distance(new Vector3(5, 1, 7), car.transform.position) < 0.01f, $"car at {car.transform.position}");
         Assert.Equal(90f, Mathx.YawOf(car.transform.forward), 2);
-        Assert.Equal(Vector3.Zero, body.velocity);
-        Assert.Equal(Vector3.Zero, body.angularVelocity);
+        // Stopped: what is left is at most that one step of falling.
+        Assert.True(body.velocity.Length() <= 9.81f * 0.02f + 1e-3f, $"velocity {body.velocity}");
+        Assert.True(body.angularVelocity.Length() < 1e-3f, $"angular velocity {body.angularVelocity}");
 
         // Without a yaw the rotation stays; on another object the car takes that object's pose.
         Assert.Equal(0, TinyGame.Run(host, "teleport Car_0 0 0 1").ExitCode);
@@ -289,9 +291,9 @@ public class AutomationScriptTests
         body.velocity = new Vector3(3, 0, 0);
         Assert.Equal(0, TinyGame.Run(host, "teleport Car_0 @Spot").ExitCode);
         var spot = host.Scene!.Find("Spot")!.transform;
-        Assert.Equal(spot.position, car.transform.position);
+        Assert.True(Vector3.Distance(spot.position, car.transform.position) < 0.01f, $"car at {car.transform.position}");
         Assert.True(Quaternion.Dot(spot.rotation, car.transform.rotation) > 0.9999f);
-        Assert.Equal(Vector3.Zero, body.velocity);
+        Assert.True(body.velocity.Length() <= 9.81f * 0.02f + 1e-3f, $"velocity {body.velocity}");
     }
 
     [Fact]
