@@ -192,7 +192,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             _cache[key] = cached;
-            if (_upsert == null) return;
+            if (_upsert == null)
+            {
+                Log.Warning($"Saved state: \"{key}\" written after the save file was closed; kept for this session only.");
+                return;
+            }
             try
             {
                 _upsert.Parameters["$key"].Value = key;
