@@ -97,12 +97,6 @@ internal static class TinyGame
     }
 }
 
-public sealed class TempDir : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("korvane-automation-").FullName;
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
-}
 
 public class AutomationScriptTests
 {
