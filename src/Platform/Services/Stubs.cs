@@ -53,10 +53,3 @@ public sealed class HttpService : IHttpService
     public void Get(string url, Action<HttpResult> onDone, int maxBytes = 4 * 1024 * 1024, int timeoutMs = 10000) =>
         onDone(new HttpResult(false, Array.Empty<byte>(), "not available"));
 }
-
-public sealed class DeviceInfo : IDeviceInfo
-{
-    public string SystemLanguage => System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "tr" ? "Turkish" : "English";
-    public string PersistentDataPath => Path.Combine(Path.GetTempPath(), "korvane");
-}
-
