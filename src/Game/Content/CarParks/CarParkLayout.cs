@@ -74,8 +74,8 @@ public abstract class CarParkLayout
 /// </summary>
 public sealed class OpenAirLayout : CarParkLayout
 {
-    public static readonly OpenAirLayout Instance = new();
     public static readonly float[] AisleZ = { -30f, 0f, 30f };
+    public static readonly OpenAirLayout Instance = new();
     public const float ConnectorX = 44f;
     public const float HalfSize = 50f;
 
@@ -190,7 +190,7 @@ public sealed class UndergroundLayout : CarParkLayout
             // The exit lane on the west side, from wall to wall.
             new WorldBox(new Vector3(-38.5f, 1f, 0f), new Vector3(11f, 2f, 48f)),
             // The north aisle's last stretch before the exit: reached only against the arrows from the start.
-            new WorldBox(new Vector3(-31.5f, 1f, NorthAisleZ), new Vector3(3f, 2f, 2 * AisleHalfWidth)),
+            new WorldBox(new Vector3(-32.3f, 1f, NorthAisleZ), new Vector3(1.4f, 2f, 2 * AisleHalfWidth)),
         };
     }
 

@@ -82,7 +82,9 @@ public static class LanePath
             }
             carry = len - (s - step);
         }
-        if (Vector2.Distance(result[^1], line[^1]) > 1e-4f) result.Add(line[^1]);
+        // The line ends exactly on its last corner; a sliver of a step is folded into the one before.
+        if (result.Count > 1 && Vector2.Distance(result[^1], line[^1]) < step * 0.3f) result[^1] = line[^1];
+        else if (Vector2.Distance(result[^1], line[^1]) > 1e-4f) result.Add(line[^1]);
         return result;
     }
 }
