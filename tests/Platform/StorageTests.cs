@@ -4,14 +4,6 @@ using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Tests.Platform;
 
-/// <summary>A temp folder for one test's save file, removed afterwards.</summary>
-public sealed class TempDir : IDisposable
-{
-    public TempDir() { Path = Directory.CreateTempSubdirectory("korvane-test-").FullName; }
-    public string Path { get; }
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
-}
 
 public class SqliteStoreTests
 {
