@@ -1,10 +1,284 @@
+using System.Globalization;
+using System.Numerics;
+using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Garage;
 
-/// <summary>The menu scene's hub component: navigation, settings, mode flags and the garage.</summary>
+/// <summary>
+/// The menu scene's hub: the mode flags that carry the player's choice into the next scene, the mode
+/// buttons, the sliding screens (main menu, modes, garage, settings, quit), the settings, the wallet
+/// display and the turntable with the preview car. The garage catalogue lives in the other parts of
+/// this class.
+/// </summary>
 public partial class Menu : Component
 {
     /// <summary>The live menu of the scene "menu".</summary>
     public static Menu? instance;
+
+    // ---- mode flags: false at program start, cleared when the menu starts ----
+    public static bool checkpoint, career, checkpointNew, city, careerNew, airport, breaking, lap, race, mountain,
+        lapNew, mapdrift, ramp, rampNew, rampThree, breakingNew, seaport, cityTwo, careerThree, checkpointThree,
+        drift, breakingThree, stadium, lapThree, snowtwo, construction;
+
+    // ---- screens ----
+    public GameObject? mainCanvas;
+    public GameObject? ana_menu, modes, garage, settings, confirmation;
+    public GameObject? loading;
+    /// <summary>Parking positions of the screens: parked left, on screen, parked right.</summary>
+    public RectTransform?[] konum = new RectTransform?[3];
+
+    // ---- settings ----
+    /// <summary>One anchor per control scheme, in the order of the "control" values.</summary>
+    public RectTransform?[] kutu = new RectTransform?[4];
+    public RectTransform? kutu_;
+    public GameObject? gearTick;
+    public Slider? sound;
+
+    // ---- showroom ----
+    public GameObject? platform;
+    public Text? moneyText;
+
+    public const float SlideSeconds = 1.0f;
+    public const float TurntableSeconds = 3.0f;
+    private const string SlideEasing = "easeInOutExpo";
+
+    private bool _duplicate;
+
+    private static ITweenService Tweens => Engine.Services.Tweens;
+
+    public override void Awake()
+    {
+        // A second menu in the same run gives way to the live one.
+        if (instance != null && instance != this && instance.IsLive)
+        {
+            _duplicate = true;
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    private bool IsLive => !gameObject.IsDestroyed && gameObject.Scene != null && gameObject.Scene == Engine.Current?.ActiveScene;
+
+    public override void Start()
+    {
+        if (_duplicate) return;
+        ClearModeFlags();
+        OnStartUpgrades();
+        if (gearTick != null) gearTick.SetActive(Prefs.GetInt("manuelGear", 0) != 0);
+        OnStartCarLook();
+        OnStartSliders();
+        RestoreVolume();
+        OnStartFlares();
+        MoveMarker(Prefs.GetInt("control", 0));
+        OnStartPreview();
+        foreach (var mode in LevelModes.ClearedByMenu) mode.Index = -1;
+        RestoreLanguage();
+        UpdateMoneyText();
+        OnStartLocks();
+    }
+
+    // Steps of the scene start that the garage parts of this class fill in.
+    partial void OnStartUpgrades();
+    partial void OnStartCarLook();
+    partial void OnStartSliders();
+    partial void OnStartFlares();
+    partial void OnStartPreview();
+    partial void OnStartLocks();
+
+    /// <summary>Lowers all 26 mode flags.</summary>
+    public static void ClearModeFlags()
+    {
+        checkpoint = career = checkpointNew = city = careerNew = airport = breaking = lap = race = mountain =
+            lapNew = mapdrift = ramp = rampNew = rampThree = breakingNew = seaport = cityTwo = careerThree = checkpointThree =
+            drift = breakingThree = stadium = lapThree = snowtwo = construction = false;
+    }
+
+    // ================================================================ mode buttons
+
+    private void ShowLoading() => loading?.SetActive(true);
+    private void Open(string scene) => SceneManager.LoadScene(scene);
+
+    public void Free() { ShowLoading(); Open("FreeMap"); }
+    public void City() { ShowLoading(); city = true; Open("City"); }
+    public void CityTwo() { ShowLoading(); cityTwo = true; Open("CityTwo"); }
+    public void Night_Mode() { ShowLoading(); Open("Night"); }
+    public void NightTwo_Mode() { ShowLoading(); Open("NightTwo"); }
+    public void Offroad_Mode() { ShowLoading(); Open("Offroad"); }
+    public void Desert_Mode() { ShowLoading(); Open("Desert"); }
+    public void Mountain_Mode() { ShowLoading(); mountain = true; Open("Mountain"); }
+    public void Peak_Mode() { ShowLoading(); Open("Peak"); }
+    public void Snow_Mode() { ShowLoading(); Open("Snow"); }
+    public void SnowTwo_Mode() { ShowLoading(); snowtwo = true; Open("SnowTwo"); }
+    public void Stadium_Mode() { ShowLoading(); stadium = true; Open("Stadium"); }
+    public void Construction_Mode() { ShowLoading(); construction = true; Open("Construction"); }
+    public void Airport_Mode() { ShowLoading(); airport = true; Open("Airport"); }
+    public void Seaport_Mode() { ShowLoading(); seaport = true; Open("Seaport"); }
+    public void Race_Mode() { ShowLoading(); race = true; Open("Race"); }
+    public void Drift_Mode() { ShowLoading(); mapdrift = true; drift = true; Open("Drift"); }
+    public void Stunt_Mode() { ShowLoading(); Open("Stunt"); }
+    public void Parking() { ShowLoading(); Open("level_park"); }
+    public void Parkfloor() { ShowLoading(); Open("level_parkfloor"); }
+    public void Parkunder() { ShowLoading(); Open("level_parkunder"); }
+    public void Career() { ShowLoading(); career = true; Open("level_career"); }
+    public void CareerNew() { ShowLoading(); careerNew = true; Open("level_careerNew"); }
+    public void CareerThree() { ShowLoading(); careerThree = true; Open("level_careerThree"); }
+    public void Checkpoint() { ShowLoading(); checkpoint = true; Open("level_cp"); }
+    public void CheckpointNew() { ShowLoading(); checkpointNew = true; Open("level_cpNew"); }
+    public void CheckpointThree() { ShowLoading(); checkpointThree = true; Open("level_cpThree"); }
+    public void Lap() { ShowLoading(); lap = true; Open("level_lap"); }
+    public void Lapnew() { ShowLoading(); lapNew = true; Open("level_lapnew"); }
+    public void LapThree() { ShowLoading(); lapThree = true; Open("level_lapThree"); }
+    public void Breake() { ShowLoading(); breaking = true; Open("level_break"); }
+    public void BreakeNew() { ShowLoading(); breakingNew = true; Open("level_breakNew"); }
+    public void BreakingThree() { ShowLoading(); breakingThree = true; Open("level_breakThree"); }
+    public void Ramp() { ShowLoading(); ramp = true; Open("level_ramps"); }
+    public void RampNew() { ShowLoading(); rampNew = true; Open("level_rampsnew"); }
+    public void RampThree() { ShowLoading(); rampThree = true; Open("level_rampsThree"); }
+
+    // ================================================================ navigation
+
+    public void Play() => Move(ana_menu, modes);
+    public void Garage() => Move(ana_menu, garage);
+    public void Settings() => Move(ana_menu, settings);
+    public void OriantationQuit() => Move(ana_menu, confirmation);
+    public void NoSelect() => Move(confirmation, ana_menu);
+    public void Modes_back() => MoveBack(ana_menu, modes);
+    public void Garage_back() => MoveBack(ana_menu, garage);
+    public void Settings_back() => MoveBack(ana_menu, settings);
+
+    /// <summary>Ends the application.</summary>
+    public void Quit() => Engine.Quit();
+
+    /// <summary>Slides <paramref name="left"/> out to the left and <paramref name="center"/> onto the screen.</summary>
+    public void Move(GameObject? left, GameObject? center)
+    {
+        center?.SetActive(true);
+        SlideTo(left, 0, () => SetPassive(left));
+        SlideTo(center, 1, null);
+    }
+
+    /// <summary>Slides <paramref name="center"/> back onto the screen and <paramref name="right"/> out to the right.</summary>
+    public void MoveBack(GameObject? center, GameObject? right)
+    {
+        center?.SetActive(true);
+        SlideTo(center, 1, () => SetPassive(right));
+        SlideTo(right, 2, null);
+    }
+
+    /// <summary>Hides a screen once it has slid away.</summary>
+    public void SetPassive(GameObject? go) => go?.SetActive(false);
+
+    private void SlideTo(GameObject? panel, int position, Action? done)
+    {
+        var rect = panel?.GetComponent<RectTransform>();
+        var anchor = position < konum.Length ? konum[position] : null;
+        if (rect == null || anchor == null)
+        {
+            done?.Invoke();
+            return;
+        }
+        Tweens.MoveAnchored(rect, anchor.anchoredPosition, SlideSeconds, new TweenOptions { Easing = SlideEasing, OnComplete = done });
+    }
+
+    /// <summary>Turns the turntable to a yaw in degrees.</summary>
+    public void RotatePlatform(float to)
+    {
+        if (platform == null) return;
+        Tweens.RotateLocal(platform, new Vector3(0, to, 0), TurntableSeconds);
+    }
+
+    // ================================================================ settings
+
+    public void SteeringLeft() => ChooseControl(0);
+    public void SteeringRight() => ChooseControl(1);
+    public void Ok() => ChooseControl(2);
+    public void Tilt() => ChooseControl(3);
+
+    private void ChooseControl(int scheme)
+    {
+        Prefs.SetInt("control", scheme);
+        MoveMarker(scheme);
+    }
+
+    /// <summary>Slides the marker onto the anchor of a control scheme; an unknown scheme shows the first.</summary>
+    private void MoveMarker(int scheme)
+    {
+        if (kutu_ == null || kutu.Length == 0) return;
+        if (scheme < 0 || scheme >= kutu.Length || kutu[scheme] == null)
+        {
+            Log.Warning($"Saved control scheme {scheme} is not one of the {kutu.Length} schemes; marking scheme 0.");
+            scheme = 0;
+        }
+        var anchor = kutu[scheme];
+        if (anchor == null) return;
+        Tweens.MoveAnchored(kutu_, anchor.anchoredPosition, 1.0f);
+    }
+
+    public void ManuelGear()
+    {
+        bool manual = Prefs.GetInt("manuelGear", 0) != 0;
+        Prefs.SetInt("manuelGear", manual ? 0 : 1);
+        gearTick?.SetActive(!manual);
+    }
+
+    /// <summary>Stores the volume slider's value and applies it to everything the player hears.</summary>
+    public void Slider_sound()
+    {
+        if (sound != null) Prefs.SetFloat("sound", sound.value);
+        Engine.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+    }
+
+    private void RestoreVolume()
+    {
+        if (sound != null) sound.value = Prefs.GetFloat("sound", 0.5f);
+        // The slider's handler only runs when the value changes; a stored volume equal to the slider's start must still apply.
+        Engine.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+    }
+
+    public void ChangeLanguage() => SetLanguage(Prefs.GetInt("language", 0) == 0 ? 1 : 0);
+
+    /// <summary>1 selects Turkish, 0 English; other values change nothing.</summary>
+    public void SetLanguage(int i)
+    {
+        if (i == 1)
+        {
+            Engine.Services.Localization.SetLanguage("Turkish");
+            Prefs.SetInt("language", 1);
+        }
+        else if (i == 0)
+        {
+            Engine.Services.Localization.SetLanguage("English");
+            Prefs.SetInt("language", 0);
+        }
+    }
+
+    private void RestoreLanguage()
+    {
+        bool turkish = Prefs.HasKey("language")
+            ? Prefs.GetInt("language", 0) == 1
+            : Engine.Services.Device.SystemLanguage == "Turkish";
+        SetLanguage(turkish ? 1 : 0);
+    }
+
+    // ================================================================ wallet
+
+    /// <summary>Shows the wallet with digit grouping.</summary>
+    public void UpdateMoneyText()
+    {
+        if (moneyText != null) moneyText.text = MenuWallet.GetMoney().ToString("N0", CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>Pays an amount into the wallet and shows it (the plate prize lands here).</summary>
+    public void ActionGiveMoney(int amount)
+    {
+        MenuWallet.AddMoney(amount);
+        if (moneyText == null) return;
+        UpdateMoneyText();
+        OnMoneyGiven(amount);
+    }
+
+    /// <summary>The money feedback of the garage parts plays here.</summary>
+    partial void OnMoneyGiven(int amount);
 }

@@ -33,6 +33,9 @@ public sealed class Engine : IDisposable
     public bool ThrowOnComponentError { get; set; }
     /// <summary>Called while drawing, after the world and UI are drawn by the window host.</summary>
     public event Action? SceneLoaded;
+    /// <summary>The game asked to end; the host closes its window when it sees this.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() { QuitRequested = true; Log.Info("Quit requested."); }
 
     /// <summary>The scene that new objects join: the one being built during a load, else the active one.</summary>
     internal Scene? SceneForNewObjects => _building ?? ActiveScene;
