@@ -210,7 +210,8 @@ public class PhysicsTests
         host.Seconds(0.2f);
         Assert.True(rb.velocity.Z > 1f);
 
-        // Reset: lift, turn and stop, as the respawn does.
+        // Reset: lift, turn and stop, as the respawn does; a drive force queued this step must not survive it.
+        rb.AddForce(new Vector3(200000f, 0, 0));
         car.transform.position = new Vector3(10, 2.1f, 5);
         car.transform.rotation = Mathx.Euler(0, 90, 0);
         rb.Stop();
@@ -442,5 +443,24 @@ public class PhysicsTests
         Assert.False(Physics.Raycast(new Vector3(0, 5, 0), Vector3.Zero, out _, 10f));
         Assert.Contains(Log.RecentLines, l => l.Contains("radius"));
         Assert.Contains(Log.RecentLines, l => l.Contains("not a finite ray"));
+    }
+
+    [Fact]
+    public void The_same_scene_runs_the_same_way_twice()
+    {
+        static Vector3[] Run()
+        {
+            using var host = TestHost.WithScene(_ =>
+            {
+                Ground();
+                for (int i = 0; i < 6; i++)
+                    Box("box" + i, new Vector3(0.3f * i, 0.6f + 1.1f * i, 0.17f * i)).transform.rotation = Mathx.Euler(7 * i, 13 * i, 0);
+            });
+            host.Seconds(2f);
+            return Enumerable.Range(0, 6).Select(i => host.Scene!.Find("box" + i)!.transform.position).ToArray();
+        }
+
+        // A tumbling pile: any difference in order or threading would show in the final poses.
+        Assert.Equal(Run(), Run());
     }
 }
