@@ -74,7 +74,7 @@ public static class Shaders
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        // 1 = in sunlight, 0 = in shadow; four taps soften the edge.
+        // 1 = in sunlight, 0 = in shadow.
         float sunVisibility(vec3 n, vec3 l)
         {
             if (useShadow == 0) return 1.0;
@@ -82,15 +82,20 @@ public static class Shaders
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0008 + 0.0025 * (1.0 - max(dot(n, l), 0.0));
-            float lit = 0.0;
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.6, -0.2) * shadowTexel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(0.2, -0.6) * shadowTexel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(0.6, 0.2) * shadowTexel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.2, 0.6) * shadowTexel).r);
+            // Bilinear blend of the four nearest depth tests: soft, steady edges from four taps.
+            float z = p.z - bias;
+            vec2 st = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * shadowTexel;
+            float a = step(z, texture(shadowMap, base).r);
+            float b = step(z, texture(shadowMap, base + vec2(shadowTexel, 0.0)).r);
+            float c = step(z, texture(shadowMap, base + vec2(0.0, shadowTexel)).r);
+            float d = step(z, texture(shadowMap, base + vec2(shadowTexel, shadowTexel)).r);
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
             // Fade out towards the square's edge instead of ending in a line.
             vec2 e = min(p.xy, 1.0 - p.xy);
             float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit * 0.25, edge);
+            return mix(1.0, lit, edge);
         }
 
         void main()
