@@ -77,8 +77,8 @@ public sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
         foreach (var (mesh, world) in casters)
         {
-            var g = gpu.Get(mesh);
-            if (g != null) Raylib.DrawMesh(g.Value, _depthMaterial, Matrix4x4.Transpose(world));
+            var rlWorld = Matrix4x4.Transpose(world);
+            foreach (var part in gpu.Get(mesh)) Raylib.DrawMesh(part, _depthMaterial, rlWorld);
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();

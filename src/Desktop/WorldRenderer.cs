@@ -207,8 +207,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawMesh(Platform.Mesh mesh, PMaterial m, Matrix4x4 world)
     {
-        var gpuMesh = _gpu.Get(mesh);
-        if (gpuMesh == null) return;
+        var parts = _gpu.Get(mesh);
+        if (parts.Length == 0) return;
         var color = m.color;
         if (m.HasColor(PMaterial.TintColorProperty)) color *= m.GetColor(PMaterial.TintColorProperty);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture);
@@ -226,10 +226,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(0);
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
-        Raylib.DrawMesh(gpuMesh.Value, _material, Matrix4x4.Transpose(world));
+        var rlWorld = Matrix4x4.Transpose(world);
+        foreach (var part in parts) { Raylib.DrawMesh(part, _material, rlWorld); DrawCalls++; }
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
-        DrawCalls++;
     }
 
     private void DrawFlares(Scene scene, Camera3D rc)
