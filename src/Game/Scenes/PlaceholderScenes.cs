@@ -8,12 +8,6 @@ internal static class PlaceholderScenes
 {
     public static void Register(SceneRegistry registry)
     {
-        registry.Register("menu", scene =>
-        {
-            var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-            cam.AddComponent<Camera>();
-            cam.transform.position = new Vector3(0, 2, -6);
-        });
         registry.Register("TestTrack", scene =>
         {
             var cam = new GameObject("Main Camera") { tag = "MainCamera" };
