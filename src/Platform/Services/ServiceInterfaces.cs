@@ -46,6 +46,8 @@ public interface ILocalization
     event Action? LanguageChanged;
     /// <summary>Every character any table can show (the window loads them into its font).</summary>
     IEnumerable<int> Codepoints();
+    /// <summary>Adds or replaces one entry; a missing Turkish text falls back to the English one.</summary>
+    void Add(string key, string english, string? turkish = null) { }
 }
 
 // ------------------------------------------------------------------ ads

@@ -40,6 +40,12 @@ public sealed class RectTransform : Component
             var size = canvas?.CanvasSize ?? new Vector2(1280, 720);
             parentRect = new RectF(0, 0, size.X, size.Y);
         }
+        return GetRectIn(parentRect);
+    }
+
+    /// <summary>The rectangle in canvas units inside an already known parent rectangle (the UI walk passes it down).</summary>
+    public RectF GetRectIn(RectF parentRect)
+    {
         float ax0 = parentRect.x + parentRect.width * anchorMin.X, ax1 = parentRect.x + parentRect.width * anchorMax.X;
         float ay0 = parentRect.y + parentRect.height * anchorMin.Y, ay1 = parentRect.y + parentRect.height * anchorMax.Y;
         float w = (ax1 - ax0) + sizeDelta.X, h = (ay1 - ay0) + sizeDelta.Y;

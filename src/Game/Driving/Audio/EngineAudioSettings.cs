@@ -1,0 +1,47 @@
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Driving;
+
+/// <summary>The engine note's tuning: rpm range, pitch and loudness range, the simulated gearbox and smoothing.</summary>
+public sealed class EngineAudioSettings
+{
+    public AudioSource? audioSource;
+    public float idleRpm = 800f;
+    public float maxRpm = 8000f;
+    // The clips sound like 2400 rpm at pitch 1, so idle and the top land near their true notes.
+    public float idlePitch = 0.38f;
+    public float maxPitch = 3.2f;
+    public float idleVolume = 0.35f;
+    public float maxVolume = 0.6f;
+    public float throttleRpmBoost = 500f;
+    public float throttleVolumeBoost = 0.25f;
+    public float wheelsToEngineRatio = 8f;
+    public int gears = 5;
+    public float gearUpRpm = 5500f;
+    public float gearDownRpm = 3500f;
+    public float gearUpRpmRate = 5f;
+    public float gearDownRpmRate = 6f;
+    public float volumeChangeRateUp = 48f;
+    public float volumeChangeRateDown = 16f;
+}
+
+/// <summary>The turbo whistle and the wind.</summary>
+public sealed class EngineExtrasSettings
+{
+    public AudioSource? turboAudioSource;
+    public float turboMaxVolume = 0.18f;
+    public float turboMinRpm = 2500f;
+    public AudioSource? windAudioSource;
+    public float windMaxVolume = 0.45f;
+    /// <summary>Speed (m/s) at which the wind is at its loudest.</summary>
+    public float windFullSpeed = 45f;
+}
+
+/// <summary>The tyre squeal and the slip range it follows.</summary>
+public sealed class WheelAudioSettings
+{
+    public AudioSource? skidAudioSource;
+    public float skidMinSlip = 2f;
+    public float skidMaxSlip = 7f;
+    public float skidMaxVolume = 0.8f;
+}

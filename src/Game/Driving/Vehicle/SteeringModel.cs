@@ -1,0 +1,25 @@
+namespace KorvaneDrive.Game.Driving;
+
+/// <summary>Steering lock, its fade with speed, and the front wheels' Ackermann split.</summary>
+public static class SteeringModel
+{
+    public const float MaxLockDegrees = 36f;
+    /// <summary>How fast the road wheels follow the input, in full-lock spans per second.</summary>
+    public const float SteerRate = 4.5f;
+
+    /// <summary>Lock in degrees at a speed: full when slow; with the limit on, about 12° at 100 km/h and 7° at 200.</summary>
+    public static float Lock(float speedAbs, bool steeringLimit) =>
+        steeringLimit ? MaxLockDegrees / (1f + speedAbs / 11f) : MaxLockDegrees;
+
+    /// <summary>Angles of the left and right front wheels (degrees, positive right) for a mean angle.</summary>
+    public static (float left, float right) Ackermann(float meanDegrees, float wheelbase, float track)
+    {
+        if (MathF.Abs(meanDegrees) < 0.01f) return (meanDegrees, meanDegrees);
+        float radius = wheelbase / MathF.Tan(MathF.Abs(meanDegrees) * MathF.PI / 180f);
+        float inner = MathF.Atan(wheelbase / MathF.Max(radius - track / 2f, 0.1f)) * 180f / MathF.PI;
+        float outer = MathF.Atan(wheelbase / (radius + track / 2f)) * 180f / MathF.PI;
+        float sign = MathF.Sign(meanDegrees);
+        // Turning right: the right wheel is the inner one.
+        return sign > 0 ? (outer * sign, inner * sign) : (inner * sign, outer * sign);
+    }
+}

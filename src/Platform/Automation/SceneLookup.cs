@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace KorvaneDrive.Platform.Automation;
+
+/// <summary>Finds what a script names: objects by name or by a path "A/B/C" from a root.</summary>
+public static class SceneLookup
+{
+    public static GameObject? ActiveObject(Scene scene, string nameOrPath) => scene.Find(nameOrPath);
+
+    /// <summary>The first active, enabled button on an active object of that name (or at that path).</summary>
+    public static Button? ActiveButton(Scene scene, string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var b = scene.Find(nameOrPath)?.GetComponent<Button>();
+            return b != null && b.isActiveAndEnabled ? b : null;
+        }
+        // Several objects may share a name (a label and its button): take the first that is a live button.
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || go.name != nameOrPath || !go.activeInHierarchy) continue;
+            var b = go.GetComponent<Button>();
+            if (b != null && b.isActiveAndEnabled) return b;
+        }
+        return null;
+    }
+}
+
+/// <summary>Moves an object to a pose at once; a body on it is moved with it and stopped.</summary>
+public static class Teleport
+{
+    public static void Place(GameObject go, Vector3 position, Quaternion rotation)
+    {
+        var body = go.GetComponent<Rigidbody>();
+        if (body == null)
+        {
+            go.transform.SetPositionAndRotation(position, rotation);
+            return;
+        }
+        body.MoveRotation(rotation);
+        body.MovePosition(position);
+        body.Stop();
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace KorvaneDrive.Platform.Automation;
+
+/// <summary>How a command left the run: go on with the next line, let a frame run first, or keep waiting.</summary>
+public enum StepResult { Next, NextAfterFrame, Waiting }
+
+/// <summary>A command failed while running; the runner reports it with the line number.</summary>
+public sealed class ScriptFailure : Exception
+{
+    public ScriptFailure(string message, int exitCode = ExitCodes.ScriptError) : base(message) { ExitCode = exitCode; }
+    public int ExitCode { get; }
+}
+
+/// <summary>What commands reach while they run.</summary>
+public sealed class ScriptContext
+{
+    public ScriptContext(Engine engine, ScriptRunner runner) { Engine = engine; Runner = runner; }
+    public Engine Engine { get; }
+    public ScriptRunner Runner { get; }
+    public Scene Scene => Engine.ActiveScene ?? throw new ScriptFailure("no scene is loaded");
+    /// <summary>True the first time the current command runs (waiting commands are run again each frame).</summary>
+    public bool FirstRun { get; internal set; }
+}
+
+/// <summary>One parsed line of a script.</summary>
+public abstract class ScriptCommand
+{
+    public int Line { get; internal set; }
+    public string Source { get; internal set; } = "";
+    public abstract StepResult Run(ScriptContext ctx);
+}
+
+public sealed class LoadCommand(string scene) : ScriptCommand
+{
+    public string Scene { get; } = scene;
+    public override StepResult Run(ScriptContext ctx)
+    {
+        if (!ctx.Engine.Scenes.Contains(Scene)) throw new ScriptFailure($"unknown scene \"{Scene}\"");
+        ctx.Engine.LoadSceneNow(Scene);
+        return StepResult.NextAfterFrame;
+    }
+}
+
+/// <summary>Waits this much scaled game time (it does not pass while the game is paused).</summary>
+public sealed class WaitCommand(float seconds) : ScriptCommand
+{
+    private float _until;
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var now = ctx.Engine.Clock.Time;
+        if (ctx.FirstRun) _until = now + seconds;
+        return now >= _until - 1e-4f ? StepResult.Next : StepResult.Waiting;
+    }
+}
+
+public sealed class FramesCommand(int count) : ScriptCommand
+{
+    private int _until;
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var now = ctx.Engine.Clock.FrameCount;
+        if (ctx.FirstRun) _until = now + count;
+        return now >= _until ? StepResult.Next : StepResult.Waiting;
+    }
+}
+
+public enum ButtonAction { Click, Press, Release }
+
+public sealed class ButtonCommand(ButtonAction action, string target) : ScriptCommand
+{
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var button = SceneLookup.ActiveButton(ctx.Scene, target)
+            ?? throw new ScriptFailure($"no active button \"{target}\" in scene \"{ctx.Scene.Name}\"");
+        // A held button can always be let go, even if it was switched off meanwhile.
+        bool releasingHeld = action == ButtonAction.Release && button.IsPressed;
+        if (!button.interactable && !releasingHeld) throw new ScriptFailure($"button \"{target}\" is not interactable");
+        switch (action)
+        {
+            case ButtonAction.Click: button.Click(); break;
+            case ButtonAction.Press: button.PointerDown(); break;
+            case ButtonAction.Release: button.PointerUp(); break;
+        }
+        return StepResult.NextAfterFrame;
+    }
+}
+
+public sealed class KeyCommand(Key key, bool down) : ScriptCommand
+{
+    public override StepResult Run(ScriptContext ctx)
+    {
+        ctx.Runner.HoldKey(ctx.Engine.Input, key, down);
+        return StepResult.Next;
+    }
+}
+
+public sealed class CallCommand(string typeName, string operation, IReadOnlyList<string> args) : ScriptCommand
+{
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var result = OperationCall.Invoke(ctx.Scene, typeName, operation, args);
+        if (result != null) Log.Info($"[script] {typeName}.{operation} returned {result}");
+        return StepResult.NextAfterFrame;
+    }
+}
+
+public enum PrefKind { Int, Float, String }
+
+public sealed class PrefCommand(string key, PrefKind kind, object value) : ScriptCommand
+{
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var store = ctx.Engine.Services.Store;
+        switch (kind)
+        {
+            case PrefKind.Int: store.SetInt(key, (int)value); break;
+            case PrefKind.Float: store.SetFloat(key, (float)value); break;
+            default: store.SetString(key, (string)value); break;
+        }
+        return StepResult.Next;
+    }
+}
+
+/// <summary>Places an object at a point (with a yaw, or keeping its rotation) or on another object's pose, and stops its body.</summary>
+public sealed class TeleportCommand : ScriptCommand
+{
+    private readonly string _target;
+    private readonly Vector3 _position;
+    private readonly float? _yaw;
+    private readonly string? _other;
+
+    public TeleportCommand(string target, Vector3 position, float? yaw) { _target = target; _position = position; _yaw = yaw; }
+    public TeleportCommand(string target, string other) { _target = target; _other = other; }
+
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var go = SceneLookup.ActiveObject(ctx.Scene, _target) ?? throw new ScriptFailure($"no active object \"{_target}\"");
+        Vector3 position;
+        Quaternion rotation;
+        if (_other != null)
+        {
+            var other = SceneLookup.ActiveObject(ctx.Scene, _other) ?? throw new ScriptFailure($"no active object \"{_other}\"");
+            position = other.transform.position;
+            rotation = other.transform.rotation;
+        }
+        else
+        {
+            position = _position;
+            rotation = _yaw.HasValue ? Mathx.Euler(0f, _yaw.Value, 0f) : go.transform.rotation;
+        }
+        Teleport.Place(go, position, rotation);
+        return StepResult.NextAfterFrame;
+    }
+}
+
+public sealed class ScreenshotCommand(string path) : ScriptCommand
+{
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var sink = ctx.Runner.Screenshots;
+        if (sink == null) { Log.Info($"[script] line {Line}: no window, screenshot \"{path}\" skipped"); return StepResult.Next; }
+        try { sink.Capture(path); }
+        catch (Exception e) { throw new ScriptFailure($"screenshot \"{path}\" failed: {e.Message}"); }
+        return StepResult.Next;
+    }
+}
+
+public sealed class DumpCommand(string path) : ScriptCommand
+{
+    public override StepResult Run(ScriptContext ctx)
+    {
+        try { StateDump.WriteFile(ctx.Engine, path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptFailure($"cannot write dump \"{path}\": {e.Message}");
+        }
+        return StepResult.Next;
+    }
+}
+
+public sealed class ExpectSceneCommand(string scene) : ScriptCommand
+{
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var actual = ctx.Engine.ActiveScene?.Name ?? "(none)";
+        if (actual != scene) throw new ScriptFailure($"expected scene \"{scene}\", but \"{actual}\" is active", ExitCodes.ExpectationFailed);
+        return StepResult.Next;
+    }
+}
