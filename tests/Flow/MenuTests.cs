@@ -23,7 +23,8 @@ public class MenuTests
         saved?.Invoke(services.Store);
         var host = FlowFixture.Game(services);
         host.Load("menu");
-        host.Frames(1);
+        // The marker slides onto its scheme for a second after the start.
+        host.Seconds(1.2f);
         return host;
     }
 
@@ -110,6 +111,7 @@ public class MenuTests
         menu.Settings();
 
         host.Click("settings/card/controls/" + button);
+        host.Seconds(1.2f);
 
         Assert.Equal(scheme, host.Store().GetInt("control", -1));
         Assert.Equal(menu.kutu[scheme]!.anchoredPosition, menu.kutu_!.anchoredPosition);
@@ -180,8 +182,10 @@ public class MenuTests
         var menu = TheMenu(host);
 
         host.Click("ana_menu/buttons/" + button);
+        Assert.True(host.AnyObj(screen).activeSelf);
+        host.Seconds(1.2f);
 
-        // The screen is on at the centre position, the main menu parked left and hidden.
+        // Once the slide is over the screen is on at the centre position, the main menu parked left and hidden.
         var shown = host.AnyObj(screen);
         Assert.True(shown.activeSelf);
         Assert.Equal(menu.konum[1]!.anchoredPosition, shown.GetComponent<RectTransform>()!.anchoredPosition);
@@ -190,6 +194,7 @@ public class MenuTests
 
         // Back: the main menu returns, the screen parks right and is hidden.
         if (screen == "confirmation") menu.NoSelect(); else host.Click(screen + "/" + screen.Replace("settings", "Settings").Replace("garage", "Garage").Replace("modes", "Modes") + "_back");
+        host.Seconds(1.2f);
         Assert.True(menu.ana_menu.activeSelf);
         Assert.False(shown.activeSelf);
     }
@@ -209,6 +214,7 @@ public class MenuTests
         using var host = Menu();
         var menu = TheMenu(host);
         menu.RotatePlatform(-60);
+        host.Seconds(3.2f);
         Assert.Equal(300f, menu.platform!.transform.localEulerAngles.Y, 2);
     }
 
@@ -228,6 +234,10 @@ public class MenuTests
         TheMenu(host).ActionGiveMoney(500);
         Assert.Equal(18000, host.Store().GetInt("money"));
         Assert.Equal(18000.ToString("N0", CultureInfo.CurrentCulture), TheMenu(host).moneyText!.text);
+        // The gain flashes next to the wallet, then goes away.
+        Assert.True(host.AnyObj("MoneyScoreUpdate").activeSelf);
+        host.Seconds(1.5f);
+        Assert.False(host.AnyObj("MoneyScoreUpdate").activeSelf);
     }
 
     [Fact]

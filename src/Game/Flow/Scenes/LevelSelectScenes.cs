@@ -47,6 +47,7 @@ public static class LevelSelectScenes
 
     private static void Build(Scene scene, Row row)
     {
+        FlowStrings.Register(Engine.Current?.Services.Localization);
         scene.Environment.ambient = new Color(0.2f, 0.22f, 0.26f);
         SceneKit.Camera(new Vector3(0, 2, -6), Vector3.Zero, Color.FromHex(0x0B0F15), sky: false);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow.Ui;
 using KorvaneDrive.Game.Garage;
+using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Flow.Scenes;
@@ -44,6 +45,7 @@ public static class MenuScene
 
     private static void Build(Scene scene)
     {
+        FlowStrings.Register(Engine.Current?.Services.Localization);
         var menuObject = new GameObject("Menu");
         var menu = menuObject.AddComponent<Menu>();
 
@@ -289,5 +291,14 @@ public static class MenuScene
         var text = UiKit.Label(pill, "moneyText", "", 32, new Vector2(1, 0.5f), new Vector2(220, 56), new Vector2(-20, 0), TextAlign.Right, Palette.Text);
         text.rectTransform!.pivot = new Vector2(1, 0.5f);
         menu.moneyText = text;
+
+        // A gain flashes under the wallet for a moment.
+        var gain = UiKit.Rect(canvas, "MoneyScoreUpdate", new Vector2(1, 0), new Vector2(220, 44), new Vector2(-28, 100), new Vector2(1, 0));
+        var gainPlate = UiKit.Fill(gain, Color.FromHex(0x34C17B, 0.9f), radius: 22f);
+        var gainText = UiKit.StretchLabel(gain, "amount", "", 26, color: Palette.Text);
+        var feedback = gain.AddComponent<MoneyScoreUpdate>();
+        feedback.Image = gainPlate;
+        feedback.Text = gainText;
+        menu.MoneyScoreUpdate = feedback;
     }
 }

@@ -86,6 +86,14 @@ public static class FlowStrings
     private static readonly Dictionary<string, (string en, string tr)> ByKey =
         Entries.ToDictionary(e => e.key, e => (e.en, e.tr));
 
+    /// <summary>Hands the entries to the localisation service; entries it already has stay as they are.</summary>
+    public static void Register(ILocalization? service)
+    {
+        if (service is not Localization loc) return;
+        foreach (var (key, en, tr) in Entries)
+            if (!loc.Contains(key, Localization.English)) loc.Add(key, en, tr);
+    }
+
     /// <summary>The text of a key in a language ("English" or "Turkish"); unknown keys come back as they are.</summary>
     public static string Get(string key, string language)
     {
