@@ -12,7 +12,6 @@ internal static class PlaceholderScenes
 {
     public static void Register(SceneRegistry registry)
     {
-        registry.Register("menu", BuildMenu);
         registry.Register("RenderBench", BuildRenderBench);
     }
 
