@@ -522,4 +522,22 @@ public class PhysicsTests
         Assert.True(ground.contacts[0].normal.Y < -0.9f, $"ground normal {ground.contacts[0].normal}");
         Assert.InRange(box.contacts[0].point.Y, -0.1f, 0.1f);
     }
+
+    [Fact]
+    public void A_failing_substep_handler_is_logged_once_and_the_others_still_run()
+    {
+        using var host = TestHost.WithScene(_ => Box("box", new Vector3(0, 5, 0)));
+        host.Engine.ThrowOnComponentError = false;
+        Log.ClearRecent();
+        var world = host.Scene!.Physics;
+        int heard = 0;
+        world.PreSubStep += _ => throw new InvalidOperationException("broken suspension");
+        world.PreSubStep += _ => heard++;
+
+        // The world keeps stepping: the box falls, the second handler hears every substep, the fault is logged once.
+        host.Seconds(0.5f);
+        Assert.True(host.Scene.Find("box")!.transform.position.Y < 4f);
+        Assert.True(heard > 0);
+        Assert.Single(Log.RecentLines, l => l.Contains("broken suspension"));
+    }
 }
