@@ -540,4 +540,25 @@ public class PhysicsTests
         Assert.True(heard > 0);
         Assert.Single(Log.RecentLines, l => l.Contains("broken suspension"));
     }
+
+    [Fact]
+    public void A_sleeping_body_falls_when_what_it_rests_on_is_hidden()
+    {
+        using var host = TestHost.WithScene(_ =>
+        {
+            Ground();
+            var shelf = new GameObject("shelf");
+            shelf.transform.position = new Vector3(0, 2, 0);
+            shelf.AddComponent<BoxCollider>().size = new Vector3(3, 0.2f, 3);
+            Box("crate", new Vector3(0, 2.6f, 0));
+        });
+        var crate = host.Scene!.Find("crate")!;
+        var rb = crate.GetComponent<Rigidbody>()!;
+        Assert.True(host.Until(() => rb.isSleeping, 5f));
+
+        // The shelf disappears: the crate drops to the ground.
+        host.Scene.Find("shelf")!.SetActive(false);
+        host.Seconds(1.5f);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
 }

@@ -202,6 +202,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
+            WakeNeighbours(entry.Body);
             DetachColliders(entry);
             entry.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
             // Keep the current pose of the body: the object may only now be catching up with it.
@@ -268,6 +269,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (entry.Removed) return;
         entry.Removed = true;
+        WakeNeighbours(entry.Body);
         DetachColliders(entry);
         _world.Remove(entry.Body);
         _bodies.Remove(entry);
@@ -275,6 +277,16 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             _moving.Remove(entry);
             if (entry.Owner!.Handle == entry) entry.Owner.Handle = null;
+        }
+    }
+
+    /// <summary>Bodies resting on something that goes away must not sleep on in mid-air.</summary>
+    private static void WakeNeighbours(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive) other.SetActivationState(true);
         }
     }
 
