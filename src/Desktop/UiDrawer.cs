@@ -250,7 +250,20 @@ public sealed class UiDrawer
     {
         string s = _fieldTexts.TryGetValue(t, out var field) ? field.text : t.text;
         if (string.IsNullOrEmpty(s) || color.a <= 0.001f) return;
-        DrawTextBlock(s, t.fontSize, t.alignment, t.verticalCenter, t.outline, r, color);
+        DrawTextBlock(s, t.fontSize * ChainScale(t.gameObject), t.alignment, t.verticalCenter, t.outline, r, color);
+    }
+
+    /// <summary>A label inside a scaled widget (a pulsing button) shrinks and grows with it.</summary>
+    private static float ChainScale(GameObject go)
+    {
+        float k = 1f;
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var rt = t.gameObject.GetComponent<RectTransform>();
+            if (rt != null && rt.enabled) k *= rt.scale;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return k > 0f ? k : 0f;
     }
 
     /// <summary>Draws text wrapped to the rectangle's width; returns the end of the last line (for the caret).</summary>

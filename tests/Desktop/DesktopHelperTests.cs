@@ -71,6 +71,7 @@ public class LaunchArgsTests
     [InlineData("--scene TestTrack --frames 120 --screenshot a.png", "TestTrack", 120, "a.png", false)]
     [InlineData("--headless --scene menu", "menu", 0, null, true)]
     [InlineData("--screenshot b.png", null, 120, "b.png", false)]
+    [InlineData("--scene=Parking --frames=5 --headless", "Parking", 5, null, true)]
     public void Reads_the_smoke_run_options(string line, string? scene, int frames, string? shot, bool headless)
     {
         var a = LaunchArgs.Parse(line.Split(' '));
