@@ -1,0 +1,109 @@
+using System.Numerics;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Driving.Hud;
+
+/// <summary>
+/// Paints anti-aliased white shapes on a transparent square from signed distances (coordinates 0..1,
+/// y down). The HUD tints the result with the image colour, so one icon serves every colour.
+/// </summary>
+internal sealed class IconPainter
+{
+    private readonly int _n;
+    private readonly float[] _a;
+
+    public IconPainter(int size) { _n = size; _a = new float[size * size]; }
+
+    /// <summary>Adds (or with <paramref name="erase"/> cuts away) the area where the distance is below 0.</summary>
+    public IconPainter Shape(Func<Vector2, float> distance, bool erase = false)
+    {
+        float px = 1f / _n;
+        for (int y = 0; y < _n; y++)
+            for (int x = 0; x < _n; x++)
+            {
+                var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
+                float cover = Mathx.Clamp01(0.5f - distance(p) / px);
+                int i = y * _n + x;
+                _a[i] = erase ? MathF.Min(_a[i], 1f - cover) : MathF.Max(_a[i], cover);
+            }
+        return this;
+    }
+
+    public IconPainter Circle(float cx, float cy, float r, bool erase = false) =>
+        Shape(p => Vector2.Distance(p, new Vector2(cx, cy)) - r, erase);
+
+    public IconPainter Ring(float cx, float cy, float r, float width, bool erase = false) =>
+        Shape(p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - width / 2f, erase);
+
+    /// <summary>A ring drawn only between two angles (degrees, 0 = up, clockwise).</summary>
+    public IconPainter Arc(float cx, float cy, float r, float width, float fromDeg, float toDeg, bool erase = false) =>
+        Shape(p =>
+        {
+            var d = p - new Vector2(cx, cy);
+            float ang = MathF.Atan2(d.X, -d.Y) * Mathx.Rad2Deg;
+            if (ang < fromDeg) ang += 360f;
+            float ring = MathF.Abs(d.Length() - r) - width / 2f;
+            if (ang >= fromDeg && ang <= toDeg) return ring;
+            // Round caps at both ends.
+            return MathF.Min(CapDistance(p, cx, cy, r, fromDeg), CapDistance(p, cx, cy, r, toDeg)) - width / 2f;
+        }, erase);
+
+    private static float CapDistance(Vector2 p, float cx, float cy, float r, float deg)
+    {
+        float a = deg * Mathx.Deg2Rad;
+        return Vector2.Distance(p, new Vector2(cx + MathF.Sin(a) * r, cy - MathF.Cos(a) * r));
+    }
+
+    public IconPainter Line(float ax, float ay, float bx, float by, float width, bool erase = false) =>
+        Shape(p => SegmentDistance(p, new Vector2(ax, ay), new Vector2(bx, by)) - width / 2f, erase);
+
+    public IconPainter RoundRect(float x0, float y0, float x1, float y1, float radius, bool erase = false) =>
+        Shape(p =>
+        {
+            var c = new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f);
+            var h = new Vector2((x1 - x0) / 2f - radius, (y1 - y0) / 2f - radius);
+            var q = Vector2.Abs(p - c) - h;
+            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        }, erase);
+
+    /// <summary>A filled convex polygon (points in either winding).</summary>
+    public IconPainter Polygon(bool erase, params Vector2[] pts) =>
+        Shape(p =>
+        {
+            float inside = float.MinValue, edge = float.MaxValue;
+            float sign = Area(pts) > 0 ? 1f : -1f;
+            for (int i = 0; i < pts.Length; i++)
+            {
+                var a = pts[i]; var b = pts[(i + 1) % pts.Length];
+                var e = Vector2.Normalize(b - a);
+                float side = sign * (e.X * (p.Y - a.Y) - e.Y * (p.X - a.X));
+                inside = MathF.Max(inside, -side);
+                edge = MathF.Min(edge, SegmentDistance(p, a, b));
+            }
+            return inside <= 0 ? -edge : edge;
+        }, erase);
+
+    public IconPainter Polygon(params Vector2[] pts) => Polygon(false, pts);
+
+    private static float Area(Vector2[] pts)
+    {
+        float s = 0;
+        for (int i = 0; i < pts.Length; i++) { var a = pts[i]; var b = pts[(i + 1) % pts.Length]; s += a.X * b.Y - b.X * a.Y; }
+        return s;
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-12f ? 0f : Mathx.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    public Sprite ToSprite(string name)
+    {
+        var tex = new Texture2D(_n, _n, name) { Repeat = false };
+        for (int i = 0; i < _a.Length; i++) tex.Pixels[i] = new Color32(255, 255, 255, (byte)MathF.Round(_a[i] * 255f));
+        tex.Apply();
+        return new Sprite(name, tex);
+    }
+}
