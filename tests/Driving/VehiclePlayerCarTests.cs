@@ -37,13 +37,14 @@ public class VehiclePlayerCarTests
             CarParts.NeedleRpm, CarParts.NeedleSpeed, CarParts.Wipers, CarParts.WiperLeft, CarParts.WiperRight,
             CarParts.DriverSeat, CarParts.Driver, CarParts.MirrorCamera, CarParts.InteriorView, CarParts.SensorFront,
             CarParts.SensorRear, CarParts.PlateFront, CarParts.PlateRear, CarParts.Underglow, CarParts.SteeringWheel,
+            CarParts.DriverArm, CarParts.HazardInterior, CarParts.HeadLightBeamLeft, CarParts.FogBeamRight,
         };
         foreach (var name in parts.Concat(CarParts.Mounts).Concat(CarParts.WheelNames).Concat(CarParts.WheelVisualNames))
             Assert.True(car.transform.FindDeep(name) != null, $"missing {name}");
 
         // Lamps that switch on later start hidden; the rest show.
         foreach (var name in new[] { CarParts.BrakeLights, CarParts.ReverseLights, CarParts.IndicatorLeft, CarParts.IndicatorRight,
-                     CarParts.Flame, CarParts.SensorFront, CarParts.SensorRear, CarParts.Underglow })
+                     CarParts.Flame, CarParts.SensorFront, CarParts.SensorRear, CarParts.Underglow, CarParts.HazardInterior })
             Assert.False(car.transform.FindDeep(name)!.gameObject.activeSelf, $"{name} should start hidden");
         Assert.True(car.transform.FindDeep(CarParts.HeadLights)!.gameObject.activeSelf);
 
