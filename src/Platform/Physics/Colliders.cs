@@ -10,14 +10,18 @@ public abstract class Collider : Component, IEngineAware
 {
     private bool _isTrigger;
     public bool isTrigger { get => _isTrigger; set { _isTrigger = value; Changed(); } }
+    private Vector3 _center;
+    private float _friction = 0.6f, _restitution;
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 center { get; set; }
-    public float friction { get; set; } = 0.6f;
-    public float restitution { get; set; }
+    public Vector3 center { get => _center; set { _center = value; Changed(); } }
+    public float friction { get => _friction; set { _friction = value; Changed(); } }
+    public float restitution { get => _restitution; set { _restitution = value; Changed(); } }
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
     /// <summary>Engine-side handle kept by the physics world.</summary>
     internal object? Handle;
+    /// <summary>Waiting in the world's change list (keeps the list free of repeats).</summary>
+    internal bool QueuedForPhysics;
 
     protected void Changed() => gameObject?.Scene?.PhysicsIfCreated?.OnColliderChanged(this);
 
@@ -45,7 +49,8 @@ public sealed class CapsuleCollider : Collider
     private float _radius = 0.5f, _height = 2f;
     public float radius { get => _radius; set { _radius = value; Changed(); } }
     public float height { get => _height; set { _height = value; Changed(); } }
-    public int direction { get; set; } = 1;
+    private int _direction = 1;
+    public int direction { get => _direction; set { _direction = value; Changed(); } }
 }
 
 /// <summary>Triangle-mesh scenery (roads, ramps, terrain); static only.</summary>

@@ -10,6 +10,8 @@ namespace KorvaneDrive.Platform;
 public sealed class Rigidbody : Component, IEngineAware
 {
     internal object? Handle;
+    /// <summary>Waiting in the world's change list (keeps the list free of repeats).</summary>
+    internal bool QueuedForPhysics;
     private float _mass = 1f;
     private Vector3 _centerOfMass;
     private Vector3? _inertiaTensor;
@@ -63,8 +65,8 @@ public sealed class Rigidbody : Component, IEngineAware
     /// <summary>Places the body (and its object) and keeps its velocity unless told otherwise.</summary>
     public void MovePosition(Vector3 p) { transform.position = p; World?.SyncFromTransform(this); }
     public void MoveRotation(Quaternion q) { transform.rotation = q; World?.SyncFromTransform(this); }
-    /// <summary>Stops all motion.</summary>
-    public void Stop() { velocity = Vector3.Zero; angularVelocity = Vector3.Zero; }
+    /// <summary>Stops all motion, including forces still waiting for the next step (resets, respawns).</summary>
+    public void Stop() => World?.Stop(this);
 
     public override void OnEnable() => Changed();
     public override void OnDisable() => Changed();

@@ -1,0 +1,212 @@
+using System.Numerics;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Flow;
+
+/// <summary>
+/// The parking scenes' screen: the time bar "timeBar", the rear-view mirror, the win panel "Levelfinish"
+/// and the lose panel "Gameover", wired to the controller's fields and operations.
+/// </summary>
+public static class ParkingPanels
+{
+    private static readonly Color PanelColour = new(0.07f, 0.09f, 0.12f, 0.88f);
+    private static readonly Color Gold = Color.FromHex(0xFFC928);
+    private static readonly Color ButtonColour = Color.FromHex(0x2D6FD6);
+    private static readonly Color VideoColour = Color.FromHex(0x2FA84F);
+
+    public static GameObject Build(ParkingLevelController c)
+    {
+        var canvas = new GameObject("ParkingCanvas");
+        canvas.AddComponent<Canvas>().sortingOrder = 5;
+
+        // Time bar across the top; the controller drains it, time pickups refill it.
+        var frame = Rect(canvas, "timeBarFrame", new Vector2(0.5f, 0f), new Vector2(420, 26), new Vector2(0, 18), new Vector2(0.5f, 0f));
+        var back = frame.AddComponent<Image>();
+        back.color = new Color(0, 0, 0, 0.55f);
+        back.cornerRadius = 6;
+        var bar = Rect(frame, "timeBar", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        bar.GetComponent<RectTransform>()!.Stretch(3);
+        c.time = bar.AddComponent<Image>();
+        c.time.color = Gold;
+        c.time.fillMethod = ImageFill.Horizontal;
+        c.time.fillAmount = 1f;
+        c.time.cornerRadius = 4;
+
+        c.Levelfinish = WinPanel(canvas, c);
+        c.Gameover = LosePanel(canvas, c);
+        return canvas;
+    }
+
+    /// <summary>The mirror: a small picture at the top right fed by a camera looking back from the car.</summary>
+    public static void Mirror(GameObject canvas, ParkingLevelController c, GameObject car)
+    {
+        var texture = new RenderTexture(320, 110);
+        var cam = new GameObject("cam_Mirror");
+        cam.transform.SetParent(car.transform, false);
+        cam.transform.localPosition = new Vector3(0, 1.25f, 0.2f);
+        cam.transform.localRotation = Mathx.Euler(4, 180, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.targetTexture = texture;
+        camera.fieldOfView = 40f;
+        camera.farClipPlane = 120f;
+        camera.depth = -1;
+
+        var frame = Rect(canvas, "mirrorFrame", new Vector2(1f, 0f), new Vector2(292, 102), new Vector2(-18, 56), new Vector2(1f, 0f));
+        var border = frame.AddComponent<Image>();
+        border.color = new Color(0.05f, 0.05f, 0.05f, 1f);
+        border.cornerRadius = 10;
+        var image = Rect(frame, "image_Mirror", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        image.GetComponent<RectTransform>()!.Stretch(5);
+        image.AddComponent<RawImage>().renderTexture = texture;
+        image.GetComponent<RawImage>()!.raycastTarget = false;
+        c.cam_Mirror = cam;
+        c.image_Mirror = frame;
+    }
+
+    private static GameObject WinPanel(GameObject canvas, ParkingLevelController c)
+    {
+        var panel = Panel(canvas, "Levelfinish");
+        Label(panel, "title", "PARKED!", 54, new Vector2(0, 40), Gold);
+        var starsRow = Rect(panel.transform.Find("box")!.gameObject, "stars", new Vector2(0.5f, 0f), new Vector2(360, 90), new Vector2(0, 110), new Vector2(0.5f, 0f));
+        for (int k = 0; k < 3; k++)
+        {
+            var group = Rect(starsRow, "star" + (k + 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            group.GetComponent<RectTransform>()!.Stretch();
+            for (int s = 0; s < 3; s++)
+            {
+                var icon = Rect(group, "icon", new Vector2(0.5f, 0.5f), new Vector2(84, 84), new Vector2((s - 1) * 110, s == 1 ? -8 : 4));
+                var img = icon.AddComponent<Image>();
+                img.sprite = StarSprite.Value;
+                img.color = s <= k ? Gold : new Color(1, 1, 1, 0.18f);
+                img.raycastTarget = false;
+            }
+            group.SetActive(false);
+            c.stars[k] = group;
+        }
+        Label(panel, "moneyCaption", "REWARD", 22, new Vector2(0, 212), Color.White);
+        c.giveMoney = Label(panel, "giveMoney", "0", 44, new Vector2(0, 242), Gold);
+        c.bonus = ButtonAt(panel, "bonus", "WATCH VIDEO: DOUBLE REWARD", new Vector2(0, 310), new Vector2(420, 56), VideoColour, c.NetConnetBonus);
+        ButtonAt(panel, "next", "NEXT LEVEL", new Vector2(0, 382), new Vector2(420, 56), ButtonColour, c.NextLevel);
+        Row(panel, c, 454);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject LosePanel(GameObject canvas, ParkingLevelController c)
+    {
+        var panel = Panel(canvas, "Gameover");
+        Label(panel, "title", "LEVEL FAILED", 54, new Vector2(0, 40), Color.FromHex(0xFF5A4A));
+        c.reasonCrashed = Label(panel, "reasonCrashed", "You hit an obstacle!", 30, new Vector2(0, 130), Color.White).gameObject;
+        c.reasonTime = Label(panel, "reasonTime", "Time is up!", 30, new Vector2(0, 130), Color.White).gameObject;
+        c.reasonCrashed.SetActive(false);
+        c.reasonTime.SetActive(false);
+        if (c is Manager_ParkingUnder under)
+        {
+            under.reasonWrongWay = Label(panel, "reasonWrongWay", "Wrong way! Follow the arrows.", 30, new Vector2(0, 130), Color.White).gameObject;
+            under.reasonWrongWay.SetActive(false);
+        }
+        c.win = ButtonAt(panel, "win", "WATCH VIDEO: WIN ANYWAY", new Vector2(0, 250), new Vector2(420, 56), VideoColour, c.NetConnetWin);
+        ButtonAt(panel, "restart", "TRY AGAIN", new Vector2(0, 322), new Vector2(420, 56), ButtonColour, c.Restart);
+        Row(panel, c, 410, includeRestart: false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The small buttons at the foot of a panel.</summary>
+    private static void Row(GameObject panel, ParkingLevelController c, float y, bool includeRestart = true)
+    {
+        var grey = Color.FromHex(0x4A5260);
+        if (includeRestart)
+        {
+            ButtonAt(panel, "restart", "RESTART", new Vector2(-140, y), new Vector2(130, 50), grey, c.Restart);
+            ButtonAt(panel, "levelSelect", "LEVELS", new Vector2(0, y), new Vector2(130, 50), grey, c.LevelSelect);
+            ButtonAt(panel, "menu", "MENU", new Vector2(140, y), new Vector2(130, 50), grey, c.Menu);
+        }
+        else
+        {
+            ButtonAt(panel, "levelSelect", "LEVELS", new Vector2(-72, y), new Vector2(130, 50), grey, c.LevelSelect);
+            ButtonAt(panel, "menu", "MENU", new Vector2(72, y), new Vector2(130, 50), grey, c.Menu);
+        }
+    }
+
+    // ------------------------------------------------------------------ widgets
+
+    private static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.AddComponent<RectTransform>().Place(anchor, size, offset, pivot ?? new Vector2(0.5f, 0.5f));
+        return go;
+    }
+
+    private static GameObject Panel(GameObject canvas, string name)
+    {
+        var shade = Rect(canvas, name, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        shade.GetComponent<RectTransform>()!.Stretch();
+        shade.AddComponent<Image>().color = new Color(0, 0, 0, 0.45f);
+        var box = Rect(shade, "box", new Vector2(0.5f, 0.5f), new Vector2(520, 540), Vector2.Zero);
+        var img = box.AddComponent<Image>();
+        img.color = PanelColour;
+        img.cornerRadius = 18;
+        return box.transform.parent!.gameObject;
+    }
+
+    private static Text Label(GameObject panel, string name, string text, float size, Vector2 topOffset, Color colour)
+    {
+        var box = panel.transform.Find("box")!.gameObject;
+        var go = Rect(box, name, new Vector2(0.5f, 0f), new Vector2(500, size + 12), topOffset, new Vector2(0.5f, 0f));
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = colour;
+        t.outline = true;
+        return t;
+    }
+
+    private static Button ButtonAt(GameObject panel, string name, string caption, Vector2 topOffset, Vector2 size, Color colour, Action onClick)
+    {
+        var box = panel.transform.Find("box")!.gameObject;
+        var go = Rect(box, name, new Vector2(0.5f, 0f), size, topOffset, new Vector2(0.5f, 0f));
+        var img = go.AddComponent<Image>();
+        img.color = colour;
+        img.cornerRadius = 10;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = img;
+        button.onClick.AddListener(onClick);
+        var label = Rect(go, "label", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        label.GetComponent<RectTransform>()!.Stretch();
+        var t = label.AddComponent<Text>();
+        t.text = caption;
+        t.fontSize = size.Y * 0.42f;
+        t.color = Color.White;
+        return button;
+    }
+
+    /// <summary>A five-pointed star drawn once into a small texture.</summary>
+    private static readonly Lazy<Sprite> StarSprite = new(() =>
+    {
+        const int n = 64;
+        var tex = new Texture2D(n, n, "star");
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? 0.48f : 0.2f;
+            pts[i] = new Vector2(0.5f + r * MathF.Cos(a), 0.52f + r * MathF.Sin(a)) * n;
+        }
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                tex.SetPixel(x, y, Inside(pts, new Vector2(x + 0.5f, y + 0.5f)) ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 0));
+        tex.Apply();
+        return new Sprite("star", tex);
+    });
+
+    private static bool Inside(Vector2[] poly, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+            if ((poly[i].Y > p.Y) != (poly[j].Y > p.Y) && p.X < (poly[j].X - poly[i].X) * (p.Y - poly[i].Y) / (poly[j].Y - poly[i].Y) + poly[i].X)
+                inside = !inside;
+        return inside;
+    }
+}
