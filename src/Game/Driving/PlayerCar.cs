@@ -148,7 +148,7 @@ public static class PlayerCar
         wheelMount.transform.localRotation = Mathx.Euler(22f, 0, 0);
         Part(wheelMount, CarParts.SteeringWheel, CarMeshes.SteeringWheel, mats.interior);
         Part(Mount(root, CarParts.MountSeat), CarParts.DefaultPart, CarMeshes.Seats, mats.interior);
-        var seat = Child(root, CarParts.DriverSeat, new Vector3(driverX, 0.5f, -0.28f));
+        var seat = Child(root, CarParts.DriverSeat, new Vector3(driverX, 0.42f, -0.28f));
         Part(seat, CarParts.Driver, CarMeshes.Driver, mats.interior);
         Child(root, CarParts.InteriorView, new Vector3(driverX, 1.1f, -0.32f));
         var mirrorCam = Child(root, CarParts.MirrorCamera, new Vector3(0, 1.19f, 0.06f));
@@ -168,7 +168,7 @@ public static class PlayerCar
     private static void BuildPlates(GameObject root, CarMaterials mats)
     {
         var front = Part(root, CarParts.PlateFront, CarMeshes.Plate, mats.plate);
-        front.transform.localPosition = new Vector3(0, 0.33f, HalfLength + 0.005f);
+        front.transform.localPosition = new Vector3(0, 0.4f, HalfLength + 0.005f);
         var rear = Part(root, CarParts.PlateRear, CarMeshes.Plate, mats.plate);
         rear.transform.localPosition = new Vector3(0, 0.5f, -HalfLength - 0.005f);
         rear.transform.localRotation = Mathx.Euler(0, 180f, 0);
