@@ -113,7 +113,7 @@ public class VehicleAudioTests
         // Assert: higher rpm, higher pitch, needles turned.
         Assert.True(audio.m_engineRpm > 2000f);
         Assert.True(src.pitch > idlePitch + 0.3f);
-        var needle = host.Obj("ibre_gaz").transform.localEulerAngles;
+        var needle = host.Obj(CarParts.NeedleRpm).transform.localEulerAngles;
         Assert.Equal(audio.m_engineRpm / 57.29578f, needle.Z, 0);
     }
 

@@ -35,12 +35,12 @@ internal sealed class DrivingHud
         p.Horn = parts.horn;
         p.Engine = parts.engine;
         p.signalSource = parts.signal;
-        p.stop = CarRig.Part(car, "stop", "BrakeLights");
-        p.rightSignal = CarRig.Part(car, "rightSignal", "RightSignal");
-        p.leftSignal = CarRig.Part(car, "leftSignal", "LeftSignal");
+        p.stop = CarRig.Part(car, CarParts.BrakeLights, "stop");
+        p.rightSignal = CarRig.Part(car, CarParts.IndicatorRight, "rightSignal");
+        p.leftSignal = CarRig.Part(car, CarParts.IndicatorLeft, "leftSignal");
         p.signalAllInterior = CarRig.Part(car, "signalAllInterior");
-        p.wiperL = CarRig.Part(car, "wiperL", "WiperL");
-        p.wiperR = CarRig.Part(car, "wiperR", "WiperR");
+        p.wiperL = CarRig.Part(car, CarParts.WiperLeft, "wiperL");
+        p.wiperR = CarRig.Part(car, CarParts.WiperRight, "wiperR");
         p.stop?.SetActive(false);
 
         var control = Stretch("Control", root.transform);
