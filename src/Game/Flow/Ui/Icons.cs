@@ -19,7 +19,7 @@ public static class Icons
     public static Sprite Quit => Get("quit", Power);
     public static Sprite Lock => Get("lock", Padlock);
     public static Sprite Tick => Get("tick", p => Max(Segment(p, new(0.2f, 0.52f), new(0.42f, 0.74f), 0.08f), Segment(p, new(0.42f, 0.74f), new(0.82f, 0.28f), 0.08f)));
-    public static Sprite Coin => Get("coin", p => Max(Ring(p, 0.42f, 0.08f), Box(p, new(0.44f, 0.28f), new(0.56f, 0.72f))));
+    public static Sprite Coin => Get("coin", p => MathF.Max(0f, Disc(p, new(0.5f, 0.5f), 0.44f) - 0.65f * Ring(p, 0.3f, 0.06f) - 0.65f * Box(p, new(0.45f, 0.3f), new(0.55f, 0.7f))));
     public static Sprite Car => Get("car", CarShape);
     public static Sprite Flag => Get("flag", p => Max(Box(p, new(0.22f, 0.15f), new(0.29f, 0.88f)), Checker(p)));
     public static Sprite Sound => Get("sound", p => Max(Max(Box(p, new(0.15f, 0.38f), new(0.32f, 0.62f)), Triangle(p, new(0.28f, 0.5f), new(0.55f, 0.18f), new(0.55f, 0.82f))),
