@@ -31,7 +31,14 @@ public static class Icons
     public static Sprite Phone => Get("phone", p => Max(Ring2(p), Box(p, new(0.45f, 0.72f), new(0.55f, 0.76f))));
     public static Sprite Parking => Get("parking", p => Max(Max(Box(p, new(0.3f, 0.18f), new(0.42f, 0.82f)), Arc(p, new(0.48f, 0.37f), 0.16f, 0.07f) * Step(p.X - 0.42f)), Box(p, new(0.36f, 0.18f), new(0.5f, 0.28f))));
     public static Sprite Checkpoint => Get("checkpoint", p => Max(Ring(p, 0.36f, 0.07f), Disc(p, new(0.5f, 0.5f), 0.16f)));
-    public static Sprite Lap => Get("lap", p => Max(Arc(p, new(0.5f, 0.5f), 0.32f, 0.07f) * Step(0.75f - p.X + (p.Y - 0.5f)), Triangle(p, new(0.72f, 0.18f), new(0.9f, 0.42f), new(0.62f, 0.45f))));
+    public static Sprite Lap => Get("lap", p =>
+    {
+        // A circular arrow: a ring open at the top right with a head at the gap.
+        var d = p - new Vector2(0.5f, 0.5f);
+        float ang = MathF.Atan2(d.X, -d.Y);
+        float ring = Ring(p, 0.3f, 0.09f) * Step(ang < 0 ? 1f : ang - 0.9f);
+        return Max(ring, Triangle(p, new(0.5f, 0.06f), new(0.5f, 0.34f), new(0.72f, 0.2f)));
+    });
     public static Sprite Break => Get("break", p => Max(Max(Box(p, new(0.2f, 0.55f), new(0.45f, 0.8f)), Box(p, new(0.55f, 0.55f), new(0.8f, 0.8f))), Box(p, new(0.37f, 0.24f), new(0.63f, 0.5f))));
     public static Sprite Ramp => Get("ramp", p => Triangle(p, new(0.12f, 0.8f), new(0.88f, 0.8f), new(0.88f, 0.3f)));
     public static Sprite Map => Get("map", p => Max(Disc(p, new(0.5f, 0.4f), 0.22f) - Disc(p, new(0.5f, 0.4f), 0.09f), Triangle(p, new(0.31f, 0.5f), new(0.69f, 0.5f), new(0.5f, 0.88f))));
