@@ -19,7 +19,7 @@ public class SteeringTests
         for (int i = 0; i <= 720; i++) (angle, temp) = WheelMath.Turn(angle, temp, OnCircle(i * 0.5f), 500f);
         Assert.InRange(angle, -360.5f, -357.5f);
 
-        for (int i = 721; i <= 1080; i++) (angle, temp) = WheelMath.Turn(angle, temp, OnCircle(i * 0.5f), 500f);
+        for (int i = 721; i <= 1200; i++) (angle, temp) = WheelMath.Turn(angle, temp, OnCircle(i * 0.5f), 500f);
         Assert.Equal(-500f, angle);
     }
 

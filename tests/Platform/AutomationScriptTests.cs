@@ -60,7 +60,10 @@ internal static class TinyGame
             new GameObject("Logic").AddComponent<Counter>();
             var car = new GameObject("Car_0");
             car.transform.position = new Vector3(1, 2, 3);
-            car.AddComponent<Rigidbody>().mass = 1000;
+            // No gravity and nothing to hit: only the script moves or stops it.
+            var body = car.AddComponent<Rigidbody>();
+            body.mass = 1000;
+            body.useGravity = false;
             new GameObject("Hidden").SetActive(false);
             var spot = new GameObject("Spot");
             spot.transform.SetPositionAndRotation(new Vector3(10, 0, -5), Mathx.Euler(0, 90, 0));
@@ -274,14 +277,18 @@ public class AutomationScriptTests
         host.Frames(2);
         body.velocity = new Vector3(0, 0, 12);
         body.angularVelocity = new Vector3(0, 1, 0);
+        host.Frames(3);
+        Assert.True(car.transform.position.Z > 3.1f, "the body should be moving before the teleport");
 
         // A point with a yaw: the car faces +X at (5, 1, 7) and stands still.
         var runner = TinyGame.Run(host, "teleport Car_0 5 1 7 90");
         Assert.Equal(0, runner.ExitCode);
-        Assert.Equal(new Vector3(5, 1, 7), car.transform.position);
+        // The script runs a frame after the teleport, so real gravity has had one 0.02 s step.
+        Assert.True(Vector3.Distance(new Vector3(5, 1, 7), car.transform.position) < 0.01f, $"car at {car.transform.position}");
         Assert.Equal(90f, Mathx.YawOf(car.transform.forward), 2);
-        Assert.Equal(Vector3.Zero, body.velocity);
-        Assert.Equal(Vector3.Zero, body.angularVelocity);
+        // Stopped: what is left is at most that one step of falling.
+        Assert.True(body.velocity.Length() <= 9.81f * 0.02f + 1e-3f, $"velocity {body.velocity}");
+        Assert.True(body.angularVelocity.Length() < 1e-3f, $"angular velocity {body.angularVelocity}");
 
         // Without a yaw the rotation stays; on another object the car takes that object's pose.
         Assert.Equal(0, TinyGame.Run(host, "teleport Car_0 0 0 1").ExitCode);
@@ -289,9 +296,27 @@ public class AutomationScriptTests
         body.velocity = new Vector3(3, 0, 0);
         Assert.Equal(0, TinyGame.Run(host, "teleport Car_0 @Spot").ExitCode);
         var spot = host.Scene!.Find("Spot")!.transform;
-        Assert.Equal(spot.position, car.transform.position);
+        Assert.True(Vector3.Distance(spot.position, car.transform.position) < 0.01f, $"car at {car.transform.position}");
         Assert.True(Quaternion.Dot(spot.rotation, car.transform.rotation) > 0.9999f);
-        Assert.Equal(Vector3.Zero, body.velocity);
+        Assert.True(body.velocity.Length() <= 9.81f * 0.02f + 1e-3f, $"velocity {body.velocity}");
+    }
+
+    [Theory]
+    [InlineData(0f, 4f, 4f)]      // facing +Z, moving +Z: forwards
+    [InlineData(180f, 4f, -4f)]   // facing -Z, moving +Z: backwards
+    [InlineData(90f, 4f, 0f)]     // facing +X, moving +Z: sideways only
+    public void Without_a_controller_the_dump_speed_is_the_body_velocity_along_forward(float yaw, float vz, float expected)
+    {
+        using var host = TinyGame.Host();
+        var car = host.Scene!.Find("Car_0")!;
+        car.GetComponent<Rigidbody>()!.MoveRotation(Mathx.Euler(0, yaw, 0));
+        host.Frames(1);
+        car.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, vz);
+
+        using var dump = JsonDocument.Parse(StateDump.ToJson(host.Engine));
+
+        Assert.Equal(expected, dump.RootElement.GetProperty("car").GetProperty("speed").GetDouble(), 2);
+        Assert.Equal(Mathx.Wrap360(yaw), dump.RootElement.GetProperty("car").GetProperty("yaw").GetDouble(), 2);
     }
 
     [Fact]

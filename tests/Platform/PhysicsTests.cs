@@ -463,4 +463,102 @@ public class PhysicsTests
         // A tumbling pile: any difference in order or threading would show in the final poses.
         Assert.Equal(Run(), Run());
     }
+
+    /// <summary>Lifts its body by setting the velocity inside the substeps once told to, as the car's controller does.</summary>
+    private sealed class Lifter : Component
+    {
+        public bool Lift;
+        private Rigidbody _rb = null!;
+        public override void Start()
+        {
+            _rb = GetComponent<Rigidbody>()!;
+            gameObject.Scene!.Physics.PreSubStep += _ => { if (Lift) _rb.velocity = new Vector3(0, 2, 0); };
+        }
+    }
+
+    [Fact]
+    public void A_sleeping_body_wakes_when_a_substep_sets_its_velocity()
+    {
+        using var host = TestHost.WithScene(_ => { Ground(); Box("car", new Vector3(0, 0.5f, 0), mass: 1000f).AddComponent<Lifter>(); });
+        var car = host.Scene!.Find("car")!;
+        var rb = car.GetComponent<Rigidbody>()!;
+
+        // Left alone on the ground, it falls asleep.
+        Assert.True(host.Until(() => rb.isSleeping, 5f));
+
+        // The controller asks for motion inside the substeps: the body wakes and rises.
+        car.GetComponent<Lifter>()!.Lift = true;
+        host.Seconds(0.5f);
+        Assert.False(rb.isSleeping);
+        Assert.True(car.transform.position.Y > 1f, $"car at {car.transform.position}");
+    }
+
+    private sealed class CollisionCapture : Component
+    {
+        public Collision? First;
+        public override void OnCollisionEnter(Collision c) => First ??= c;
+    }
+
+    [Fact]
+    public void A_landing_reports_the_impact_speed_and_a_normal_pointing_at_each_side()
+    {
+        using var host = TestHost.WithScene(_ =>
+        {
+            Ground("engel").AddComponent<CollisionCapture>();
+            Box("box", new Vector3(0, 5.5f, 0)).AddComponent<CollisionCapture>();
+        });
+        host.Seconds(1.5f);
+        var box = host.Scene!.Find("box")!.GetComponent<CollisionCapture>()!.First;
+        var ground = host.Scene.Find("ground")!.GetComponent<CollisionCapture>()!.First;
+
+        // Dropped 5 m: it meets the ground at about √(2·g·5) ≈ 9.9 m/s.
+        Assert.NotNull(box);
+        Assert.NotNull(ground);
+        Assert.InRange(box!.relativeVelocity.Length(), 8.5f, 10.5f);
+        Assert.Equal("ground", box.gameObject.name);
+        Assert.Equal("box", ground!.gameObject.name);
+        // Each side's normal points from the other side towards it; the point lies on the ground's top.
+        Assert.True(box.contacts[0].normal.Y > 0.9f, $"box normal {box.contacts[0].normal}");
+        Assert.True(ground.contacts[0].normal.Y < -0.9f, $"ground normal {ground.contacts[0].normal}");
+        Assert.InRange(box.contacts[0].point.Y, -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void A_failing_substep_handler_is_logged_once_and_the_others_still_run()
+    {
+        using var host = TestHost.WithScene(_ => Box("box", new Vector3(0, 5, 0)));
+        host.Engine.ThrowOnComponentError = false;
+        Log.ClearRecent();
+        var world = host.Scene!.Physics;
+        int heard = 0;
+        world.PreSubStep += _ => throw new InvalidOperationException("broken suspension");
+        world.PreSubStep += _ => heard++;
+
+        // The world keeps stepping: the box falls, the second handler hears every substep, the fault is logged once.
+        host.Seconds(0.5f);
+        Assert.True(host.Scene.Find("box")!.transform.position.Y < 4f);
+        Assert.True(heard > 0);
+        Assert.Single(Log.RecentLines, l => l.Contains("broken suspension"));
+    }
+
+    [Fact]
+    public void A_sleeping_body_falls_when_what_it_rests_on_is_hidden()
+    {
+        using var host = TestHost.WithScene(_ =>
+        {
+            Ground();
+            var shelf = new GameObject("shelf");
+            shelf.transform.position = new Vector3(0, 2, 0);
+            shelf.AddComponent<BoxCollider>().size = new Vector3(3, 0.2f, 3);
+            Box("crate", new Vector3(0, 2.6f, 0));
+        });
+        var crate = host.Scene!.Find("crate")!;
+        var rb = crate.GetComponent<Rigidbody>()!;
+        Assert.True(host.Until(() => rb.isSleeping, 5f));
+
+        // The shelf disappears: the crate drops to the ground.
+        host.Scene.Find("shelf")!.SetActive(false);
+        host.Seconds(1.5f);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
 }

@@ -50,6 +50,25 @@ public class SimulatedAdsTests
     }
 
     [Fact]
+    public void AppOpenAdAppearsOnlyOnceTheServiceIsReady()
+    {
+        var (host, ads) = Scene();
+        using var _ = host;
+
+        // Asked for straight after initialise, as the menu does: nothing to show yet.
+        ads.Initialize(() => { });
+        Assert.False(ads.IsAppOpenAdAvailable());
+        ads.ShowAppOpenAd();
+        host.Frames(1);
+        Assert.Null(host.Scene!.Find("AdOverlay/AppOpen"));
+
+        // Later requests show it.
+        ads.ShowAppOpenAd();
+        host.Frames(1);
+        Assert.NotNull(host.Scene!.Find("AdOverlay/AppOpen"));
+    }
+
+    [Fact]
     public void RewardedVideoClosedEarlyReportsFalse()
     {
         var (host, ads) = Scene();

@@ -110,6 +110,28 @@ public class SqliteStoreTests
     }
 
     [Fact]
+    public void OddRowsCostOnlyThemselves()
+    {
+        using var dir = new TempDir();
+        string path = dir.File("save.db");
+        using (var store = SqliteStore.Open(path)) store.SetInt("money", 900);
+
+        // Rows of a kind this game does not know, as a later version might leave them.
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ('future', 9, x'00'), ('blank', 1, NULL);";
+            cmd.ExecuteNonQuery();
+        }
+
+        using var again = SqliteStore.Open(path);
+        Assert.Equal(900, again.GetInt("money"));
+        Assert.False(again.HasKey("future"));
+        Assert.False(again.HasKey("blank"));
+    }
+
+    [Fact]
     public void WriteSurvivesTheProcessBeingKilledRightAfterIt()
     {
         using var dir = new TempDir();

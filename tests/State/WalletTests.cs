@@ -103,3 +103,17 @@ public class SaveKeysTests
         Assert.Equal("_PrizeGivenPlate_34 ABC", SaveKeys.PlatePrize("34 ABC"));
     }
 }
+
+public class StateDumpEntriesTests
+{
+    [Fact]
+    public void DumpShowsTheBalanceAsTheGameReadsIt()
+    {
+        KorvaneDrive.Platform.Automation.DumpRegistry.Clear();
+        StateDumpEntries.Register();
+        using var host = TestHost.WithScene(_ => { });
+        var entry = KorvaneDrive.Platform.Automation.DumpRegistry.Snapshot().Single(e => e.Key == "Utilities.GetMoney");
+        Assert.Equal(17500, entry.Value);
+        KorvaneDrive.Platform.Automation.DumpRegistry.Clear();
+    }
+}

@@ -29,6 +29,8 @@ internal sealed class PhysicsBody
     /// <summary>Forces added outside the solver's substeps; spread over every substep of the next step.</summary>
     public Vector3 StepForce, StepTorque;
     public bool Removed;
+    /// <summary>Velocities as the step began: a contact's impact speed, before the solver stopped it.</summary>
+    public Vector3 VelocityBefore, AngularVelocityBefore;
 
     public bool IsStatic => Owner == null;
     public bool IsDynamic => Owner != null && Body.MotionType == MotionType.Dynamic;

@@ -143,10 +143,10 @@ public sealed partial class PhysicsWorld
             {
                 pair.TouchStamp = _stamp;
                 pair.Point = point;
-                // Normal as seen from A: pointing from B towards A.
+                // Jitter's normal points from body 1 towards body 2; A's normal points from B towards A.
                 bool aIsBody1 = ContainsShape(a, cd.Key.Key1);
-                pair.Normal = aIsBody1 ? normal : -normal;
-                pair.RelativeVelocity = PointVelocity(a.Body.Body, point) - PointVelocity(b.Body.Body, point);
+                pair.Normal = aIsBody1 ? -normal : normal;
+                if (!pair.Touching) pair.RelativeVelocity = ImpactVelocity(a.Body, point) - ImpactVelocity(b.Body, point);
             }
         }
 
@@ -192,10 +192,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Vector3 PointVelocity(RigidBody b, Vector3 point)
+    private static Vector3 ImpactVelocity(PhysicsBody b, Vector3 point)
     {
-        ref var d = ref b.Data;
-        return (Vector3)d.Velocity + Vector3.Cross(d.AngularVelocity, point - (Vector3)d.Position);
+        if (b.IsStatic) return Vector3.Zero;
+        Vector3 centre = b.Body.Data.Position;
+        return b.VelocityBefore + Vector3.Cross(b.AngularVelocityBefore, point - centre);
     }
 
     // ---------------------------------------------------------------- delivery

@@ -20,7 +20,7 @@ internal static class AdOverlay
     /// <summary>The overlay canvas of the active scene, made when missing; null when no scene runs.</summary>
     public static GameObject? CanvasOfActiveScene()
     {
-        var scene = Engine.Current?.ActiveScene;
+        var scene = Engine.Current?.SceneForNewObjects; // the scene being built, else the one being played
         if (scene == null) return null;
         var existing = scene.Roots.FirstOrDefault(o => o.name == CanvasName && o.GetComponent<Canvas>() != null);
         if (existing != null) return existing;

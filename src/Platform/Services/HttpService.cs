@@ -5,8 +5,8 @@ namespace KorvaneDrive.Platform;
 /// <summary>
 /// HTTP GET for the promotion document and its picture. One shared client; every request has a time-out
 /// and a size cap (the body is read through the cap, so an endless or oversized reply fails cleanly). The
-/// result callback always runs on the main thread (Engine.Post); failures arrive as a result with Ok false
-/// and a message, never as an exception.
+/// result callback runs on the main thread through Engine.Post (with no engine running, where the reply lands);
+/// failures arrive as a result with Ok false and a message, never as an exception.
 /// </summary>
 public sealed class HttpService : IHttpService
 {

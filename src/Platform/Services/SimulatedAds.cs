@@ -89,7 +89,17 @@ public sealed class SimulatedAds : IAdService
 
     public void ShowInterstitial(Action? onClosed = null) => ShowFullScreen("Interstitial", "Interstitial", onClosed);
 
-    public void ShowAppOpenAd(Action? onClosed = null) => ShowFullScreen("AppOpen", "App-open ad", onClosed);
+    /// <summary>Like a real network's, the app-open ad is only loaded once the service is initialised.</summary>
+    public void ShowAppOpenAd(Action? onClosed = null)
+    {
+        if (!IsInitialized)
+        {
+            Log.Info("Ads: show App-open ad: not loaded yet (the service is not initialised).");
+            if (onClosed != null) Post(onClosed);
+            return;
+        }
+        ShowFullScreen("AppOpen", "App-open ad", onClosed);
+    }
 
     public void ShowRewardedVideo(Action<bool> onComplete)
     {

@@ -33,7 +33,7 @@ public sealed class Tweener : ITweenService
         Add(new Tween(target, TweenKind.Rotate, options) { Duration = seconds, EndVector = byEuler, Relative = true });
 
     public int MoveAnchored(RectTransform target, Vector2 to, float seconds, TweenOptions? options = null) =>
-        Add(new Tween(target.gameObject, TweenKind.Anchored, options) { Rect = target, Duration = seconds, EndVector = new Vector3(to, 0f) });
+        Add(target == null ? throw new ArgumentNullException(nameof(target)) : new Tween(target.gameObject, TweenKind.Anchored, options) { Rect = target, Duration = seconds, EndVector = new Vector3(to, 0f) });
 
     public void Cancel(int id)
     {

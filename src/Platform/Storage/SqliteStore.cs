@@ -127,20 +127,30 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         int skipped = 0;
         while (reader.Read())
         {
-            string key = reader.GetString(0);
-            long kind = reader.GetInt64(1);
-            object? value = kind switch
+            // One odd row (edited by hand, written by a later version) costs that row, not the whole save.
+            object? value;
+            string key;
+            try
             {
-                KindInt when !reader.IsDBNull(2) => (int)reader.GetInt64(2),
-                // SQLite stores NaN as NULL; a float row without a value is therefore NaN.
-                KindFloat => reader.IsDBNull(2) ? float.NaN : (float)reader.GetDouble(2),
-                KindString => reader.IsDBNull(2) ? "" : reader.GetString(2),
-                _ => null,
-            };
+                key = reader.GetString(0);
+                value = reader.GetInt64(1) switch
+                {
+                    KindInt when !reader.IsDBNull(2) => (int)reader.GetInt64(2),
+                    // SQLite stores NaN as NULL; a float row without a value is therefore NaN.
+                    KindFloat => reader.IsDBNull(2) ? float.NaN : (float)reader.GetDouble(2),
+                    KindString => reader.IsDBNull(2) ? "" : reader.GetString(2),
+                    _ => null,
+                };
+            }
+            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+            {
+                skipped++;
+                continue;
+            }
             if (value == null) { skipped++; continue; }
             _cache[key] = value;
         }
-        if (skipped > 0) Log.Warning($"Saved state: {skipped} entr{(skipped == 1 ? "y" : "ies")} of an unknown kind ignored in \"{Path}\".");
+        if (skipped > 0) Log.Warning($"Saved state: {skipped} unreadable entr{(skipped == 1 ? "y" : "ies")} ignored in \"{Path}\".");
     }
 
     // ---------------------------------------------------------------- reads (from the cache)
@@ -182,7 +192,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             _cache[key] = cached;
-            if (_upsert == null) return;
+            if (_upsert == null)
+            {
+                Log.Warning($"Saved state: \"{key}\" written after the save file was closed; kept for this session only.");
+                return;
+            }
             try
             {
                 _upsert.Parameters["$key"].Value = key;

@@ -279,7 +279,7 @@ internal sealed class DrivingHud
             for (int l = 0; l < 3; l++)
             {
                 float y = (front ? -1f : 1f) * (62f + l * 14f);
-                var bar = At($"{name}_L{l + 1}", box.transform, V(0.5f, 0.5f), V(34, 9), V(x, y));
+                var bar = At($"Bar_{name}_L{l + 1}", box.transform, V(0.5f, 0.5f), V(34, 9), V(x, y));
                 bars[l] = Panel(bar, barColor[l], 4.5f);
                 bar.SetActive(false);
             }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Desktop;
+
+/// <summary>One static mesh placed in the world.</summary>
+public readonly record struct StaticPiece(Mesh Mesh, Matrix4x4 World, Material Material);
+
+/// <summary>A merged mesh in world space with the material all its pieces share.</summary>
+public readonly record struct StaticBatch(Material Material, Mesh Mesh);
+
+/// <summary>
+/// Merges scenery that never moves into a few big meshes per material, so software GL draws a car
+/// park in a handful of calls. Batches stay under 16-bit indices (raylib's mesh index type).
+/// </summary>
+public static class StaticBatcher
+{
+    public const int MaxVerticesPerBatch = 65000;
+
+    public static List<StaticBatch> Build(IEnumerable<StaticPiece> pieces)
+    {
+        var result = new List<StaticBatch>();
+        foreach (var group in pieces.Where(p => p.Mesh.vertices.Length > 0 && p.Mesh.vertices.Length <= MaxVerticesPerBatch)
+                                    .GroupBy(p => p.Material, ReferenceEqualityComparer.Instance))
+        {
+            var material = (Material)group.Key!;
+            var builder = new Merger();
+            foreach (var piece in group)
+            {
+                if (builder.Count + piece.Mesh.vertices.Length > MaxVerticesPerBatch)
+                {
+                    result.Add(new StaticBatch(material, builder.ToMesh(material.name)));
+                    builder = new Merger();
+                }
+                builder.Add(piece.Mesh, piece.World);
+            }
+            if (builder.Count > 0) result.Add(new StaticBatch(material, builder.ToMesh(material.name)));
+        }
+        return result;
+    }
+
+    private sealed class Merger
+    {
+        private readonly List<Vector3> _pos = new();
+        private readonly List<Vector3> _nrm = new();
+        private readonly List<Vector2> _uv = new();
+        private readonly List<Color32> _col = new();
+        private readonly List<int> _idx = new();
+        public int Count => _pos.Count;
+
+        public void Add(Mesh m, Matrix4x4 world)
+        {
+            int baseIndex = _pos.Count;
+            Matrix4x4.Invert(world, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            // A mirrored transform turns the triangles inside out; swap two corners to keep them facing out.
+            bool mirrored = world.GetDeterminant() < 0;
+            var white = new Color32(255, 255, 255, 255);
+            for (int i = 0; i < m.vertices.Length; i++)
+            {
+                _pos.Add(Vector3.Transform(m.vertices[i], world));
+                var n = i < m.normals.Length ? m.normals[i] : Vector3.UnitY;
+                _nrm.Add(Mathx.SafeNormalize(Vector3.TransformNormal(n, normalMatrix)));
+                _uv.Add(i < m.uv.Length ? m.uv[i] : Vector2.Zero);
+                _col.Add(m.colors != null && i < m.colors.Length ? m.colors[i] : white);
+            }
+            var t = m.triangles;
+            for (int i = 0; i + 2 < t.Length; i += 3)
+            {
+                _idx.Add(baseIndex + t[i]);
+                if (mirrored) { _idx.Add(baseIndex + t[i + 2]); _idx.Add(baseIndex + t[i + 1]); }
+                else { _idx.Add(baseIndex + t[i + 1]); _idx.Add(baseIndex + t[i + 2]); }
+            }
+        }
+
+        public Mesh ToMesh(string name) => new($"static:{name}")
+        {
+            vertices = _pos.ToArray(), normals = _nrm.ToArray(), uv = _uv.ToArray(), colors = _col.ToArray(), triangles = _idx.ToArray(),
+        };
+    }
+}
+
+/// <summary>Draw order helpers for the world pass.</summary>
+public static class DrawOrder
+{
+    /// <summary>Transparent surfaces far to near, so nearer glass blends over what is behind it.</summary>
+    public static void SortBackToFront<T>(List<T> items, Vector3 cameraPosition, Func<T, Vector3> positionOf) =>
+        items.Sort((a, b) => Vector3.DistanceSquared(positionOf(b), cameraPosition).CompareTo(Vector3.DistanceSquared(positionOf(a), cameraPosition)));
+
+    /// <summary>The nearest <paramref name="max"/> of the given positions (lights the shader has room for).</summary>
+    public static List<T> Nearest<T>(IEnumerable<T> items, Vector3 from, Func<T, Vector3> positionOf, int max) =>
+        items.OrderBy(i => Vector3.DistanceSquared(positionOf(i), from)).Take(max).ToList();
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using KorvaneDrive.Platform;
+using Raylib_cs;
+using PColor = KorvaneDrive.Platform.Color;
+using PImage = KorvaneDrive.Platform.Image;
+using RColor = Raylib_cs.Color;
+
+namespace KorvaneDrive.Desktop;
+
+/// <summary>
+/// Draws every active canvas over the world, lowest sorting order first, children after their parents.
+/// Works in canvas units: one matrix scales the 1280×720 reference to the window, and each
+/// rotated widget turns about its pivot (the steering wheel).
+/// </summary>
+public sealed class UiDrawer
+{
+    private readonly GpuResources _gpu;
+    private readonly FontBank _fonts;
+    private readonly Dictionary<Text, InputField> _fieldTexts = new(ReferenceEqualityComparer.Instance);
+    private float _scale = 1f;
+
+    public UiDrawer(GpuResources gpu, FontBank fonts) { _gpu = gpu; _fonts = fonts; }
+
+    /// <summary>
+    /// Draws in the order the UI system hit-tests (<see cref="UiSystem.CollectDrawList"/>), so what is seen on
+    /// top is what catches a press. Sliders and text fields are drawn with the first graphic of their object,
+    /// or after their canvas when they have none.
+    /// </summary>
+    public void Draw(Scene scene, float time)
+    {
+        _fieldTexts.Clear();
+        _widgets.Clear();
+        foreach (var f in scene.FindObjectsOfType<InputField>())
+        {
+            if (f.textComponent != null) _fieldTexts[f.textComponent] = f;
+            _widgets.Add(f);
+        }
+        foreach (var sl in scene.FindObjectsOfType<Slider>()) _widgets.Add(sl);
+
+        var items = UiSystem.CollectDrawList(scene);
+        if (items.Count == 0 && _widgets.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // rotated and mirrored widgets must not vanish
+        Canvas? current = null;
+        foreach (var item in items)
+        {
+            if (!ReferenceEquals(item.Canvas, current))
+            {
+                if (current != null) DrawLeftoverWidgets(current, time);
+                current = item.Canvas;
+                _scale = item.Scale;
+            }
+            var go = item.Graphic.gameObject;
+            if (!item.Graphic.isActiveAndEnabled) continue;
+            BeginTurn(go);
+            DrawGraphic(item.Graphic, item.Rect, time);
+            foreach (var w in go.GetComponents<Selectable>())
+                if (w is Slider or InputField && _widgets.Remove(w)) DrawWidget(w, item.Rect, time);
+            EndTurn();
+        }
+        if (current != null) DrawLeftoverWidgets(current, time);
+        foreach (var w in _widgets.ToArray()) DrawLeftoverWidget(w, time);
+        _widgets.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private readonly List<Selectable> _widgets = new();
+    private bool _turned;
+
+    private void DrawLeftoverWidgets(Canvas canvas, float time)
+    {
+        foreach (var w in _widgets.ToArray())
+            if (ReferenceEquals(w.GetComponentInParent<Canvas>(), canvas)) DrawLeftoverWidget(w, time);
+    }
+
+    private void DrawLeftoverWidget(Selectable w, float time)
+    {
+        _widgets.Remove(w);
+        var canvas = w.GetComponentInParent<Canvas>();
+        var rt = w.GetComponent<RectTransform>();
+        if (canvas == null || rt == null || !w.isActiveAndEnabled) return;
+        _scale = canvas.Scale;
+        BeginTurn(w.gameObject);
+        DrawWidget(w, rt.GetCanvasRect(), time);
+        EndTurn();
+    }
+
+    /// <summary>Applies the canvas scale and every rotation from the canvas down to this object, each about its own pivot.</summary>
+    private void BeginTurn(GameObject go)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_scale, _scale, 1f);
+        _chain.Clear();
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var rt = t.gameObject.GetComponent<RectTransform>();
+            if (rt != null && rt.rotation != 0f && rt.enabled) _chain.Add(rt);
+            if (t.gameObject.GetComponent<Canvas>() != null && t.parent?.gameObject.GetComponentInParent<Canvas>() == null) break;
+        }
+        for (int i = _chain.Count - 1; i >= 0; i--)
+        {
+            var rt = _chain[i];
+            var r = rt.GetCanvasRect();
+            var pivot = new Vector2(r.x + r.width * rt.pivot.X, r.y + r.height * rt.pivot.Y);
+            Rlgl.Translatef(pivot.X, pivot.Y, 0);
+            Rlgl.Rotatef(rt.rotation, 0, 0, 1);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+        }
+        _turned = true;
+    }
+
+    private void EndTurn()
+    {
+        if (!_turned) return;
+        Rlgl.PopMatrix();
+        _turned = false;
+    }
+
+    private readonly List<RectTransform> _chain = new();
+
+    private void DrawGraphic(Graphic g, RectF r, float time)
+    {
+        var go = g.gameObject;
+        var selectable = go.GetComponent<Selectable>();
+        switch (g)
+        {
+            case PImage img: DrawImage(img, r, Tint(img, selectable, go)); break;
+            case RawImage raw: DrawRaw(raw, r, Tint(raw, selectable, go)); break;
+            case Text text: DrawText(text, r, text.color); break;
+        }
+    }
+
+    private void DrawWidget(Selectable w, RectF r, float time)
+    {
+        if (!w.isActiveAndEnabled) return;
+        if (w is Slider slider) DrawSlider(slider, r);
+        else if (w is InputField field) DrawField(field, r, time);
+    }
+
+    /// <summary>A button's picture is darker while held and faded when it cannot be used.</summary>
+    private static PColor Tint(Graphic g, Selectable? own, GameObject go)
+    {
+        var s = own ?? FindOwner(g, go);
+        var c = g.color;
+        if (s == null || !s.isActiveAndEnabled) return c;
+        if (!s.interactable) return new PColor(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, c.a * 0.5f);
+        if (s is Button { IsPressed: true }) return new PColor(c.r * 0.72f, c.g * 0.72f, c.b * 0.72f, c.a);
+        return c;
+    }
+
+    private static Selectable? FindOwner(Graphic g, GameObject go)
+    {
+        var parent = go.transform.parent?.gameObject.GetComponent<Selectable>();
+        return parent != null && parent.targetGraphic == g ? parent : null;
+    }
+
+    private void DrawImage(PImage img, RectF r, PColor color)
+    {
+        if (color.a <= 0.001f || r.width <= 0 || r.height <= 0) return;
+        var col = WorldRenderer.ToRl(color);
+        var tex = img.sprite?.texture;
+        bool filled = img.fillMethod != ImageFill.None;
+        if (filled && img.fillAmount <= 0f) return;
+        if (tex == null && !filled)
+        {
+            if (img.cornerRadius > 0f)
+            {
+                float roundness = Math.Min(1f, 2f * img.cornerRadius / Math.Max(1f, Math.Min(r.width, r.height)));
+                Raylib.DrawRectangleRounded(Rect(r), roundness, Segments(img.cornerRadius), col);
+            }
+            else Raylib.DrawRectangleRec(Rect(r), col);
+            return;
+        }
+        var gpu = _gpu.Get(tex);
+        float tw = tex?.width ?? 1, th = tex?.height ?? 1;
+        if (img.preserveAspect && tex != null) r = FitAspect(r, tw / th);
+        switch (filled ? img.fillMethod : ImageFill.None)
+        {
+            case ImageFill.Horizontal:
+            {
+                float f = img.fillAmount;
+                Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, tw * f, th), new Rectangle(r.x, r.y, r.width * f, r.height), Vector2.Zero, 0, col);
+                break;
+            }
+            case ImageFill.Vertical:
+            {
+                // Fills from the bottom up, as gauges and time bars rise.
+                float f = img.fillAmount;
+                Raylib.DrawTexturePro(gpu, new Rectangle(0, th * (1 - f), tw, th * f), new Rectangle(r.x, r.y + r.height * (1 - f), r.width, r.height * f), Vector2.Zero, 0, col);
+                break;
+            }
+            case ImageFill.Radial360: DrawRadial(gpu, r, img.fillAmount, col); break;
+            default: Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, tw, th), Rect(r), Vector2.Zero, 0, col); break;
+        }
+    }
+
+    /// <summary>A clockwise sweep from twelve o'clock covering <paramref name="amount"/> of the rectangle.</summary>
+    private static void DrawRadial(Raylib_cs.Texture2D tex, RectF r, float amount, RColor col)
+    {
+        const int steps = 72;
+        var c = r.center;
+        int n = Math.Max(1, (int)MathF.Ceiling(steps * amount));
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id); // after Begin: a new draw mode resets the batch's texture
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        var prev = EdgePoint(r, 0f);
+        for (int i = 1; i <= n; i++)
+        {
+            var next = EdgePoint(r, MathF.Min(amount, i / (float)steps));
+            // Counter-clockwise on screen (y down) so the default culling would keep them too.
+            V(r, c); V(r, next); V(r, prev);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void V(RectF r, Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X - r.x) / r.width, (p.Y - r.y) / r.height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    /// <summary>Where a ray from the centre at this fraction of a turn (clockwise from up) leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(RectF r, float t)
+    {
+        float a = t * MathF.Tau;
+        var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        float hx = r.width / 2, hy = r.height / 2;
+        float k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue);
+        return r.center + d * k;
+    }
+
+    private void DrawRaw(RawImage raw, RectF r, PColor color)
+    {
+        var col = WorldRenderer.ToRl(color);
+        if (raw.renderTexture != null)
+        {
+            if (!_gpu.TryGetExisting(raw.renderTexture, out var rt)) return;
+            // Render textures are stored upside down: a negative source height flips them back.
+            Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height), Rect(r), Vector2.Zero, 0, col);
+            return;
+        }
+        var tex = _gpu.Get(raw.texture);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), Rect(r), Vector2.Zero, 0, col);
+    }
+
+    private void DrawText(Text t, RectF r, PColor color)
+    {
+        string s = _fieldTexts.TryGetValue(t, out var field) ? field.text : t.text;
+        if (string.IsNullOrEmpty(s) || color.a <= 0.001f) return;
+        DrawTextBlock(s, t.fontSize * ChainScale(t.gameObject), t.alignment, t.verticalCenter, t.outline, r, color);
+    }
+
+    /// <summary>A label inside a scaled widget (a pulsing button) shrinks and grows with it.</summary>
+    private static float ChainScale(GameObject go)
+    {
+        float k = 1f;
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var rt = t.gameObject.GetComponent<RectTransform>();
+            if (rt != null && rt.enabled) k *= rt.scale;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return k > 0f ? k : 0f;
+    }
+
+    /// <summary>Draws text wrapped to the rectangle's width; returns the end of the last line (for the caret).</summary>
+    private Vector2 DrawTextBlock(string s, float fontSize, TextAlign align, bool vcenter, bool outline, RectF r, PColor color)
+    {
+        float size = Math.Max(1f, fontSize);
+        // Pick the atlas by the size on screen so scaled-down text is sampled from the small one.
+        float px = size * _scale;
+        var font = _fonts.For(px);
+        float spacing = FontBank.Spacing(size);
+        var lines = Wrap(s, r.width, l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+        float lineH = size * 1.15f;
+        float total = lineH * lines.Count - (lineH - size);
+        float y = vcenter ? r.y + (r.height - total) / 2f : r.y;
+        var col = WorldRenderer.ToRl(color);
+        var shadow = new RColor((byte)0, (byte)0, (byte)0, (byte)(col.A * 0.85f));
+        Vector2 end = new(r.x, y);
+        foreach (var line in lines)
+        {
+            float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            float x = align switch { TextAlign.Left => r.x, TextAlign.Right => r.xMax - w, _ => r.x + (r.width - w) / 2f };
+            var pos = new Vector2(MathF.Round(x * _scale) / _scale, MathF.Round(y * _scale) / _scale);
+            if (outline)
+            {
+                float o = Math.Max(1f, size * 0.06f);
+                foreach (var d in new[] { new Vector2(-o, 0), new Vector2(o, 0), new Vector2(0, -o), new Vector2(0, o) })
+                    Raylib.DrawTextEx(font, line, pos + d, size, spacing, shadow);
+            }
+            Raylib.DrawTextEx(font, line, pos, size, spacing, col);
+            end = new Vector2(x + w, y);
+            y += lineH;
+        }
+        return end;
+    }
+
+    /// <summary>Splits on new lines, then on spaces where a line is wider than the box.</summary>
+    internal static List<string> Wrap(string s, float width, Func<string, float> measure)
+    {
+        var result = new List<string>();
+        foreach (var para in s.Replace("\r", "").Split('\n'))
+        {
+            if (width <= 0 || measure(para) <= width) { result.Add(para); continue; }
+            var line = "";
+            foreach (var word in para.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure(candidate) > width) { result.Add(line); line = word; }
+                else line = candidate;
+            }
+            result.Add(line);
+        }
+        return result;
+    }
+
+    private void DrawSlider(Slider s, RectF r)
+    {
+        float v = Mathx.Clamp01(s.normalizedValue);
+        float trackH = Math.Max(4f, r.height * 0.28f);
+        var track = new RectF(r.x, r.center.Y - trackH / 2, r.width, trackH);
+        float dim = s.interactable ? 1f : 0.5f;
+        Raylib.DrawRectangleRounded(Rect(track), 1f, 8, WorldRenderer.ToRl(new PColor(0.12f, 0.13f, 0.16f, 0.85f * dim)));
+        if (v > 0) Raylib.DrawRectangleRounded(Rect(track with { width = track.width * v }), 1f, 8, WorldRenderer.ToRl(new PColor(1f, 0.62f, 0.1f, dim)));
+        float knob = Math.Max(trackH * 1.1f, r.height * 0.45f);
+        var c = new Vector2(track.x + track.width * v, track.y + trackH / 2);
+        Raylib.DrawCircleV(c, knob + 2, WorldRenderer.ToRl(new PColor(0, 0, 0, 0.35f * dim)));
+        Raylib.DrawCircleV(c, knob, WorldRenderer.ToRl(new PColor(0.97f, 0.97f, 0.97f, dim)));
+    }
+
+    private void DrawField(InputField f, RectF r, float time)
+    {
+        if (f.textComponent != null)
+        {
+            // The text child draws the field's text; the caret follows it.
+            if (!f.isFocused || ((int)(time * 2) & 1) == 1) return;
+            var tr = f.textComponent.rectTransform?.GetCanvasRect() ?? r;
+            float size = f.textComponent.fontSize;
+            var w = _fonts.Measure(f.text, size * _scale).X / _scale;
+            float x = f.textComponent.alignment switch
+            {
+                TextAlign.Left => tr.x + w, TextAlign.Right => tr.xMax, _ => tr.center.X + w / 2f,
+            };
+            Raylib.DrawRectangleRec(new Rectangle(x + 2, tr.center.Y - size * 0.5f, Math.Max(2f, size * 0.08f), size), WorldRenderer.ToRl(f.textComponent.color));
+            return;
+        }
+        float fs = Math.Max(12f, r.height * 0.55f);
+        var inner = new RectF(r.x + fs * 0.4f, r.y, r.width - fs * 0.8f, r.height);
+        var end = f.text.Length > 0
+            ? DrawTextBlock(f.text, fs, TextAlign.Left, true, false, inner, PColor.Black)
+            : new Vector2(inner.x, r.center.Y - fs / 2);
+        if (f.isFocused && ((int)(time * 2) & 1) == 0)
+            Raylib.DrawRectangleRec(new Rectangle(end.X + 2, r.center.Y - fs * 0.5f, Math.Max(2f, fs * 0.08f), fs), RColor.Black);
+    }
+
+    private static RectF FitAspect(RectF r, float aspect)
+    {
+        if (r.width / r.height > aspect) { float w = r.height * aspect; return new RectF(r.x + (r.width - w) / 2, r.y, w, r.height); }
+        float h = r.width / aspect;
+        return new RectF(r.x, r.y + (r.height - h) / 2, r.width, h);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 6, 16);
+    private static Rectangle Rect(RectF r) => new(r.x, r.y, r.width, r.height);
+}

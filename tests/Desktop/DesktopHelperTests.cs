@@ -1,0 +1,160 @@
+using System.IO.Compression;
+using System.Numerics;
+using KorvaneDrive.Desktop;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Tests.Desktop;
+
+public class PngCheckTests
+{
+    /// <summary>Writes a small RGB PNG with the given filter on every row.</summary>
+    private static byte[] Png(int w, int h, Func<int, int, (byte r, byte g, byte b)> pixel, byte filter = 0)
+    {
+        var raw = new MemoryStream();
+        var prev = new byte[w * 3];
+        for (int y = 0; y < h; y++)
+        {
+            var row = new byte[w * 3];
+            for (int x = 0; x < w; x++) { var (r, g, b) = pixel(x, y); row[x * 3] = r; row[x * 3 + 1] = g; row[x * 3 + 2] = b; }
+            raw.WriteByte(filter);
+            for (int i = 0; i < row.Length; i++)
+            {
+                int left = i >= 3 ? row[i - 3] : 0, up = prev[i];
+                raw.WriteByte(filter switch { 1 => (byte)(row[i] - left), 2 => (byte)(row[i] - up), 3 => (byte)(row[i] - ((left + up) >> 1)), _ => row[i] });
+            }
+            prev = row;
+        }
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) zs.Write(raw.ToArray());
+        var png = new MemoryStream();
+        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        void Chunk(string type, byte[] data)
+        {
+            var len = new byte[4]; System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+            png.Write(len); png.Write(System.Text.Encoding.ASCII.GetBytes(type)); png.Write(data); png.Write(new byte[4]);
+        }
+        var ihdr = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = 8; ihdr[9] = 2;
+        Chunk("IHDR", ihdr); Chunk("IDAT", z.ToArray()); Chunk("IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_flat_picture_fails_and_a_drawn_one_passes_whatever_the_row_filter(byte filter)
+    {
+        Assert.False(PngCheck.Check(Png(16, 8, (_, _) => (20, 30, 40), filter)).Ok);
+        var drawn = PngCheck.Check(Png(16, 8, (x, y) => ((byte)(x * 10), (byte)(y * 20), 99), filter));
+        Assert.True(drawn.Ok, drawn.Message);
+        Assert.Equal(16, drawn.Width);
+        Assert.Equal(8, drawn.Height);
+    }
+
+    [Fact]
+    public void Garbage_is_reported_not_thrown()
+    {
+        Assert.False(PngCheck.Check(new byte[] { 1, 2, 3 }).Ok);
+        var png = Png(4, 4, (x, _) => ((byte)x, 0, 0));
+        Assert.False(PngCheck.Check(png[..40]).Ok);
+        Assert.False(PngCheck.CheckFile("/nonexistent/shot.png").Ok);
+    }
+}
+
+public class LaunchArgsTests
+{
+    [Theory]
+    [InlineData("--scene TestTrack --frames 120 --screenshot a.png", "TestTrack", 120, "a.png", false)]
+    [InlineData("--headless --scene menu", "menu", 0, null, true)]
+    [InlineData("--screenshot b.png", null, 120, "b.png", false)]
+    [InlineData("--scene=Parking --frames=5 --headless", "Parking", 5, null, true)]
+    public void Reads_the_smoke_run_options(string line, string? scene, int frames, string? shot, bool headless)
+    {
+        var a = LaunchArgs.Parse(line.Split(' '));
+        Assert.Null(a.Error);
+        Assert.Equal(scene, a.Scene);
+        Assert.Equal(frames, a.Frames);
+        Assert.Equal(shot, a.Screenshot);
+        Assert.Equal(headless, a.Headless);
+    }
+
+    [Theory]
+    [InlineData("--frames lots")]
+    [InlineData("--frames -3")]
+    [InlineData("--scene")]
+    [InlineData("--bogus")]
+    [InlineData("--size 10x10")]
+    public void Bad_options_get_a_message(string line) => Assert.NotNull(LaunchArgs.Parse(line.Split(' ')).Error);
+}
+
+public class FontSearchTests
+{
+    [Fact]
+    public void Fontconfig_answer_wins_then_the_common_paths_in_order()
+    {
+        var exists = new HashSet<string> { "/fc/Sans.ttf", FontSearch.CommonPaths[1], FontSearch.CommonPaths[3] };
+        Assert.Equal("/fc/Sans.ttf", FontSearch.Find("/fc/Sans.ttf", exists.Contains));
+        Assert.Equal(FontSearch.CommonPaths[1], FontSearch.Find("", exists.Contains));
+        Assert.Equal(FontSearch.CommonPaths[1], FontSearch.Find("/fc/font.pcf.gz", exists.Contains)); // not a TTF: skipped
+        Assert.Null(FontSearch.Find(null, _ => false));
+    }
+
+    [Fact]
+    public void Codepoints_hold_ascii_the_turkish_letters_and_the_tables_own()
+    {
+        var cps = FontSearch.Codepoints(new[] { (int)'€', 10 });
+        foreach (var c in "AZaz09 çÇğĞıİöÖşŞüÜ€") Assert.Contains((int)c, cps);
+        Assert.DoesNotContain(10, cps);
+        Assert.Equal(cps.Length, cps.Distinct().Count());
+    }
+}
+
+public class StaticBatcherTests
+{
+    [Fact]
+    public void Pieces_merge_per_material_in_world_space_and_split_before_16_bit_indices_run_out()
+    {
+        var box = Primitives.Box(Vector3.One);
+        var red = new Material("red", Color.Red);
+        var grey = new Material("grey", Color.Gray);
+        int perBatch = StaticBatcher.MaxVerticesPerBatch / box.vertices.Length;
+        var pieces = Enumerable.Range(0, perBatch + 5).Select(i => new StaticPiece(box, Matrix4x4.CreateTranslation(i * 2, 0, 0), red))
+            .Append(new StaticPiece(box, Matrix4x4.CreateTranslation(0, 10, 0), grey)).ToList();
+
+        var batches = StaticBatcher.Build(pieces);
+
+        Assert.Equal(3, batches.Count);
+        Assert.All(batches, b => Assert.True(b.Mesh.vertices.Length <= StaticBatcher.MaxVerticesPerBatch));
+        Assert.Equal((perBatch + 5) * box.vertices.Length, batches.Where(b => b.Material == red).Sum(b => b.Mesh.vertices.Length));
+        var greyMesh = batches.Single(b => b.Material == grey).Mesh;
+        Assert.Equal(10.5f, greyMesh.Bounds.max.Y, 4);
+        Assert.All(batches, b => Assert.All(b.Mesh.triangles, t => Assert.InRange(t, 0, b.Mesh.vertices.Length - 1)));
+    }
+
+    [Fact]
+    public void A_mirrored_piece_keeps_its_faces_pointing_out()
+    {
+        var box = Primitives.Box(Vector3.One);
+        var mesh = StaticBatcher.Build(new[] { new StaticPiece(box, Matrix4x4.CreateScale(-1, 1, 1), new Material("m", Color.White)) })[0].Mesh;
+        for (int i = 0; i < mesh.triangles.Length; i += 3)
+        {
+            var a = mesh.vertices[mesh.triangles[i]]; var b = mesh.vertices[mesh.triangles[i + 1]]; var c = mesh.vertices[mesh.triangles[i + 2]];
+            var faceNormal = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(faceNormal, (a + b + c) / 3f) > 0, "a face points into the box");
+            Assert.True(Vector3.Dot(faceNormal, mesh.normals[mesh.triangles[i]]) > 0, "the normal disagrees with the winding");
+        }
+    }
+
+    [Fact]
+    public void Transparent_surfaces_sort_far_to_near_and_lights_pick_the_nearest()
+    {
+        var items = new List<Vector3> { new(0, 0, 1), new(0, 0, 9), new(0, 0, 4) };
+        DrawOrder.SortBackToFront(items, Vector3.Zero, p => p);
+        Assert.Equal(new[] { 9f, 4f, 1f }, items.Select(p => p.Z));
+        Assert.Equal(new[] { 1f, 4f }, DrawOrder.Nearest(items, Vector3.Zero, p => p, 2).Select(p => p.Z));
+    }
+}
