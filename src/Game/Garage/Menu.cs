@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using KorvaneDrive.Game.Flow;
+using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Garage;
@@ -38,6 +39,8 @@ public partial class Menu : Component
     // ---- showroom ----
     public GameObject? platform;
     public Text? moneyText;
+    /// <summary>Money feedback next to the wallet; may be absent.</summary>
+    public MoneyScoreUpdate? MoneyScoreUpdate;
 
     public const float SlideSeconds = 1.0f;
     public const float TurntableSeconds = 3.0f;
@@ -267,18 +270,15 @@ public partial class Menu : Component
     /// <summary>Shows the wallet with digit grouping.</summary>
     public void UpdateMoneyText()
     {
-        if (moneyText != null) moneyText.text = MenuWallet.GetMoney().ToString("N0", CultureInfo.CurrentCulture);
+        if (moneyText != null) moneyText.text = Utilities.GetMoney().ToString("N0", CultureInfo.CurrentCulture);
     }
 
     /// <summary>Pays an amount into the wallet and shows it (the plate prize lands here).</summary>
     public void ActionGiveMoney(int amount)
     {
-        MenuWallet.AddMoney(amount);
+        Utilities.AddMoney(amount);
         if (moneyText == null) return;
         UpdateMoneyText();
-        OnMoneyGiven(amount);
+        MoneyScoreUpdate?.ActionGivenMoney(amount);
     }
-
-    /// <summary>The money feedback of the garage parts plays here.</summary>
-    partial void OnMoneyGiven(int amount);
 }

@@ -1,3 +1,4 @@
+using KorvaneDrive.Game.Flow.Scenes;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Scenes;
@@ -7,5 +8,8 @@ public static class MenuScenes
 {
     public static void Register(SceneRegistry registry)
     {
+        MenuScene.Register(registry);
+        LevelSelectScenes.Register(registry);
+        GameplayShells.Register(registry);
     }
 }

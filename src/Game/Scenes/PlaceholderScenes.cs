@@ -12,8 +12,6 @@ internal static class PlaceholderScenes
 {
     public static void Register(SceneRegistry registry)
     {
-        registry.Register("menu", BuildMenu);
-        registry.Register("TestTrack", BuildTestTrack);
         registry.Register("RenderBench", BuildRenderBench);
     }
 

@@ -26,17 +26,13 @@ public abstract class LevelSelectButton : Component
     public void Bas()
     {
         levelName = gameObject.name;
-        if (int.TryParse(levelName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
-            Mode.Index = number - 1;
-        else
-            Log.Warning($"Level button \"{levelName}\" is not a level number; the level stays {Mode.Index}.");
-
-        // Content arrays hold one template per level, so an index outside them must never reach a gameplay scene.
-        if (!LevelMode.IsLevelIndex(Mode.Index))
+        // Content arrays hold one template per level, so only a name from "1" to "40" may reach a gameplay scene.
+        if (!int.TryParse(levelName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number) || !LevelMode.IsLevelIndex(number - 1))
         {
-            Log.Error($"Level button \"{levelName}\" gives level index {Mode.Index}, outside 0 to {LevelMode.LastLevelIndex}; staying on the select screen.");
+            Log.Error($"Level button \"{levelName}\" is not a level from 1 to {LevelMode.LevelCount}; staying on the select screen.");
             return;
         }
+        Mode.Index = number - 1;
         loading?.SetActive(true);
         SceneManager.LoadScene(Mode.GameplaySceneFor(Mode.Index));
     }

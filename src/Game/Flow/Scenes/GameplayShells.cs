@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Reflection;
+using KorvaneDrive.Game.Driving;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Flow.Scenes;
+
+/// <summary>
+/// The gameplay scenes as plain shells: ground, sky, the car and, where the scene hosts level modes,
+/// its level loader with the controller objects it switches and one empty content template per level.
+/// The maps and their levels are filled in by their own builders later.
+/// </summary>
+public static class GameplayShells
+{
+    /// <summary>One shell: its scene name, its loader (none for pure free-roam maps) and its look.</summary>
+    public sealed record Shell(string Scene, Func<GameObject, LevelLoader>? AddLoader, uint Ground, uint SkyTop, uint SkyHorizon, float Sun = 1f);
+
+    public static readonly IReadOnlyList<Shell> Shells = new Shell[]
+    {
+        new("Free_0", g => g.AddComponent<level_secimi>(), 0x4E5A52, 0x3D7CC9, 0xBFD9F2),
+        new("Free_1", g => g.AddComponent<level_secimi>(), 0x4E5A52, 0x3D7CC9, 0xBFD9F2),
+        new("City", g => g.AddComponent<LevelSelectNew>(), 0x55595F, 0x4A86C8, 0xC9DDF0),
+        new("CityTwo", g => g.AddComponent<LevelSelectThree>(), 0x5A5652, 0x5B8FD0, 0xE0D7C8),
+        new("Airport", g => g.AddComponent<level_secimi_break>(), 0x6B6F73, 0x4C8AD6, 0xD4E4F4),
+        new("Seaport", g => g.AddComponent<level_secimi_breakNew>(), 0x5D6468, 0x3F79BD, 0xB8D4EA),
+        new("Drift", g => g.AddComponent<level_secimi_breakThree>(), 0x3F4247, 0x2B3E66, 0x8C98B8),
+        new("Race", g => g.AddComponent<level_secimi_lap>(), 0x47504A, 0x3D7CC9, 0xBFD9F2),
+        new("Mountain", g => g.AddComponent<level_secimi_lapnew>(), 0x5B6B4A, 0x5D8FCC, 0xD0E0EC),
+        new("SnowTwo", g => g.AddComponent<level_secimi_lapThree>(), 0xE4EAF0, 0x8FA9C4, 0xE8EEF4),
+        new("Ramp", g => g.AddComponent<level_secim_ramp>(), 0x6A5E50, 0x4B86D0, 0xE6D9C2),
+        new("FreeMap", null, 0x4E6B45, 0x3D7CC9, 0xBFD9F2),
+        new("Night", null, 0x22262C, 0x060A18, 0x1C2440, 0.15f),
+        new("NightTwo", null, 0x24222A, 0x0A0716, 0x2A1F3D, 0.15f),
+        new("Offroad", null, 0x6B5A3E, 0x6A94C2, 0xD8CCB0),
+        new("Desert", null, 0xC9A66B, 0x6FA2D8, 0xF0DEB8, 1.2f),
+        new("Peak", null, 0x7A7E80, 0x4F7FB8, 0xDCE6EE),
+        new("Snow", null, 0xEDF2F6, 0x9DB4CC, 0xF0F4F8),
+        new("Stadium", null, 0x3E6B3A, 0x3D7CC9, 0xBFD9F2),
+        new("Construction", null, 0x8A7B62, 0x6A8FB8, 0xE2D6C0),
+        new("Stunt", null, 0x595E66, 0x3D7CC9, 0xBFD9F2),
+    };
+
+    public static void Register(SceneRegistry registry)
+    {
+        foreach (var shell in Shells) registry.Register(shell.Scene, scene => Build(scene, shell));
+    }
+
+    private static void Build(Scene scene, Shell shell)
+    {
+        var env = scene.Environment;
+        env.skyTop = Color.FromHex(shell.SkyTop);
+        env.skyHorizon = Color.FromHex(shell.SkyHorizon);
+        env.fogColor = env.skyHorizon;
+        env.sunIntensity = shell.Sun;
+        var ground = new GameObject("Ground");
+        var groundMat = SceneKit.Mat("ground", Color.FromHex(shell.Ground), gloss: 0.1f);
+        groundMat.mainTexture = SceneKit.GroundTiles();
+        MeshRenderer.Add(ground, Primitives.Plane(600, 600, uvTile: 12f, name: "ground"), groundMat).isStatic = true;
+        var groundBody = new GameObject("GroundCollider");
+        groundBody.transform.position = new Vector3(0, -0.5f, 0);
+        groundBody.AddComponent<BoxCollider>().size = new Vector3(600, 1, 600);
+
+        var car = PlayerCar.Place(new Vector3(0, 0.8f, 0), 0f);
+        DrivingRig.Build(scene, car);
+        var cam = GameplayCamera(scene) ?? SceneKit.Camera(new Vector3(0, 3, -8), new Vector3(0, 1, 0), env.skyHorizon, sky: true, fov: 60f);
+
+        if (shell.AddLoader == null) return;
+        // The loader is made last so every object it switches already exists; it acts in its Awake.
+        var loaderObject = new GameObject("LevelLoader");
+        Wire(shell.AddLoader(loaderObject), cam, shell.Scene);
+    }
+
+    /// <summary>The camera the player looks through: the one tagged "MainCamera", else any that draws to the window (not the mirror).</summary>
+    private static Camera? GameplayCamera(Scene scene)
+    {
+        var cams = scene.FindObjectsOfType<Camera>(includeInactive: true);
+        return cams.FirstOrDefault(c => c.gameObject.tag == "MainCamera") ?? cams.FirstOrDefault(c => c.targetTexture == null);
+    }
+
+    /// <summary>
+    /// Gives every field of a loader its scene object: a controller or display object named after the
+    /// field, the gameplay camera, or a list of one empty content template per level index.
+    /// </summary>
+    internal static void Wire(LevelLoader loader, Camera cam, string sceneName)
+    {
+        foreach (var field in loader.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.FieldType == typeof(GameObject))
+                field.SetValue(loader, new GameObject(field.Name));
+            else if (field.FieldType == typeof(Camera))
+                field.SetValue(loader, cam);
+            else if (field.FieldType == typeof(Prefab))
+                field.SetValue(loader, EmptyContent($"{sceneName}_{field.Name}"));
+            else if (field.FieldType == typeof(Prefab?[]))
+                field.SetValue(loader, Enumerable.Range(0, LevelMode.LevelCount)
+                    .Select(i => EmptyContent($"{field.Name}_{i}")).ToArray<Prefab?>());
+        }
+    }
+
+    private static Prefab EmptyContent(string name) => new(name, _ => { });
+}

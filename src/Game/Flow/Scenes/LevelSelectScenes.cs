@@ -1,0 +1,114 @@
+using System.Numerics;
+using KorvaneDrive.Game.Flow.Ui;
+using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Flow.Scenes;
+
+/// <summary>The eighteen level select screens, one generator fed by a table of modes.</summary>
+public static class LevelSelectScenes
+{
+    /// <summary>One screen: its mode, the component its buttons carry, its title, its accent and its star display.</summary>
+    public sealed record Row(LevelMode Mode, Func<GameObject, LevelSelectButton> AddButton, string TitleKey, Sprite Icon, Color Accent,
+        Func<GameObject, LevelStarDisplay>? AddStars = null);
+
+    private static readonly Color Blue = Color.FromHex(0x3D8BFD), Green = Color.FromHex(0x34C17B), Orange = Palette.Accent,
+        Red = Color.FromHex(0xE5534B), Purple = Color.FromHex(0x9D6BFF), Teal = Color.FromHex(0x2EC4C4);
+
+    public static readonly IReadOnlyList<Row> Rows = new Row[]
+    {
+        new(LevelModes.Park, g => g.AddComponent<Level_Park>(), "mode.Parking", Icons.Parking, Blue, g => g.AddComponent<LevelStar>()),
+        new(LevelModes.ParkFloor, g => g.AddComponent<Level_ParkFloor>(), "mode.Parkfloor", Icons.Parking, Blue, g => g.AddComponent<LevelStarFloor>()),
+        new(LevelModes.ParkUnder, g => g.AddComponent<Level_ParkUnder>(), "mode.Parkunder", Icons.Parking, Blue, g => g.AddComponent<LevelStarUnder>()),
+        new(LevelModes.Career, g => g.AddComponent<Level_Career>(), "mode.Career", Icons.Flag, Orange),
+        new(LevelModes.CareerNew, g => g.AddComponent<LevelCareerNew>(), "mode.CareerNew", Icons.Flag, Orange),
+        new(LevelModes.CareerThree, g => g.AddComponent<LevelCareerThree>(), "mode.CareerThree", Icons.Flag, Orange),
+        new(LevelModes.Cp, g => g.AddComponent<Level_Cp>(), "mode.Checkpoint", Icons.Checkpoint, Green),
+        new(LevelModes.CpNew, g => g.AddComponent<LevelCpNew>(), "mode.CheckpointNew", Icons.Checkpoint, Green),
+        new(LevelModes.CpThree, g => g.AddComponent<LevelCpThree>(), "mode.CheckpointThree", Icons.Checkpoint, Green),
+        new(LevelModes.Lap, g => g.AddComponent<Level_Lap>(), "mode.Lap", Icons.Lap, Teal),
+        new(LevelModes.Lapnew, g => g.AddComponent<Level_Lapnew>(), "mode.Lapnew", Icons.Lap, Teal),
+        new(LevelModes.LapThree, g => g.AddComponent<Level_LapThree>(), "mode.LapThree", Icons.Lap, Teal),
+        new(LevelModes.Break, g => g.AddComponent<Level_Break>(), "mode.Breake", Icons.Break, Red),
+        new(LevelModes.BreakNew, g => g.AddComponent<Level_BreakNew>(), "mode.BreakeNew", Icons.Break, Red),
+        new(LevelModes.BreakThree, g => g.AddComponent<Level_BreakThree>(), "mode.BreakingThree", Icons.Break, Red),
+        new(LevelModes.Ramps, g => g.AddComponent<Level_Ramps>(), "mode.Ramp", Icons.Ramp, Purple),
+        new(LevelModes.Rampsnew, g => g.AddComponent<Level_Rampsnew>(), "mode.RampNew", Icons.Ramp, Purple),
+        new(LevelModes.RampsThree, g => g.AddComponent<Level_RampsThree>(), "mode.RampThree", Icons.Ramp, Purple),
+    };
+
+    public static void Register(SceneRegistry registry)
+    {
+        foreach (var row in Rows) registry.Register(row.Mode.SelectScene, scene => Build(scene, row));
+    }
+
+    private const int Columns = 10;
+    private const float Cell = 100f, Gap = 12f;
+
+    private static void Build(Scene scene, Row row)
+    {
+        FlowStrings.Register(Engine.Current?.Services.Localization);
+        scene.Environment.ambient = new Color(0.2f, 0.22f, 0.26f);
+        SceneKit.Camera(new Vector3(0, 2, -6), Vector3.Zero, Color.FromHex(0x0B0F15), sky: false);
+
+        var canvas = UiKit.Canvas("Canvas");
+        var bg = UiKit.Stretch(canvas, "background");
+        UiKit.Fill(bg, Color.FromHex(0x0E131A));
+        var glow = UiKit.Rect(canvas, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70), new Vector2(0.5f, 0f));
+        UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
+
+        // Header: back button, mode icon and name, the hint under them.
+        UiKit.RoundButton(canvas, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"))
+            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
+        var icon = UiKit.Rect(canvas, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16), new Vector2(0.5f, 0));
+        UiKit.Fill(icon, row.Accent, sprite: row.Icon).raycastTarget = false;
+        UiKit.Label(canvas, "title", "", 44, new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 66), key: row.TitleKey).rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.Label(canvas, "subtitle", "", 22, new Vector2(0.5f, 0), new Vector2(900, 30), new Vector2(0, 124), key: "select.title", color: row.Accent).rectTransform!.pivot = new Vector2(0.5f, 0);
+
+        var grid = UiKit.Rect(canvas, "levels", new Vector2(0.5f, 0.5f), new Vector2(Columns * Cell + (Columns - 1) * Gap, 4 * Cell + 3 * Gap), new Vector2(0, 72));
+        var stars = Enumerable.Range(0, 4).Select(Icons.StarRow).ToArray<Sprite?>();
+        var buttons = Enumerable.Range(1, LevelMode.LevelCount).Select(n => LevelButton(grid, n, row, stars)).ToArray();
+
+        UiKit.Label(canvas, "hint", "", 22, new Vector2(0.5f, 1), new Vector2(900, 40), new Vector2(0, -28), key: "select.hint", color: Palette.TextDim)
+            .rectTransform!.pivot = new Vector2(0.5f, 1);
+        // Last, so it draws over everything.
+        var loading = UiKit.LoadingOverlay(canvas);
+        foreach (var b in buttons) b.loading = loading;
+    }
+
+    private static LevelSelectButton LevelButton(GameObject grid, int number, Row row, Sprite?[] stars)
+    {
+        int col = (number - 1) % Columns, line = (number - 1) / Columns;
+        var go = UiKit.Rect(grid, number.ToString(), Vector2.Zero, new Vector2(Cell, Cell), new Vector2(col * (Cell + Gap), line * (Cell + Gap)), Vector2.Zero);
+        var plate = UiKit.Fill(go, Palette.Button, radius: 16f);
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = plate;
+        var select = row.AddButton(go);
+        button.onClick.AddListener(select.Bas);
+
+        var rim = UiKit.Rect(go, "rim", new Vector2(0.5f, 1f), new Vector2(Cell - 28, 5), new Vector2(0, -8), new Vector2(0.5f, 1f));
+        UiKit.Fill(rim, row.Accent, 2.5f).raycastTarget = false;
+        var label = UiKit.Label(go, "number", number.ToString(), 42, new Vector2(0.5f, 0.5f), new Vector2(Cell, 56), new Vector2(0, row.AddStars != null ? -12 : -4));
+        label.outline = true;
+
+        if (row.AddStars != null)
+        {
+            var starGo = UiKit.Rect(go, "stars", new Vector2(0.5f, 1f), new Vector2(84, 28), new Vector2(0, -16), new Vector2(0.5f, 1f));
+            var img = UiKit.Fill(starGo, Palette.Accent, sprite: stars[0]);
+            img.raycastTarget = false;
+            img.preserveAspect = true;
+            var display = row.AddStars(starGo);
+            display.theImage = img;
+            display.starTex = stars;
+        }
+
+        // The first level is always open; every other button waits for the level before it.
+        if (number == 1) return select;
+        var lockGo = UiKit.Stretch(go, "lock");
+        UiKit.Fill(lockGo, Palette.Locked, radius: 16f).raycastTarget = false;
+        var padlock = UiKit.Rect(lockGo, "padlock", new Vector2(1f, 0f), new Vector2(30, 30), new Vector2(-7, 7), new Vector2(1f, 0f));
+        UiKit.Fill(padlock, Palette.TextDim, sprite: Icons.Lock).raycastTarget = false;
+        lockGo.AddComponent<Locks>().str = row.Mode.ProgressPrefix;
+        return select;
+    }
+}
