@@ -48,7 +48,8 @@ internal sealed class DrivingHud
 
         var dragObj = Node("MobileDrag", control.transform);
         var dr = dragObj.Rect();
-        dr.anchorMin = V(0f, 0.13f); dr.anchorMax = V(1f, 0.52f); dr.sizeDelta = Vector2.Zero; dr.anchoredPosition = Vector2.Zero;
+        // A band in the middle of the screen, clear of the wheel and the pedals at any aspect.
+        dr.anchorMin = V(0.27f, 0.13f); dr.anchorMax = V(0.73f, 0.62f); dr.sizeDelta = Vector2.Zero; dr.anchoredPosition = Vector2.Zero;
         dragObj.AddComponent<DragArea>();
         var drag = dragObj.AddComponent<MobileDrag>();
 
