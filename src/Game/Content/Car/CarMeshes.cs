@@ -35,6 +35,8 @@ public static class CarMeshes
     public static Mesh Needle => _needle.Value;
     public static Mesh WiperBlade => _wiper.Value;
     public static Mesh Driver => _driver.Value;
+    public static Mesh DriverArm => _arm.Value;
+    public static Mesh HazardLamp => _hazard.Value;
     public static Mesh UnderglowPlane => _glow.Value;
     public static Mesh SensorDots => _sensor.Value;
 
@@ -50,7 +52,7 @@ public static class CarMeshes
         _frontBumper = new(BuildFrontBumper), _rearBumper = new(BuildRearBumper), _skirts = new(BuildSkirts), _mirrors = new(BuildMirrors),
         _mirrorGlass = new(BuildMirrorGlass), _spoiler = new(BuildSpoiler), _tyre = new(BuildTyre), _rim = new(BuildRim), _disc = new(BuildDisc),
         _exhaust = new(BuildExhaust), _flame = new(BuildFlame), _plate = new(BuildPlate), _cabin = new(BuildCabin), _seats = new(BuildSeats),
-        _steering = new(BuildSteering), _gauges = new(BuildGauges), _needle = new(BuildNeedle), _wiper = new(BuildWiper), _driver = new(BuildDriver),
+        _steering = new(BuildSteering), _gauges = new(BuildGauges), _needle = new(BuildNeedle), _wiper = new(BuildWiper), _driver = new(BuildDriver), _arm = new(BuildDriverArm), _hazard = new(BuildHazardLamp),
         _glow = new(() => Primitives.Plane(1.9f, 4.1f, 0f, "underglow")), _sensor = new(BuildSensorDots),
         _head = new(BuildHeadLamps), _fog = new(BuildFogLamps), _tail = new(BuildTailLamps), _brake = new(BuildBrakeLamps),
         _reverse = new(BuildReverseLamps), _indL = new(() => BuildIndicators(true)), _indR = new(() => BuildIndicators(false));
@@ -456,15 +458,34 @@ public static class CarMeshes
         b.AddBox(new Vector3(-0.1f, 0.05f, 0.22f), new Vector3(0.07f, 0.06f, 0.25f));
         b.AddBox(new Vector3(0.1f, -0.1f, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), Mathx.Euler(20f, 0, 0)); // shins
         b.AddBox(new Vector3(-0.1f, -0.1f, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), Mathx.Euler(20f, 0, 0));
-        foreach (var s in new[] { 1f, -1f })
-            Loft.Beam(b, new Vector3(s * 0.2f, 0.48f, -0.05f), new Vector3(s * 0.16f, 0.43f, 0.38f), 0.08f, 0.08f, Vector3.UnitY); // arms
+        Loft.Beam(b, new Vector3(0.2f, 0.48f, -0.05f), new Vector3(0.16f, 0.43f, 0.38f), 0.08f, 0.08f, Vector3.UnitY); // left arm
         b.CurrentColor = new Color32(20, 20, 20);
-        foreach (var s in new[] { 1f, -1f }) b.AddBox(new Vector3(s * 0.15f, 0.43f, 0.42f), new Vector3(0.04f, 0.04f, 0.04f)); // gloves
+        b.AddBox(new Vector3(0.15f, 0.43f, 0.42f), new Vector3(0.04f, 0.04f, 0.04f)); // glove
         b.CurrentColor = new Color32(225, 225, 230);
         b.AddSphere(new Vector3(0, 0.7f, -0.05f), 0.13f, 10, 16); // helmet
         b.CurrentColor = new Color32(20, 20, 25);
         b.AddBox(new Vector3(0, 0.71f, 0.06f), new Vector3(0.09f, 0.04f, 0.03f)); // visor
         return b.ToMesh("driver");
+    }
+
+    /// <summary>Where the right arm hangs from the driver's torso.</summary>
+    public static readonly Vector3 DriverShoulder = new(-0.2f, 0.48f, -0.05f);
+
+    private static Mesh BuildDriverArm()
+    {
+        // Shoulder at the origin, reaching forward to the wheel's right-hand side.
+        var b = new MeshBuilder { CurrentColor = new Color32(30, 40, 70) };
+        Loft.Beam(b, Vector3.Zero, new Vector3(0.04f, -0.05f, 0.43f), 0.08f, 0.08f, Vector3.UnitY);
+        b.CurrentColor = new Color32(20, 20, 20);
+        b.AddBox(new Vector3(0.05f, -0.05f, 0.47f), new Vector3(0.04f, 0.04f, 0.04f));
+        return b.ToMesh("driver arm");
+    }
+
+    private static Mesh BuildHazardLamp()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, new Vector3(0.015f, 0.012f, 0.004f));
+        return b.ToMesh("hazard lamp");
     }
 
     private static Mesh BuildSensorDots()
