@@ -25,6 +25,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<Light> _lights = new();
+    /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
+    private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
 
     private readonly struct Locations
     {
@@ -91,7 +93,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             if (r.mesh == null || r.sharedMaterial == null) continue;
             if (r.sharedMaterial.renderMode != RenderMode.Opaque) _transparent.Add(r);
-            else if (r.isStatic) statics.Add(r);
+            else if (r.isStatic && !NoBatching) statics.Add(r);
             else _opaque.Add(r);
         }
         _static.Update(statics);

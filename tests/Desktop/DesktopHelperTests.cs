@@ -71,6 +71,7 @@ public class LaunchArgsTests
     [InlineData("--scene TestTrack --frames 120 --screenshot a.png", "TestTrack", 120, "a.png", false)]
     [InlineData("--headless --scene menu", "menu", 0, null, true)]
     [InlineData("--screenshot b.png", null, 120, "b.png", false)]
+    [InlineData("--scene=Parking --frames=5 --headless", "Parking", 5, null, true)]
     public void Reads_the_smoke_run_options(string line, string? scene, int frames, string? shot, bool headless)
     {
         var a = LaunchArgs.Parse(line.Split(' '));
@@ -156,4 +157,15 @@ public class StaticBatcherTests
         Assert.Equal(new[] { 9f, 4f, 1f }, items.Select(p => p.Z));
         Assert.Equal(new[] { 1f, 4f }, DrawOrder.Nearest(items, Vector3.Zero, p => p, 2).Select(p => p.Z));
     }
+}
+
+public class TextWrapTests
+{
+    [Theory]
+    [InlineData("Para kazandın", 100f, new[] { "Para kazandın" })]
+    [InlineData("Park et ve kazan", 7f, new[] { "Park et", "ve", "kazan" })]
+    [InlineData("Bir\nİki", 100f, new[] { "Bir", "İki" })]
+    [InlineData("Çokuzunkelime x", 4f, new[] { "Çokuzunkelime", "x" })]
+    public void Lines_break_between_words_to_fit(string text, float width, string[] expected) =>
+        Assert.Equal(expected, TextWrap.Lines(text, width, s => s.Length));
 }

@@ -12,7 +12,6 @@ internal static class PlaceholderScenes
 {
     public static void Register(SceneRegistry registry)
     {
-        registry.Register("TestTrack", BuildTestTrack);
         registry.Register("RenderBench", BuildRenderBench);
     }
 
@@ -63,12 +62,16 @@ internal static class PlaceholderScenes
         var cam = MainCamera(new Vector3(-4.5f, 3.2f, -9f), new Vector3(0, 0.8f, 4f));
         cam.GetComponent<Camera>()!.farClipPlane = 600f;
         var ground = Ground(scene, PlaceholderTextures.Asphalt(), 240f, 8f, new Color(0.78f, 0.78f, 0.8f));
-        ground.AddComponent<BoxCollider>().size = new Vector3(240, 1, 240);
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.size = new Vector3(240, 1, 240);
+        floor.center = new Vector3(0, -0.5f, 0);
 
         var car = BlockCar(new Color(0.1f, 0.35f, 0.9f));
         car.name = "Car_0"; car.tag = "Player";
         car.transform.position = new Vector3(0, 0.05f, 0);
-        car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.2f, 4.2f);
+        var hull = car.AddComponent<BoxCollider>();
+        hull.size = new Vector3(1.8f, 1.2f, 4.2f);
+        hull.center = new Vector3(0, 0.65f, 0); // the body's box stands on the ground, not in it
         car.AddComponent<Rigidbody>().mass = 1000f;
 
         var cone = new Material("cone", new Color(1f, 0.45f, 0.05f)) { glossiness = 0.5f };
@@ -103,13 +106,26 @@ internal static class PlaceholderScenes
         var ui = Canvas("Canvas");
         var hud = Panel(ui, "Hud", new Vector2(0f, 0f), new Vector2(420, 64), new Vector2(24, 24), new Color(0.05f, 0.06f, 0.08f, 0.7f), 20f);
         Label(hud, "Text", "Test pisti — hız: 0 km/s", 30f, Color.White);
-        var bar = Panel(ui, "timeBar", new Vector2(0.5f, 0f), new Vector2(520, 26), new Vector2(0, 28), new Color(0.1f, 0.1f, 0.12f, 0.7f), 13f);
-        var fill = Panel(bar, "Fill", new Vector2(0f, 0.5f), new Vector2(520, 26), Vector2.Zero, new Color(0.3f, 0.9f, 0.35f), 0f);
+        var bar = Panel(ui, "timeBar", new Vector2(0.5f, 0f), new Vector2(360, 26), new Vector2(40, 42), new Color(0.1f, 0.1f, 0.12f, 0.7f), 13f);
+        var fill = Panel(bar, "Fill", new Vector2(0f, 0.5f), new Vector2(360, 26), Vector2.Zero, new Color(0.3f, 0.9f, 0.35f), 0f);
         var fi = fill.GetComponent<Image>()!;
         fi.sprite = new Sprite("white", PlaceholderTextures.White()); fi.fillMethod = ImageFill.Horizontal; fi.fillAmount = 0.7f;
         var wheel = Panel(ui, "wheel", new Vector2(0f, 1f), new Vector2(220, 220), new Vector2(40, -40), Color.White, 0f);
         wheel.GetComponent<Image>()!.sprite = new Sprite("wheel", PlaceholderTextures.Wheel());
         wheel.GetComponent<RectTransform>()!.rotation = -25f;
+        // A rear-view mirror: a second camera on the car draws into a small texture the HUD shows.
+        var mirrorTexture = new RenderTexture(320, 120);
+        var mirrorCam = new GameObject("Mirror camera");
+        mirrorCam.transform.SetParent(car.transform, false);
+        mirrorCam.transform.localPosition = new Vector3(0, 1.3f, -0.4f);
+        mirrorCam.transform.localRotation = Mathx.Euler(5, 180, 0);
+        var mc = mirrorCam.AddComponent<Camera>();
+        mc.targetTexture = mirrorTexture; mc.fieldOfView = 40f; mc.farClipPlane = 200f;
+        var mirrorFrame = Panel(ui, "mirror", new Vector2(1f, 0f), new Vector2(332, 132), new Vector2(-24, 24), new Color(0.05f, 0.05f, 0.06f, 0.9f), 14f);
+        var mirror = new GameObject("Mirror picture");
+        mirror.transform.SetParent(mirrorFrame.transform, false);
+        mirror.AddComponent<RectTransform>().Stretch(6f);
+        mirror.AddComponent<RawImage>().renderTexture = mirrorTexture;
         var speed = Panel(ui, "speed", new Vector2(1f, 1f), new Vector2(300, 40), new Vector2(-40, -60), Color.Clear, 0f);
         var slider = speed.AddComponent<Slider>(); slider.maxValue = 1f; slider.SetValueWithoutNotify(0.4f);
     }
@@ -194,14 +210,25 @@ internal static class PlaceholderScenes
         var side = Mathx.Euler(0, 0, 90);
         foreach (var (x, z) in new[] { (0.85f, 1.35f), (-0.85f, 1.35f), (0.85f, -1.35f), (-0.85f, -1.35f) })
             Part("Wheel", wheel, dark, new Vector3(x, 0.36f, z), side);
-        var plate = new GameObject("Plate");
-        plate.transform.SetParent(root.transform, false);
-        plate.transform.localPosition = new Vector3(0, 0.55f, 2.11f);
-        MeshRenderer.Add(plate, Primitives.Box(new Vector3(0.52f, 0.12f, 0.01f)), new Material("plate", Color.White));
-        var text = plate.AddComponent<TextMesh>();
-        text.text = "34 KD 2026"; text.characterSize = 0.09f; text.color = new Color(0.05f, 0.05f, 0.1f);
-        plate.transform.localPosition += new Vector3(0, 0, 0.006f);
+        Plate(root, "Plate", new Vector3(0, 0.55f, 2.11f), Quaternion.Identity);
+        // The rear plate turns round so its text reads from behind the car.
+        Plate(root, "Rear plate", new Vector3(0, 0.55f, -2.11f), Mathx.Euler(0, 180, 0));
         return root;
+    }
+
+    private static void Plate(GameObject car, string name, Vector3 at, Quaternion turn)
+    {
+        var plate = new GameObject(name);
+        plate.transform.SetParent(car.transform, false);
+        plate.transform.localPosition = at;
+        plate.transform.localRotation = turn;
+        MeshRenderer.Add(plate, Primitives.Box(new Vector3(0.52f, 0.12f, 0.01f)), new Material("plate", Color.White) { unlit = true });
+        // The letters sit just in front of the plate's face.
+        var letters = new GameObject("Plate text");
+        letters.transform.SetParent(plate.transform, false);
+        letters.transform.localPosition = new Vector3(0, 0, 0.006f);
+        var text = letters.AddComponent<TextMesh>();
+        text.text = "34 KD 2026"; text.characterSize = 0.09f; text.color = new Color(0.05f, 0.05f, 0.1f);
     }
 
     private static GameObject Canvas(string name)

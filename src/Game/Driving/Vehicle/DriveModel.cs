@@ -49,7 +49,7 @@ public static class DriveModel
     public static float Limiter(float speed, float limit)
     {
         if (limit <= 0f) return 0f;
-        float fade = 0.03f * limit + 0.4f;
+        float fade = 0.015f * limit + 0.3f;
         return Math.Clamp((limit - speed) / fade, 0f, 1f);
     }
 

@@ -7,9 +7,9 @@ public static class SteeringModel
     /// <summary>How fast the road wheels follow the input, in full-lock spans per second.</summary>
     public const float SteerRate = 4.5f;
 
-    /// <summary>Lock in degrees at a speed: full when slow; with the limit on, about 12° at 100 km/h and 7° at 200.</summary>
+    /// <summary>Lock in degrees at a speed: full when slow; with the limit on, about 9° at 100 km/h and 5° at 200.</summary>
     public static float Lock(float speedAbs, bool steeringLimit) =>
-        steeringLimit ? MaxLockDegrees / (1f + speedAbs / 11f) : MaxLockDegrees;
+        steeringLimit ? MaxLockDegrees / (1f + speedAbs / 9f) : MaxLockDegrees;
 
     /// <summary>Angles of the left and right front wheels (degrees, positive right) for a mean angle.</summary>
     public static (float left, float right) Ackermann(float meanDegrees, float wheelbase, float track)

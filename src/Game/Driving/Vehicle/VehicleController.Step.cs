@@ -13,7 +13,7 @@ public partial class VehicleController
     private void SubStep(float h)
     {
         var rb = _rb;
-        if (rb == null || rb.isKinematic || h <= 0f || !isActiveAndEnabled) return;
+        if (rb == null || rb.isKinematic || h <= 0f || !isActiveAndEnabled || rb.isSleeping) return;
         if (_anchors.Length != wheels.Length) MeasureWheels();
 
         var pos = rb.position;
@@ -127,7 +127,7 @@ public partial class VehicleController
 
             float massShare = 1f / (MathF.Max(grounded, 1) * (1f / mass + _leverSq[i] / inertia.Y));
             float fx, fy;
-            if (hold && handbrake + brake >= 0f)
+            if (hold)
             {
                 // Parked: the tyres cancel the contact's sliding outright, as far as grip allows.
                 float limit = load * gx;
@@ -167,8 +167,8 @@ public partial class VehicleController
             float reachable = 0.9f * gripLateralRear * Gravity / speedAbs;
             wanted = Math.Clamp(wanted, -reachable, reachable);
             float error = yawRate - wanted;
-            float excess = MathF.Sign(error) * MathF.Max(0f, MathF.Abs(error) - 0.12f);
-            float gain = 3.5f * (1f - handbrake) * Math.Clamp(speedAbs / 10f, 0f, 1f);
+            float excess = MathF.Sign(error) * MathF.Max(0f, MathF.Abs(error) - 0.08f);
+            float gain = 5f * (1f - handbrake) * Math.Clamp(speedAbs / 10f, 0f, 1f);
             angular += up * (-excess * gain * inertia.Y);
         }
 

@@ -49,7 +49,7 @@ public partial class VehicleController : Component
     // Chassis, tyres.
     public float gripLongitudinal = 1.25f;
     public float gripLateralFront = 1.15f;
-    public float gripLateralRear = 1.1f;
+    public float gripLateralRear = 1.25f;
     /// <summary>Spin inertia of one wheel with its share of the drive line, kg·m².</summary>
     public float wheelInertia = 1.2f;
     /// <summary>Anti-roll bar rate as a share of the spring rate.</summary>
@@ -117,6 +117,13 @@ public partial class VehicleController : Component
     }
 
     public override void Update() => UpdateWheelVisuals(Time.deltaTime);
+
+    /// <summary>A resting body sleeps in the solver; any input wakes it before the step.</summary>
+    public override void FixedUpdate()
+    {
+        if (_rb == null) return;
+        if (throttleInput != 0f || steerInput != 0f || brakeInput != 0f || handbrakeInput != 0f) _rb.WakeUp();
+    }
 
     /// <summary>Sets the body mass and an inertia that goes with it (a 4.3 m long, 1.8 m wide car).</summary>
     public void ApplyMass(float mass)

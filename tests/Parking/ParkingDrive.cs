@@ -1,0 +1,49 @@
+using KorvaneDrive.Game.Content.CarParks;
+using KorvaneDrive.Game.Driving;
+using KorvaneDrive.Game.Flow;
+using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Game.Scenes;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Tests.Parking;
+
+/// <summary>How one drive of a level ended.</summary>
+public sealed record DriveResult(CarParkKind Kind, int Number, bool Won, bool Lost, int Stars, float Seconds, float TimeLimit, float WorstOffset, string Reason)
+{
+    public override string ToString() =>
+        $"{Kind} {Number}: {(Won ? $"won {Stars}*" : Lost ? "lost" : "timed out")} in {Seconds:0.0}/{TimeLimit:0} s, worst offset {WorstOffset:0.00} m {Reason}";
+}
+
+/// <summary>Loads a car park level in a running host and drives its path to the end.</summary>
+public static class ParkingDrive
+{
+    public static string SceneOf(CarParkKind kind) => kind switch
+    {
+        CarParkKind.OpenAir => "Parking",
+        CarParkKind.MultiStorey => "ParkingFloor",
+        _ => "ParkingUnder",
+    };
+
+    public static DriveResult Drive(HeadlessHost host, CarParkKind kind, int index)
+    {
+        ParkingScenes.ModeOf(kind).Index = index;
+        VehicleStandardInput.ResetStatics();
+        steer.ResetStatics();
+        host.Load(SceneOf(kind));
+        var level = ParkingLevels.Get(kind, index);
+        var scene = host.Scene!;
+        var car = scene.Find("Car_0")!.GetComponent<VehicleController>()!;
+        var driver = new GameObject("TestDriver").AddComponent<PathDriver>();
+        driver.path = level.Path;
+        driver.car = car;
+        var won = scene.FindIncludingInactive("Levelfinish")!;
+        var lost = scene.FindIncludingInactive("Gameover")!;
+        float t0 = Time.time;
+        host.Until(() => won.activeSelf || lost.activeSelf, level.TimeLimit + 3f);
+        int stars = Engine.Current!.Services.Store.GetInt(ParkingScenes.ModeOf(kind).ProgressKey(index));
+        string reason = lost.activeSelf
+            ? (CollisionDetect.gameOver ? "crashed" : mission_failed.m_failed && kind == CarParkKind.Underground ? "wrong way" : "time") + $" at {car.transform.position} remaining {driver.Remaining:0.0}"
+            : won.activeSelf ? "" : $"stuck at {car.transform.position} remaining {driver.Remaining:0.0} speed {car.speed:0.00}";
+        return new DriveResult(kind, index + 1, won.activeSelf, lost.activeSelf, stars, Time.time - t0, level.TimeLimit, driver.WorstOffset, reason);
+    }
+}
