@@ -1,5 +1,6 @@
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Game.Driving;
+using KorvaneDrive.Game.Driving.Audio;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.Scenes;
@@ -24,11 +25,21 @@ public static class ParkingDrive
         _ => "ParkingUnder",
     };
 
+    /// <summary>Every process-wide driving value back to a fresh start, whatever ran before in this process.</summary>
+    public static void ResetDrivingStatics()
+    {
+        VehicleStandardInput.ResetStatics();
+        steer.ResetStatics();
+        ok_kontrol.ResetStatics();
+        button_ic.ResetStatics();
+        GearBox.manuelGear = 0;
+        DriftMaps.Override = null;
+    }
+
     public static DriveResult Drive(HeadlessHost host, CarParkKind kind, int index)
     {
         ParkingScenes.ModeOf(kind).Index = index;
-        VehicleStandardInput.ResetStatics();
-        steer.ResetStatics();
+        ResetDrivingStatics();
         host.Load(SceneOf(kind));
         var level = ParkingLevels.Get(kind, index);
         var scene = host.Scene!;

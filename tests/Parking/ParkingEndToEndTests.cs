@@ -16,8 +16,7 @@ public class ParkingEndToEndTests
     {
         Level_Park.selectedLeveL_park = -1;
         CollisionDetect.gameOver = false;
-        VehicleStandardInput.ResetStatics();
-        steer.ResetStatics();
+        ParkingDrive.ResetDrivingStatics();
         KorvaneDrive.Platform.Random.Script(0);
         return TestHost.Create(GameScenes.RegisterAll, services.Build());
     }
@@ -108,8 +107,7 @@ public class ParkingEndToEndTests
         using var host = Game(services);
         OpenLevel(host, 1);
 
-        // Level 1 has the full ninety seconds; the car just waits with the brake on.
-        VehicleStandardInput.brake = 1;
+        // Level 1 has the full ninety seconds; the car just stands where it starts.
         host.Seconds(89f);
         Assert.False(Shown(host, "Gameover"));
         Assert.True(host.Until(() => Shown(host, "Gameover"), 3f));
