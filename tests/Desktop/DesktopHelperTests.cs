@@ -158,3 +158,14 @@ public class StaticBatcherTests
         Assert.Equal(new[] { 1f, 4f }, DrawOrder.Nearest(items, Vector3.Zero, p => p, 2).Select(p => p.Z));
     }
 }
+
+public class TextWrapTests
+{
+    [Theory]
+    [InlineData("Para kazandın", 100f, new[] { "Para kazandın" })]
+    [InlineData("Park et ve kazan", 7f, new[] { "Park et", "ve", "kazan" })]
+    [InlineData("Bir\nİki", 100f, new[] { "Bir", "İki" })]
+    [InlineData("Çokuzunkelime x", 4f, new[] { "Çokuzunkelime", "x" })]
+    public void Lines_break_between_words_to_fit(string text, float width, string[] expected) =>
+        Assert.Equal(expected, TextWrap.Lines(text, width, s => s.Length));
+}

@@ -81,7 +81,7 @@ public class InputBridgeTests
         Assert.Equal(0, VehicleStandardInput.gaz + VehicleStandardInput.fren);
         Assert.Equal(1, VehicleStandardInput.brake);
         Assert.Equal(1f, car.brakeInput);
-        Assert.True(host.Obj("stop").activeSelf);
+        Assert.True(host.Obj(CarParts.BrakeLights).activeSelf);
     }
 
     [Fact]

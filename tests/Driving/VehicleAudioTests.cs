@@ -113,8 +113,9 @@ public class VehicleAudioTests
         // Assert: higher rpm, higher pitch, needles turned.
         Assert.True(audio.m_engineRpm > 2000f);
         Assert.True(src.pitch > idlePitch + 0.3f);
-        var needle = host.Obj("ibre_gaz").transform.localEulerAngles;
-        Assert.Equal(audio.m_engineRpm / 57.29578f, needle.Z, 0);
+        var needle = host.Obj(CarParts.NeedleRpm).transform.localRotation;
+        var expected = Mathx.Euler(audio.ibreX, 180f, audio.m_engineRpm / 57.29578f);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(needle, expected)) > 0.9999f);
     }
 
     [Fact]

@@ -224,7 +224,11 @@ public class MenuTests
         using var host = Menu();
         var car = host.Obj("platform/Car_0");
         Assert.True(car.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.Equal(car.transform.position, car.transform.position with { X = 0, Z = 0 });
+        // It sits on the middle of the turntable and turns with it.
+        var platform = host.Obj("platform").transform.position;
+        Assert.Equal(platform.X, car.transform.position.X, 3);
+        Assert.Equal(platform.Z, car.transform.position.Z, 3);
+        Assert.Same(host.Obj("platform").transform, car.transform.parent);
     }
 
     [Fact]
