@@ -39,9 +39,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             SkyTop = L("skyTop"); SkyHorizon = L("skyHorizon"); FogColor = L("fogColor"); FogRange = L("fogRange");
             Unlit = L("unlit"); Additive = L("additive"); Gloss = L("gloss"); Reflect = L("reflectivity"); UvScale = L("uvScale");
             Emission = L("emission"); LightCount = L("lightCount"); LightPos = L("lightPos"); LightColor = L("lightColor"); LightSpot = L("lightSpot");
-            ShadowMap = L("shadowMap"); LightVP = L("lightVP"); UseShadow = L("useShadow"); ShadowTexel = L("shadowTexel");
+            ShadowMap = L("shadowMap"); LightVP = L("lightVP"); UseShadow = L("useShadow"); ShadowTexel = L("shadowTexel"); ShadowBias = L("shadowBias"); ShadowNormalOffset = L("shadowNormalOffset");
         }
-        public readonly int ShadowMap, LightVP, UseShadow, ShadowTexel;
+        public readonly int ShadowMap, LightVP, UseShadow, ShadowTexel, ShadowBias, ShadowNormalOffset;
         public readonly int ViewPos, SunDir, SunColor, Ambient, SkyTop, SkyHorizon, FogColor, FogRange, Unlit, Additive, Gloss, Reflect, UvScale,
             Emission, LightCount, LightPos, LightColor, LightSpot;
     }
@@ -64,6 +64,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _loc.ShadowMap;
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Depth;
             Raylib.SetShaderValue(_shader, _loc.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _loc.ShadowBias, ShadowMap.Bias, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_shader, _loc.ShadowNormalOffset, ShadowMap.NormalOffset, ShaderUniformDataType.Float);
         }
         Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
     }
