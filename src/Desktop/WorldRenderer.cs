@@ -247,7 +247,12 @@ public sealed unsafe class WorldRenderer : IDisposable
             var c = f.color * (f.flare?.color ?? PColor.White);
             var tex = f.flare?.texture != null ? _gpu.Get(f.flare.texture) : _glow;
             float size = Math.Max(0.01f, f.size * f.brightness);
-            Raylib.DrawBillboard(rc, tex, f.transform.position, size, ToRl(c with { a = Mathx.Clamp01(c.a) }));
+            // Drawn a little towards the camera so the lamp's own glass does not cut the glow in half.
+            var p = f.transform.position;
+            var toCam = rc.Position - p;
+            float dist = toCam.Length();
+            if (dist > 1e-3f) p += toCam / dist * MathF.Min(size * 0.5f, dist * 0.5f);
+            Raylib.DrawBillboard(rc, tex, p, size, ToRl(c with { a = Mathx.Clamp01(c.a) }));
         }
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
