@@ -218,6 +218,10 @@ public partial class VehicleController
         return Math.Clamp(next, -400f, 400f);
     }
 
+    /// <summary>How far the wheel centre hangs below its suspension top with the car standing on level ground.</summary>
+    public static float RestingDrop(WheelState w) =>
+        Math.Clamp(float.IsFinite(w.suspensionDistance) ? w.suspensionDistance : 0.2f, 0.02f, 1f) * (1f - Suspension.StaticSag);
+
     private int AxleMate(int i)
     {
         for (int j = 0; j < wheels.Length; j++)
@@ -245,9 +249,12 @@ public partial class VehicleController
     /// <summary>Visible wheels hang on their springs, steer and spin.</summary>
     private void UpdateWheelVisuals(float dt)
     {
+        // A car that is not simulated (the garage's kinematic preview) shows its wheels at the resting sag.
+        bool resting = _rb == null || _rb.isKinematic;
         foreach (var wh in wheels)
         {
             if (wh.visual == null) continue;
+            if (resting) wh.drop = RestingDrop(wh);
             wh.spinAngle = (wh.spinAngle + wh.angularVelocity * dt * Mathx.Rad2Deg) % 360f;
             wh.visual.localPosition = new Vector3(0f, -wh.drop, 0f);
             wh.visual.localRotation = Mathx.Euler(0f, -wh.steerAngle, 0f) * Mathx.Euler(wh.spinAngle, 0f, 0f);
