@@ -133,6 +133,14 @@ public class InputBridgeTests
         Assert.Equal(0f, steer.wheelAngle);
         Assert.Equal(0, VehicleStandardInput.gaz);
 
+        // D turns right: a negative angle, a positive steer input.
+        input.SetKey(Key.D, true);
+        host.Frames(20);
+        Assert.True(steer.wheelAngle < -100f);
+        Assert.True(host.Car().steerInput > 0.2f);
+        input.SetKey(Key.D, false);
+        host.Frames(60);
+
         // R selects reverse on the automatic selector, and then throttle reverses.
         input.SetKey(Key.R, true);
         host.Frames(1);

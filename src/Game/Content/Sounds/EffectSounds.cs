@@ -130,7 +130,9 @@ public static class EffectSounds
         var x = new float[n];
         var noise = new Synth.Noise(123);
         for (int i = 0; i < n; i++) x[i] = noise.Next();
+        // Two passes: a steeper roll-off, so it rumbles rather than hisses.
         Synth.LowPass(x, 500f, Rate, true);
+        Synth.LowPass(x, 700f, Rate, true);
         var gust = new float[n];
         for (int i = 0; i < n; i++) gust[i] = noise.Next();
         Synth.BandPass(gust, 900f, 1.5f, Rate, true);
