@@ -295,6 +295,18 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void Inputs_that_are_not_numbers_are_logged_once_and_ignored()
+    {
+        using var t = new VehicleTrack();
+        var parked = t.Position;
+        t.Inputs(throttle: float.NaN, steer: float.PositiveInfinity, brake: float.NaN, handbrake: float.NegativeInfinity);
+        t.Host.Seconds(1f);
+        Assert.Single(Log.RecentLines, l => l.Contains("an input is not a number"));
+        Assert.True(Vector3.Distance(parked, t.Position) < 0.01f);
+        Assert.True(float.IsFinite(t.Vc.speed));
+    }
+
+    [Fact]
     public void Casts_see_the_world_but_not_the_car_itself()
     {
         using var t = new VehicleTrack();

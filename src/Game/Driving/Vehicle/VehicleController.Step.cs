@@ -10,6 +10,7 @@ public partial class VehicleController
     /// <summary>Torque per rad/s of spin difference the rear differential moves between the wheels.</summary>
     public const float LimitedSlip = 40f;
     private const float Gravity = 9.81f;
+    private bool _warnedBadInput;
 
     /// <summary>One solver substep: wheels, tyres, drive, brakes, drag and assists, applied as velocity changes.</summary>
     private void SubStep(float h)
@@ -31,6 +32,12 @@ public partial class VehicleController
         speed = Vector3.Dot(v, fwd);
         yawRate = Vector3.Dot(w, up);
         float speedAbs = MathF.Abs(speed);
+
+        if (!_warnedBadInput && !(float.IsFinite(steerInput) && float.IsFinite(throttleInput) && float.IsFinite(brakeInput) && float.IsFinite(handbrakeInput)))
+        {
+            _warnedBadInput = true;
+            Log.Warning($"VehicleController on '{name}': an input is not a number (steer {steerInput}, throttle {throttleInput}, brake {brakeInput}, handbrake {handbrakeInput}); treating it as 0.");
+        }
 
         // Steering: the road wheels follow the input at a steady rate, and the lock shrinks with speed.
         float steerTarget = Math.Clamp(float.IsFinite(steerInput) ? steerInput : 0f, -1f, 1f);
