@@ -113,6 +113,30 @@ public class VehicleDrivingTests
         Assert.True(slideYaw > gripYaw * 1.5f && slideYaw > 1f, $"yaw rate {slideYaw:F2} against {gripYaw:F2} rad/s");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Full_power_in_a_turn_spins_the_rear_unless_traction_control_holds_it(bool tractionControl)
+    {
+        using var t = new VehicleTrack();
+        t.Vc.tractionControl = tractionControl;
+        Assert.True(t.AccelerateTo(25f));
+
+        // Full throttle with the wheel turned, for a second.
+        t.Inputs(throttle: 1f, steer: 0.7f);
+        float rearSlip = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            t.Host.Frames(1);
+            rearSlip = MathF.Max(rearSlip, MathF.Min(t.Vc.wheels[2].combinedSlip, t.Vc.wheels[3].combinedSlip));
+        }
+        if (tractionControl) Assert.True(rearSlip < 2.5f, $"rear slip {rearSlip:F2} with traction control");
+        else Assert.True(rearSlip > 4f, $"rear slip {rearSlip:F2} without traction control");
+        // Either way the stability control keeps it from spinning round.
+        Assert.True(t.Vc.speed > 5f);
+        Assert.InRange(MathF.Abs(t.Vc.wheels[2].slipLateral), 0f, 0.6f);
+    }
+
     [Fact]
     public void A_parked_car_stays_put()
     {

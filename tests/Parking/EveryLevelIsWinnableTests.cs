@@ -26,6 +26,9 @@ public class EveryLevelIsWinnableTests
                 var result = ParkingDrive.Drive(host, kind, index);
                 _out.WriteLine(result.ToString());
                 if (!result.Won || result.Stars < 1) failures.Add(result.ToString());
+                // The line passes every place the time pickup may stand, so the pickup is always taken.
+                bool hasPickup = ParkingLevels.Get(kind, index).TimePickupSpots.Count == 4;
+                if (hasPickup != result.BarRefilled) failures.Add(result + (hasPickup ? " (time pickup missed)" : " (bar refilled without a pickup)"));
             }
         Assert.True(failures.Count == 0, "Levels not won:\n" + string.Join("\n", failures));
     }

@@ -16,8 +16,7 @@ public class ParkingEndToEndTests
     {
         Level_Park.selectedLeveL_park = -1;
         CollisionDetect.gameOver = false;
-        VehicleStandardInput.ResetStatics();
-        steer.ResetStatics();
+        ParkingDrive.ResetDrivingStatics();
         KorvaneDrive.Platform.Random.Script(0);
         return TestHost.Create(GameScenes.RegisterAll, services.Build());
     }
@@ -63,9 +62,23 @@ public class ParkingEndToEndTests
         using var host = Game(services);
         OpenLevel(host, 1);
 
-        // Drive onto the painted spot.
+        // Drive onto the painted spot; the win comes in the first frame the car stands still on it.
         DriveAlong(host, ParkingLevels.Get(CarParkKind.OpenAir, 0).Path);
-        Assert.True(host.Until(() => Shown(host, "Levelfinish"), 60f), "level 1 was not won");
+        var body = host.Scene!.Find("Car_0")!.GetComponent<Rigidbody>()!;
+        int framesOnSpotMoving = 0;
+        for (int frame = 0; frame < 3600 && !Shown(host, "Levelfinish"); frame++)
+        {
+            host.Frames(1);
+            bool won = Shown(host, "Levelfinish");
+            if (ParkingLevelController.EndGameState && !won)
+            {
+                Assert.True(body.velocity.Length() >= ParkingLevelController.StopSpeed, "standing on the spot without winning");
+                framesOnSpotMoving++;
+            }
+            if (won) Assert.True(body.velocity.Length() < ParkingLevelController.StopSpeed, "won while still moving");
+        }
+        Assert.True(Shown(host, "Levelfinish"), "level 1 was not won");
+        Assert.True(framesOnSpotMoving > 0, "the car never rolled over the spot before stopping");
         Assert.False(Shown(host, "Gameover"));
         Assert.True(Shown(host, "star3"));
         Assert.Equal(3, services.Store.GetInt("p_0"));
@@ -108,8 +121,7 @@ public class ParkingEndToEndTests
         using var host = Game(services);
         OpenLevel(host, 1);
 
-        // Level 1 has the full ninety seconds; the car just waits with the brake on.
-        VehicleStandardInput.brake = 1;
+        // Level 1 has the full ninety seconds; the car just stands where it starts.
         host.Seconds(89f);
         Assert.False(Shown(host, "Gameover"));
         Assert.True(host.Until(() => Shown(host, "Gameover"), 3f));

@@ -28,7 +28,7 @@ internal static class PlaceholderScenes
         car.transform.localPosition = new Vector3(0, 0.1f, 0);
         turntable.AddComponent<PlaceholderSpin>().degreesPerSecond = 12f;
 
-        var wall = new Material("garage wall", new Color(0.36f, 0.4f, 0.48f)) { mainTexture = PlaceholderTextures.Panels() };
+        var wall = new Material("garage wall", new Color(0.55f, 0.6f, 0.7f)) { mainTexture = PlaceholderTextures.Panels() };
         for (int i = -2; i <= 2; i++)
             Solid($"Wall {i}", Primitives.Box(new Vector3(6f, 5f, 0.4f)), wall, new Vector3(i * 6f, 2.5f, 9f), isStatic: true);
         var lamp = new GameObject("Garage lamp");
@@ -44,7 +44,7 @@ internal static class PlaceholderScenes
         string[] buttons = { "SÜRÜŞ", "GARAJ", "AYARLAR" };
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = Panel(ui, buttons[i], new Vector2(0f, 1f), new Vector2(300, 76), new Vector2(48, -60 - i * 92), new Color(1f, 0.55f, 0.08f, 0.95f), 18f);
+            var b = Panel(ui, buttons[i], new Vector2(0f, 1f), new Vector2(300, 76), new Vector2(48, -60 - (buttons.Length - 1 - i) * 92), new Color(1f, 0.55f, 0.08f, 0.95f), 18f);
             b.AddComponent<Button>().targetGraphic = b.GetComponent<Image>();
             Label(b, "Text", buttons[i], 34f, Color.White);
         }

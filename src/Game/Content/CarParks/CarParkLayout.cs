@@ -68,7 +68,7 @@ public abstract class CarParkLayout
     protected static Vector3 P(float x, float z) => new(x, 0, z);
 
     /// <summary>How far a driver swings to the far side of the aisle before turning into a bay, for a long straight run in.</summary>
-    public const float LaneSwing = 2.5f;
+    public const float LaneSwing = 3f;
 
     /// <summary>The turn-in corner in front of a bay, on the far side of its aisle.</summary>
     protected static Vector3 TurnIn(Bay bay, float aisleZ) =>

@@ -95,7 +95,7 @@ public readonly record struct ParkingDifficulty(
         int baseMoney = kind switch { CarParkKind.OpenAir => 100, CarParkKind.MultiStorey => 150, _ => 200 };
         int money = baseMoney + index * (kind == CarParkKind.OpenAir ? 20 : 25);
         return new ParkingDifficulty(kind, index, h, tier, reach,
-            NeighbourSqueeze: 0.7f * h,
+            NeighbourSqueeze: 0.55f * h,
             ConeSpacing: 12f - 6f * h,
             ConeHalfGap: 3.4f - 1.2f * h,
             ParkedShare: 0.25f + 0.5f * h,

@@ -41,17 +41,25 @@ public static class ParkingPanels
     public static void Mirror(GameObject canvas, ParkingLevelController c, GameObject car)
     {
         var texture = new RenderTexture(320, 110);
-        var cam = new GameObject("cam_Mirror");
-        cam.transform.SetParent(car.transform, false);
-        cam.transform.localPosition = new Vector3(0, 1.25f, 0.2f);
-        cam.transform.localRotation = Mathx.Euler(4, 180, 0);
-        var camera = cam.AddComponent<Camera>();
+        // The car brings a mount for the mirror's eye; a car without one gets a plain one.
+        var cam = car.transform.FindDeep(Driving.CarParts.MirrorCamera)?.gameObject;
+        if (cam == null)
+        {
+            cam = new GameObject("cam_Mirror");
+            cam.transform.SetParent(car.transform, false);
+            cam.transform.localPosition = new Vector3(0, 1.25f, 0.2f);
+            cam.transform.localRotation = Mathx.Euler(4, 180, 0);
+        }
+        var camera = cam.GetComponent<Camera>() ?? cam.AddComponent<Camera>();
         camera.targetTexture = texture;
         camera.fieldOfView = 40f;
+        // Start the view behind the car's own tail so the mirror shows the car park, not the back seat.
+        camera.nearClipPlane = 2.4f;
         camera.farClipPlane = 120f;
         camera.depth = -1;
 
-        var frame = Rect(canvas, "mirrorFrame", new Vector2(1f, 0f), new Vector2(292, 102), new Vector2(-18, 56), new Vector2(1f, 0f));
+        // Top left, under the round buttons, where nothing else of the driving screen sits.
+        var frame = Rect(canvas, "mirrorFrame", Vector2.Zero, new Vector2(292, 102), new Vector2(56, 142), Vector2.Zero);
         var border = frame.AddComponent<Image>();
         border.color = new Color(0.05f, 0.05f, 0.05f, 1f);
         border.cornerRadius = 10;
