@@ -53,6 +53,7 @@ public static class PlayerCar
         Part(body, CarParts.Roof, CarMeshes.RoofPanels, mats.paint);
         Part(body, CarParts.Windows, CarMeshes.Glass, mats.glass);
         Part(body, "Underbody", CarMeshes.Underbody, mats.trim);
+        Part(body, "BodyTrim", CarMeshes.BodyTrim, mats.trim);
         Part(body, CarParts.Cabin, CarMeshes.Cabin, mats.interior);
 
         // Garage mounts with their stock parts.
