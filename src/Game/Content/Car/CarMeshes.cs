@@ -288,7 +288,7 @@ public static class CarMeshes
     {
         // A small lip on the ducktail; bigger wings come from the garage.
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, Top(-2.0f) + 0.012f, -2.02f), new Vector3(0.62f, 0.01f, 0.07f), Mathx.Euler(-10f, 0, 0));
+        b.AddBox(new Vector3(0, Top(-1.98f) + 0.01f, -1.98f), new Vector3(0.5f, 0.01f, 0.07f), Mathx.Euler(-10f, 0, 0));
         return b.ToMesh("lip spoiler");
     }
 
