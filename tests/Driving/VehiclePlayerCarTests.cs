@@ -114,6 +114,42 @@ public class VehiclePlayerCarTests
         Assert.NotEqual(before, vc.wheels[2].visual!.localRotation);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, -1f)]     // at rest: bottom left as the driver sees it (the car's left is +X)
+    [InlineData(90f, 1f, 1f)]     // a quarter turn clockwise: top left
+    [InlineData(180f, -1f, 1f)]   // top right
+    public void Needles_sweep_clockwise_from_the_bottom_left_when_the_gauges_turn_them(float angle, float x, float y)
+    {
+        var car = PlaceCar(out var host);
+        using var _ = host;
+        foreach (var name in new[] { CarParts.NeedleRpm, CarParts.NeedleSpeed })
+        {
+            var needle = car.transform.FindDeep(name)!;
+            // As the sound component sets it, with the tilt the driving rig gives this car.
+            needle.localRotation = Mathx.Euler(180f, 180f, angle);
+            var dir = Vector3.Normalize(car.transform.InverseTransformPoint(needle.TransformPoint(new Vector3(0, 0.05f, 0))) -
+                                        car.transform.InverseTransformPoint(needle.position));
+            Assert.True(MathF.Sign(dir.X) == x && MathF.Sign(dir.Y) == y && MathF.Abs(dir.Z) < 0.05f, $"{name} at {angle}°: {dir}");
+        }
+    }
+
+    [Fact]
+    public void A_kinematic_preview_shows_its_wheels_at_the_resting_sag_of_the_garage_setting()
+    {
+        var car = PlaceCar(out var host);
+        using var _ = host;
+        var vc = car.GetComponent<VehicleController>()!;
+        car.GetComponent<Rigidbody>()!.isKinematic = true;
+        host.Frames(2);
+        Assert.Equal(-0.2f * (1f - Suspension.StaticSag), vc.wheels[0].visual!.localPosition.Y, 4);
+
+        // The garage's slider lengthens the travel: the wheels hang lower, as if the car rose.
+        vc.wheels[0].suspensionDistance = 0.3f;
+        host.Frames(1);
+        Assert.Equal(-0.3f * (1f - Suspension.StaticSag), vc.wheels[0].visual!.localPosition.Y, 4);
+        Assert.Equal(-0.2f * (1f - Suspension.StaticSag), vc.wheels[2].visual!.localPosition.Y, 4);
+    }
+
     [Fact]
     public void A_longer_suspension_lifts_the_car()
     {

@@ -307,7 +307,7 @@ public class MenuTests
         Assert.Equal(36, MenuScene.LevelModeButtons.Count + MenuScene.MapButtons.Count);
         var group = MenuScene.LevelModeButtons.Any(b => b.Operation == button) ? "levelModes" : "maps";
 
-        host.Button($"modes/card/{group}/{button}").Click();
+        host.Button($"modes/card/{group}/buttons/{button}").Click();
 
         // Before the load: the overlay is up and exactly the mode's flags are raised.
         Assert.True(menu.loading!.activeSelf);
@@ -328,7 +328,7 @@ public class MenuTests
 
         // Play, then the parking mode button.
         host.Click("ana_menu/buttons/Play");
-        host.Click("modes/card/levelModes/Parking");
+        host.Click("modes/card/levelModes/buttons/Parking");
         Assert.Equal("level_park", host.Scene!.Name);
         host.Frames(1);
 

@@ -69,3 +69,38 @@ public class SceneSmokeTests
         }
     }
 }
+
+public class LayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 750)]
+    [InlineData(2560, 1080)]
+    public void Level_and_mode_buttons_stay_inside_the_window(int width, int height)
+    {
+        using var host = FlowFixture.Game();
+        host.Engine.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+
+        void AllInside(IEnumerable<GameObject> buttons)
+        {
+            var size = host.Scene!.FindObjectOfType<Canvas>()!.CanvasSize;
+            foreach (var b in buttons)
+            {
+                var r = b.GetComponent<RectTransform>()!.GetCanvasRect();
+                Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= size.X + 0.5f && r.yMax <= size.Y + 0.5f, $"{b.name} at {r} outside {size}");
+            }
+        }
+
+        // The level grid after its first layout.
+        host.Load("level_park");
+        host.Frames(1);
+        AllInside(Enumerable.Range(1, 40).Select(n => host.Obj("levels/" + n)));
+
+        // The mode buttons once the mode screen has slid in.
+        host.Load("menu");
+        host.Frames(1);
+        host.Click("ana_menu/buttons/Play");
+        host.Seconds(1.2f);
+        AllInside(host.Obj("modes/card").GetComponentsInChildren<Button>().Select(b => b.gameObject));
+    }
+}

@@ -41,7 +41,7 @@ public static class CarParts
     public const string Dashboard = "Dashboard";
     /// <summary>
     /// Engine-speed needle (the sound component's <c>ibre_gaz</c>), turned by local Euler (ibreX, 180, angle);
-    /// its pivot is set for ibreX = 0: zero at the bottom left, sweeping clockwise as the driver sees it.
+    /// its pivot is set for ibreX = 180: zero at the bottom left, sweeping clockwise as the driver sees it.
     /// </summary>
     public const string NeedleRpm = "ibre_gaz";
     /// <summary>Road-speed needle (<c>ibre_hiz</c>).</summary>

@@ -53,6 +53,7 @@ public static class PlayerCar
         Part(body, CarParts.Roof, CarMeshes.RoofPanels, mats.paint);
         Part(body, CarParts.Windows, CarMeshes.Glass, mats.glass);
         Part(body, "Underbody", CarMeshes.Underbody, mats.trim);
+        Part(body, "BodyTrim", CarMeshes.BodyTrim, mats.trim);
         Part(body, CarParts.Cabin, CarMeshes.Cabin, mats.interior);
 
         // Garage mounts with their stock parts.
@@ -137,13 +138,12 @@ public static class PlayerCar
         Hidden(hazard);
         foreach (var (name, x) in new[] { (CarParts.NeedleRpm, 0.09f), (CarParts.NeedleSpeed, -0.09f) })
         {
-            // The sound component sets the needle's own rotation to (ibreX, 180, angle). With ibreX 0 that
-            // turns it the wrong way round for the driver, so the pivot mirrors it and starts it bottom left.
+            // The sound component sets the needle's own rotation to (ibreX, 180, angle); with ibreX 180 that is a
+            // clockwise turn as the driver sees it from straight down, so the pivot starts it at the bottom left.
             var pivot = Child(dash, name + "_Pivot", new Vector3(x, 0, -0.008f));
-            pivot.transform.localRotation = Mathx.Euler(0, 0, -135f);
-            pivot.transform.localScale = new Vector3(-1f, 1f, 1f);
+            pivot.transform.localRotation = Mathx.Euler(0, 0, 45f);
             var needle = Part(pivot, name, CarMeshes.Needle, mats.indicatorLamp);
-            needle.transform.localRotation = Mathx.Euler(0f, 180f, 0f);
+            needle.transform.localRotation = Mathx.Euler(180f, 180f, 0f);
         }
         var wheelMount = Mount(root, CarParts.MountSteeringWheel);
         wheelMount.transform.localPosition = new Vector3(driverX, 0.84f, 0.3f);

@@ -16,6 +16,7 @@ public static class CarMeshes
     public static Mesh Glass => _glass.Value;
     public static Mesh RoofPanels => _roof.Value;
     public static Mesh Underbody => _under.Value;
+    public static Mesh BodyTrim => _bodyTrim.Value;
     public static Mesh FrontBumper => _frontBumper.Value;
     public static Mesh RearBumper => _rearBumper.Value;
     public static Mesh SideSkirts => _skirts.Value;
@@ -48,7 +49,7 @@ public static class CarMeshes
     public static Mesh ReverseLampLenses => _reverse.Value;
     public static Mesh IndicatorLenses(bool left) => left ? _indL.Value : _indR.Value;
 
-    private static readonly Lazy<Mesh> _body = new(BuildBody), _glass = new(BuildGlass), _roof = new(BuildRoofPanels), _under = new(BuildUnderbody),
+    private static readonly Lazy<Mesh> _body = new(BuildBody), _glass = new(BuildGlass), _roof = new(BuildRoofPanels), _under = new(BuildUnderbody), _bodyTrim = new(BuildBodyTrim),
         _frontBumper = new(BuildFrontBumper), _rearBumper = new(BuildRearBumper), _skirts = new(BuildSkirts), _mirrors = new(BuildMirrors),
         _mirrorGlass = new(BuildMirrorGlass), _spoiler = new(BuildSpoiler), _tyre = new(BuildTyre), _rim = new(BuildRim), _disc = new(BuildDisc),
         _exhaust = new(BuildExhaust), _flame = new(BuildFlame), _plate = new(BuildPlate), _cabin = new(BuildCabin), _seats = new(BuildSeats),
@@ -183,6 +184,44 @@ public static class CarMeshes
             foreach (var s in new[] { 1f, -1f })
                 b.AddBox(new Vector3(s * (TrackHalf - 0.2f), 0.5f, z), new Vector3(0.02f, 0.26f, 0.4f));
         return b.ToMesh("car underbody");
+    }
+
+    /// <summary>Black window surrounds along the beltline, side intakes behind the front wheels, hood vents.</summary>
+    private static Mesh BuildBodyTrim()
+    {
+        var b = new MeshBuilder { CurrentColor = new Color32(18, 18, 20) };
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var strip = new List<Vector3[]>();
+            foreach (var z in Stations(GlassRearZ + 0.02f, GlassFrontZ - 0.02f, 24))
+            {
+                var (belt, roofHalf) = GlassWidth(z);
+                float beltY = Top(z) - 0.012f, roof = MathF.Max(Roof(z), beltY + 0.002f);
+                float sideTop = roof - MathF.Min(0.05f, (roof - beltY) * 0.4f);
+                var up = Mathx.SafeNormalize(new Vector3(roofHalf - belt, sideTop - beltY, 0));
+                if (up == Vector3.Zero) up = Vector3.UnitY;
+                var lo = new Vector3(side * (belt + 0.008f), beltY - 0.004f, z);
+                var hi = lo + new Vector3(side * up.X, up.Y, 0) * 0.035f + new Vector3(side * 0.004f, 0, 0);
+                strip.Add(side > 0 ? new[] { lo, hi } : new[] { hi, lo });
+            }
+            Loft.Rings(b, strip, closedRing: false, capStart: false, capEnd: false);
+
+            // Intake behind the front wheel, flush with the flank.
+            float zi = FrontAxleZ - ArchRadius - 0.16f;
+            b.AddBox(new Vector3(side * (Width(zi) - 0.004f), 0.5f, zi), new Vector3(0.012f, 0.07f, 0.13f));
+            b.AddBox(new Vector3(side * (Width(zi) - 0.0f), 0.5f, zi), new Vector3(0.006f, 0.004f, 0.12f));
+        }
+        // Two vents on the hood.
+        foreach (float x in new[] { 0.32f, -0.32f })
+        {
+            float z = 1.45f, slope = MathF.Atan2(Top(z - 0.1f) - Top(z + 0.1f), 0.2f) * Mathx.Rad2Deg;
+            for (int i = 0; i < 4; i++)
+            {
+                float zz = z - 0.06f + i * 0.04f;
+                b.AddBox(new Vector3(x, Top(zz) - 0.003f, zz), new Vector3(0.13f, 0.006f, 0.012f), Mathx.Euler(slope, 0, 0));
+            }
+        }
+        return b.ToMesh("body trim");
     }
 
     private static Mesh BuildFrontBumper()

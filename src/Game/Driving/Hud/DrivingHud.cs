@@ -48,7 +48,8 @@ internal sealed class DrivingHud
 
         var dragObj = Node("MobileDrag", control.transform);
         var dr = dragObj.Rect();
-        dr.anchorMin = V(0f, 0.13f); dr.anchorMax = V(1f, 0.52f); dr.sizeDelta = Vector2.Zero; dr.anchoredPosition = Vector2.Zero;
+        // A band in the middle of the screen, clear of the wheel and the pedals at any aspect.
+        dr.anchorMin = V(0.27f, 0.13f); dr.anchorMax = V(0.73f, 0.62f); dr.sizeDelta = Vector2.Zero; dr.anchoredPosition = Vector2.Zero;
         dragObj.AddComponent<DragArea>();
         var drag = dragObj.AddComponent<MobileDrag>();
 
@@ -217,30 +218,30 @@ internal sealed class DrivingHud
 
     private static void BuildGauges(Transform control, CarRig parts, VehicleController vehicle, button_ic p)
     {
-        var cluster = At("Gauges", control, V(0.5f, 1), V(380, 190), V(0, -100));
+        var cluster = At("Gauges", control, V(0.5f, 1), V(330, 156), V(0, -84));
         var g = cluster.AddComponent<DashboardGauges>();
         g.audio = parts.audio;
         g.vehicle = vehicle;
         g.panel = p;
         RectTransform Dial(string name, float x, string unit, out Text readout)
         {
-            var dial = At(name, cluster.transform, V(0.5f, 0.5f), V(180, 180), V(x, 0));
-            Panel(dial, PanelColor, 90f);
-            Icon("Face", dial.transform, HudIcons.Dial, new Color(0.85f, 0.88f, 0.93f, 0.9f), V(176, 176));
-            var needle = Icon("Needle", dial.transform, HudIcons.Needle, Accent, V(176, 176));
-            readout = Label("Readout", dial.transform, "0", 30f, Color.White);
-            readout.gameObject.Rect().anchoredPosition = V(0, 44);
-            var u = Label("Unit", dial.transform, unit, 14f, OffGrey);
-            u.gameObject.Rect().anchoredPosition = V(0, 70);
+            var dial = At(name, cluster.transform, V(0.5f, 0.5f), V(152, 152), V(x, 0));
+            Panel(dial, PanelColor, 76f);
+            Icon("Face", dial.transform, HudIcons.Dial, new Color(0.85f, 0.88f, 0.93f, 0.9f), V(148, 148));
+            var needle = Icon("Needle", dial.transform, HudIcons.Needle, Accent, V(148, 148));
+            readout = Label("Readout", dial.transform, "0", 26f, Color.White);
+            readout.gameObject.Rect().anchoredPosition = V(0, 36);
+            var u = Label("Unit", dial.transform, unit, 12f, OffGrey);
+            u.gameObject.Rect().anchoredPosition = V(0, 58);
             return needle.gameObject.Rect();
         }
-        g.rpmNeedle = Dial("RevCounter", -96, "x1000 rpm", out var rpmText);
+        g.rpmNeedle = Dial("RevCounter", -84, "x1000 rpm", out var rpmText);
         g.rpmText = rpmText;
-        g.speedNeedle = Dial("Speedometer", 96, "km/h", out var speedText);
+        g.speedNeedle = Dial("Speedometer", 84, "km/h", out var speedText);
         g.speedText = speedText;
-        var gear = At("Gear", cluster.transform, V(0.5f, 0.5f), V(54, 54), V(0, -62));
+        var gear = At("Gear", cluster.transform, V(0.5f, 0.5f), V(46, 46), V(0, -56));
         Panel(gear, new Color(0.05f, 0.05f, 0.07f, 0.85f), 14f);
-        g.gearText = Label("Letter", gear.transform, "D", 30f, Accent);
+        g.gearText = Label("Letter", gear.transform, "D", 26f, Accent);
     }
 
     /// <summary>The direction arrows the level's triggers switch on.</summary>
@@ -315,7 +316,7 @@ internal sealed class DrivingHud
         var card = At("Card", pause.transform, V(0.5f, 0.5f), V(560, 250), V(0, 110));
         Panel(card, new Color(0.09f, 0.1f, 0.13f, 0.94f), 28f, catchesPointer: true);
         var title = Label("Title", card.transform, "PAUSED", 40f, Color.White);
-        title.gameObject.Rect().Place(V(0.5f, 0), V(500, 60), V(0, 48));
+        title.gameObject.Rect().Place(V(0.5f, 0), V(500, 60), V(0, 22));
         Button("Continue", card.transform, V(0.5f, 1), V(150, 120), V(-170, -90), HudIcons.PlayIcon, "Continue", OnGreen, 20f).OnClick(p.Continue);
         Button("Restart_Pause", card.transform, V(0.5f, 1), V(150, 120), V(0, -90), HudIcons.RestartIcon, "Restart", Accent, 20f).OnClick(p.Restart_Pause);
         Button("Ana_Menu_Pause", card.transform, V(0.5f, 1), V(150, 120), V(170, -90), HudIcons.HomeIcon, "Menu", Color.White, 20f).OnClick(p.Ana_Menu_Pause);

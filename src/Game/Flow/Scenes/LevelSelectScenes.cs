@@ -65,7 +65,17 @@ public static class LevelSelectScenes
         UiKit.Label(canvas, "title", "", 44, new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 66), key: row.TitleKey).rectTransform!.pivot = new Vector2(0.5f, 0);
         UiKit.Label(canvas, "subtitle", "", 22, new Vector2(0.5f, 0), new Vector2(900, 30), new Vector2(0, 124), key: "select.title", color: row.Accent).rectTransform!.pivot = new Vector2(0.5f, 0);
 
-        var grid = UiKit.Rect(canvas, "levels", new Vector2(0.5f, 0.5f), new Vector2(Columns * Cell + (Columns - 1) * Gap, 4 * Cell + 3 * Gap), new Vector2(0, 72));
+        // The grid takes the room between the header and the hint and fits its cells into it.
+        var grid = UiKit.Stretch(canvas, "levels");
+        var gridRect = grid.GetComponent<RectTransform>()!;
+        const float headerRoom = 200f, hintRoom = 72f;
+        gridRect.sizeDelta = new Vector2(-48, -(headerRoom + hintRoom));
+        gridRect.anchoredPosition = new Vector2(0, (headerRoom - hintRoom) / 2f);
+        var fit = grid.AddComponent<GridFit>();
+        fit.columns = Columns;
+        fit.rows = LevelMode.LevelCount / Columns;
+        fit.cell = new Vector2(Cell, Cell);
+        fit.gap = new Vector2(Gap, Gap);
         var stars = Enumerable.Range(0, 4).Select(Icons.StarRow).ToArray<Sprite?>();
         var buttons = Enumerable.Range(1, LevelMode.LevelCount).Select(n => LevelButton(grid, n, row, stars)).ToArray();
 
@@ -78,8 +88,7 @@ public static class LevelSelectScenes
 
     private static LevelSelectButton LevelButton(GameObject grid, int number, Row row, Sprite?[] stars)
     {
-        int col = (number - 1) % Columns, line = (number - 1) / Columns;
-        var go = UiKit.Rect(grid, number.ToString(), Vector2.Zero, new Vector2(Cell, Cell), new Vector2(col * (Cell + Gap), line * (Cell + Gap)), Vector2.Zero);
+        var go = UiKit.Rect(grid, number.ToString(), Vector2.Zero, new Vector2(Cell, Cell), Vector2.Zero, Vector2.Zero);
         var plate = UiKit.Fill(go, Palette.Button, radius: 16f);
         var button = go.AddComponent<Button>();
         button.targetGraphic = plate;

@@ -173,28 +173,40 @@ public static class MenuScene
     private static GameObject ModesScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "modes");
-        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(1220, 600), new Vector2(0, 24));
+        // The card takes the window below the title; its two halves fit their buttons into the room they get.
+        var card = UiKit.Stretch(screen, "card");
+        var cardRect = card.GetComponent<RectTransform>()!;
+        cardRect.sizeDelta = new Vector2(-48, -124);
+        cardRect.anchoredPosition = new Vector2(0, 40);
+        UiKit.Fill(card, Palette.Panel, radius: 22f);
         UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
         UiKit.Label(screen, "title", "", 40, new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 30), key: "menu.modes").rectTransform!.pivot = new Vector2(0.5f, 0);
 
-        ButtonGrid(card, "levelModes", "menu.levels", LevelModeButtons, menu, new Vector2(24, 20));
-        ButtonGrid(card, "maps", "menu.maps", MapButtons, menu, new Vector2(620, 20));
+        ButtonGrid(card, "levelModes", "menu.levels", LevelModeButtons, menu, left: true);
+        ButtonGrid(card, "maps", "menu.maps", MapButtons, menu, left: false);
         return screen;
     }
 
-    /// <summary>Three columns of mode buttons under a heading.</summary>
-    private static void ButtonGrid(GameObject card, string name, string headingKey, IReadOnlyList<ModeButton> buttons, Menu menu, Vector2 origin)
+    /// <summary>Three columns of mode buttons under a heading, in one half of the card.</summary>
+    private static void ButtonGrid(GameObject card, string name, string headingKey, IReadOnlyList<ModeButton> buttons, Menu menu, bool left)
     {
-        var group = UiKit.Rect(card, name, Vector2.Zero, new Vector2(576, 560), origin, Vector2.Zero);
-        UiKit.Label(group, "heading", "", 24, Vector2.Zero, new Vector2(576, 34), Vector2.Zero, TextAlign.Left, Palette.Accent, headingKey).rectTransform!.pivot = Vector2.Zero;
-        var size = new Vector2(184, 74);
-        for (int i = 0; i < buttons.Count; i++)
-        {
-            var b = buttons[i];
-            var offset = new Vector2(i % 3 * (size.X + 12), 44 + i / 3 * (size.Y + 12));
-            UiKit.IconButton(group, b.Operation, Vector2.Zero, size, offset, b.Icon, "mode." + b.Operation, () => b.Open(menu), fontSize: 16, compact: true)
+        var group = UiKit.Stretch(card, name);
+        var gr = group.GetComponent<RectTransform>()!;
+        gr.anchorMin = new Vector2(left ? 0f : 0.5f, 0f);
+        gr.anchorMax = new Vector2(left ? 0.5f : 1f, 1f);
+        gr.sizeDelta = new Vector2(-30, -36);
+        UiKit.Label(group, "heading", "", 24, Vector2.Zero, new Vector2(400, 34), Vector2.Zero, TextAlign.Left, Palette.Accent, headingKey).rectTransform!.pivot = Vector2.Zero;
+        var grid = UiKit.Stretch(group, "buttons");
+        var gridRect = grid.GetComponent<RectTransform>()!;
+        gridRect.sizeDelta = new Vector2(0, -44);
+        gridRect.anchoredPosition = new Vector2(0, 22);
+        var fit = grid.AddComponent<GridFit>();
+        fit.columns = 3;
+        fit.rows = (buttons.Count + 2) / 3;
+        fit.cell = new Vector2(184, 74);
+        foreach (var b in buttons)
+            UiKit.IconButton(grid, b.Operation, Vector2.Zero, fit.cell, Vector2.Zero, b.Icon, "mode." + b.Operation, () => b.Open(menu), fontSize: 16, compact: true)
                 .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        }
     }
 
     private static GameObject GarageScreen(GameObject canvas, Menu menu)
