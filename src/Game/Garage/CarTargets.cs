@@ -35,6 +35,8 @@ public sealed class CarTargets
         t.paint = mats?.paint;
         t.glass = mats?.glass;
         t.neon = mats?.neon;
+        // The underglow's colour is its tint alone, so the table's colours show as they are.
+        t.neon?.SetColor(Material.ColorProperty, Color.White);
         t.neonMesh = Find(car, CarParts.Underglow);
 
         // The fender is whatever the parts put under its mount; its first renderer carries the fender texture.

@@ -133,18 +133,20 @@ public class GarageCamera : Component
     private bool _placed;
     public float speed = 3.5f;
 
+    // The camera stands off the car's left side (-X) and looks across the turntable; the turntable turns the
+    // edited part towards it. Looking below the car lifts it clear of the item strip at the bottom.
     public static (Vector3 position, Vector3 look) Pose(CameraFocus focus) => focus switch
     {
-        CameraFocus.Whole => (new Vector3(-1.9f, 1.9f, -7.2f), new Vector3(0.35f, 0.25f, 0)),
-        CameraFocus.Wheel => (new Vector3(-3.4f, 0.9f, -3.6f), new Vector3(-0.6f, 0.15f, 0.2f)),
-        CameraFocus.Interior => (new Vector3(-1.2f, 2.9f, -3.2f), new Vector3(0.1f, 0.55f, 0.3f)),
-        CameraFocus.Front => (new Vector3(-1.6f, 1.5f, -5.0f), new Vector3(0.2f, 0.2f, 0)),
-        CameraFocus.Rear => (new Vector3(-1.6f, 1.7f, -5.2f), new Vector3(0.2f, 0.3f, 0)),
-        CameraFocus.Top => (new Vector3(-1.6f, 3.6f, -5.8f), new Vector3(0.2f, 0.4f, 0)),
-        CameraFocus.Side => (new Vector3(-1.6f, 1.4f, -6.0f), new Vector3(0.25f, 0.2f, 0)),
-        CameraFocus.Under => (new Vector3(-1.6f, 0.8f, -6.0f), new Vector3(0.25f, 0.0f, 0)),
-        _ => (new Vector3(-1.9f, 1.9f, -7.2f), new Vector3(0.35f, 0.25f, 0)),
+        CameraFocus.Wheel => (new Vector3(-5.6f, 1.05f, 0.2f), new Vector3(0, 0.5f, 0.2f)),
+        CameraFocus.Interior => (new Vector3(-4.2f, 3.0f, 0f), new Vector3(0, 0.55f, 0)),
+        CameraFocus.Front or CameraFocus.Rear or CameraFocus.Side => (new Vector3(-5.6f, 1.5f, 0f), new Vector3(0, 0.4f, 0)),
+        CameraFocus.Top => (new Vector3(-5.4f, 3.8f, 0f), new Vector3(0, 0.25f, 0)),
+        CameraFocus.Under => (new Vector3(-6.0f, 0.75f, 0f), new Vector3(0, 0.32f, 0)),
+        _ => (new Vector3(-6.4f, 1.7f, 0f), new Vector3(0, 0.3f, 0)),
     };
+
+    /// <summary>The garage's category screen: the car to the right of the category buttons.</summary>
+    public static readonly (Vector3 position, Vector3 look) CategoryScreenPose = (new Vector3(-7.6f, 1.8f, -0.4f), new Vector3(0, 0.1f, -1.9f));
 
     /// <summary>The pose of the main menu, where the car stands beside the menu buttons.</summary>
     public Vector3 restPosition, restLook;
@@ -159,10 +161,9 @@ public class GarageCamera : Component
         targetLook = restLook;
     }
 
-    private bool InGarage()
+    private bool PanelOpen()
     {
         if (menu == null) return false;
-        if (menu.garage != null && menu.garage.activeSelf) return true;
         foreach (var c in GarageCatalogue.All) if (menu.PanelField(c.PanelName) is { activeSelf: true }) return true;
         foreach (var e in GarageCatalogue.Editors) if (menu.PanelField(e.PanelName) is { activeSelf: true }) return true;
         return false;
@@ -170,7 +171,8 @@ public class GarageCamera : Component
 
     public override void Update()
     {
-        if (InGarage()) (targetPosition, targetLook) = Pose(_focus);
+        if (PanelOpen()) (targetPosition, targetLook) = Pose(_focus);
+        else if (menu?.garage is { activeSelf: true }) (targetPosition, targetLook) = CategoryScreenPose;
         else Rest();
         if (!_placed)
         {
