@@ -35,14 +35,15 @@ public static class ColorTables
         new(47, 79, 79, 30),
     };
 
-    /// <summary>Underglow rows 1 to 20: the paint colours at alpha 50; row 0 is no glow at all.</summary>
+    /// <summary>Underglow: no glow at row 0, white at row 1, then the paint colours at alpha 50.</summary>
     private static readonly Color32[] UnderglowRows = BuildUnderglow();
 
     private static Color32[] BuildUnderglow()
     {
         var rows = new Color32[PaintRows.Length];
         rows[0] = new Color32(0, 0, 0, 0);
-        for (int i = 1; i < rows.Length; i++) rows[i] = PaintRows[i] with { a = 50 };
+        rows[1] = new Color32(255, 255, 255, 50);
+        for (int i = 2; i < rows.Length; i++) rows[i] = PaintRows[i] with { a = 50 };
         return rows;
     }
 
