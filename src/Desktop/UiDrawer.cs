@@ -250,7 +250,20 @@ public sealed class UiDrawer
     {
         string s = _fieldTexts.TryGetValue(t, out var field) ? field.text : t.text;
         if (string.IsNullOrEmpty(s) || color.a <= 0.001f) return;
-        DrawTextBlock(s, t.fontSize, t.alignment, t.verticalCenter, t.outline, r, color);
+        DrawTextBlock(s, t.fontSize * ChainScale(t.gameObject), t.alignment, t.verticalCenter, t.outline, r, color);
+    }
+
+    /// <summary>A label inside a scaled widget (a pulsing button) shrinks and grows with it.</summary>
+    private static float ChainScale(GameObject go)
+    {
+        float k = 1f;
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var rt = t.gameObject.GetComponent<RectTransform>();
+            if (rt != null && rt.enabled) k *= rt.scale;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return k > 0f ? k : 0f;
     }
 
     /// <summary>Draws text wrapped to the rectangle's width; returns the end of the last line (for the caret).</summary>
@@ -261,7 +274,7 @@ public sealed class UiDrawer
         float px = size * _scale;
         var font = _fonts.For(px);
         float spacing = FontBank.Spacing(size);
-        var lines = Wrap(s, r.width, l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+        var lines = TextWrap.Lines(s, r.width, l => Raylib.MeasureTextEx(font, l, size, spacing).X);
         float lineH = size * 1.15f;
         float total = lineH * lines.Count - (lineH - size);
         float y = vcenter ? r.y + (r.height - total) / 2f : r.y;
@@ -284,25 +297,6 @@ public sealed class UiDrawer
             y += lineH;
         }
         return end;
-    }
-
-    /// <summary>Splits on new lines, then on spaces where a line is wider than the box.</summary>
-    internal static List<string> Wrap(string s, float width, Func<string, float> measure)
-    {
-        var result = new List<string>();
-        foreach (var para in s.Replace("\r", "").Split('\n'))
-        {
-            if (width <= 0 || measure(para) <= width) { result.Add(para); continue; }
-            var line = "";
-            foreach (var word in para.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > width) { result.Add(line); line = word; }
-                else line = candidate;
-            }
-            result.Add(line);
-        }
-        return result;
     }
 
     private void DrawSlider(Slider s, RectF r)

@@ -522,4 +522,43 @@ public class PhysicsTests
         Assert.True(ground.contacts[0].normal.Y < -0.9f, $"ground normal {ground.contacts[0].normal}");
         Assert.InRange(box.contacts[0].point.Y, -0.1f, 0.1f);
     }
+
+    [Fact]
+    public void A_failing_substep_handler_is_logged_once_and_the_others_still_run()
+    {
+        using var host = TestHost.WithScene(_ => Box("box", new Vector3(0, 5, 0)));
+        host.Engine.ThrowOnComponentError = false;
+        Log.ClearRecent();
+        var world = host.Scene!.Physics;
+        int heard = 0;
+        world.PreSubStep += _ => throw new InvalidOperationException("broken suspension");
+        world.PreSubStep += _ => heard++;
+
+        // The world keeps stepping: the box falls, the second handler hears every substep, the fault is logged once.
+        host.Seconds(0.5f);
+        Assert.True(host.Scene.Find("box")!.transform.position.Y < 4f);
+        Assert.True(heard > 0);
+        Assert.Single(Log.RecentLines, l => l.Contains("broken suspension"));
+    }
+
+    [Fact]
+    public void A_sleeping_body_falls_when_what_it_rests_on_is_hidden()
+    {
+        using var host = TestHost.WithScene(_ =>
+        {
+            Ground();
+            var shelf = new GameObject("shelf");
+            shelf.transform.position = new Vector3(0, 2, 0);
+            shelf.AddComponent<BoxCollider>().size = new Vector3(3, 0.2f, 3);
+            Box("crate", new Vector3(0, 2.6f, 0));
+        });
+        var crate = host.Scene!.Find("crate")!;
+        var rb = crate.GetComponent<Rigidbody>()!;
+        Assert.True(host.Until(() => rb.isSleeping, 5f));
+
+        // The shelf disappears: the crate drops to the ground.
+        host.Scene.Find("shelf")!.SetActive(false);
+        host.Seconds(1.5f);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
 }

@@ -25,6 +25,9 @@ public sealed record LaunchArgs
     public static LaunchArgs Parse(IReadOnlyList<string> args)
     {
         var r = new LaunchArgs();
+        // "--scene=menu" is read as "--scene menu".
+        args = args.SelectMany(a => a.StartsWith("--", StringComparison.Ordinal) && a.IndexOf('=') > 2
+            ? new[] { a[..a.IndexOf('=')], a[(a.IndexOf('=') + 1)..] } : new[] { a }).ToList();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];

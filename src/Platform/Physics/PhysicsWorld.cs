@@ -63,7 +63,21 @@ public sealed partial class PhysicsWorld : IDisposable
     internal World Jitter => _world;
 
     /// <summary>Called for every solver substep with the substep length, before forces are integrated (suspension, tyres).</summary>
-    public event Action<float>? PreSubStep;
+    public event Action<float>? PreSubStep
+    {
+        add { _preSubStep += value; _subStepHandlers = Handlers(_preSubStep); }
+        remove { _preSubStep -= value; _subStepHandlers = Handlers(_preSubStep); }
+    }
+
+    private Action<float>? _preSubStep;
+    // Called one by one from a copy, so one failing handler neither stops the others nor leaves Jitter mid-step.
+    private Action<float>[] _subStepHandlers = Array.Empty<Action<float>>();
+    private Exception? _subStepError;
+    private Component? _subStepErrorSource;
+    private string? _lastSubstepError;
+
+    private static Action<float>[] Handlers(Action<float>? all) =>
+        all == null ? Array.Empty<Action<float>>() : Array.ConvertAll(all.GetInvocationList(), d => (Action<float>)d);
 
     /// <summary>True while the solver runs a substep: forces then act on that substep only.</summary>
     public bool InSubstep => _inSubstep;
@@ -188,6 +202,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
+            WakeNeighbours(entry.Body);
             DetachColliders(entry);
             entry.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
             // Keep the current pose of the body: the object may only now be catching up with it.
@@ -254,6 +269,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (entry.Removed) return;
         entry.Removed = true;
+        WakeNeighbours(entry.Body);
         DetachColliders(entry);
         _world.Remove(entry.Body);
         _bodies.Remove(entry);
@@ -261,6 +277,16 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             _moving.Remove(entry);
             if (entry.Owner!.Handle == entry) entry.Owner.Handle = null;
+        }
+    }
+
+    /// <summary>Bodies resting on something that goes away must not sleep on in mid-air.</summary>
+    private static void WakeNeighbours(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive) other.SetActivationState(true);
         }
     }
 
@@ -333,6 +359,19 @@ public sealed partial class PhysicsWorld : IDisposable
         DetectTriggers();
         DetectContacts();
         DispatchEvents();
+        ReportSubstepError();
+    }
+
+    /// <summary>A failing substep handler is reported once the world is consistent again, and only when its fault changes.</summary>
+    private void ReportSubstepError()
+    {
+        if (_subStepError == null) return;
+        var error = _subStepError;
+        _subStepError = null;
+        string signature = error.GetType().Name + error.Message + _subStepErrorSource;
+        if (signature == _lastSubstepError) return;
+        _lastSubstepError = signature;
+        _scene.Engine.ReportError(error, _subStepErrorSource);
     }
 
     /// <summary>Objects moved by game code since the last step take their bodies along.</summary>
@@ -453,7 +492,15 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (rb.drag > 0f) d.Velocity *= 1f / (1f + rb.drag * h);
                 if (rb.angularDrag > 0f) d.AngularVelocity *= 1f / (1f + rb.angularDrag * h);
             }
-            PreSubStep?.Invoke(h);
+            var handlers = _subStepHandlers;
+            for (int i = 0; i < handlers.Length; i++)
+            {
+                try { handlers[i](h); }
+                catch (Exception ex)
+                {
+                    if (_subStepError == null) { _subStepError = ex; _subStepErrorSource = handlers[i].Target as Component; }
+                }
+            }
         }
         finally { _inSubstep = false; }
     }
