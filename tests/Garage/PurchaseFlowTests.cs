@@ -75,13 +75,13 @@ public class PurchaseFlowTests
 
         // Item 0: selected at once, no dialog, no owned key.
         host.Store().SetInt(c.Key, 5);
-        host.Click(c.ItemName(0));
+        host.Press(c.ItemName(0));
         Assert.Equal(0, host.Int(c.Key, -1));
         Assert.False(host.DialogOpen());
         Assert.False(host.Store().HasKey(c.OwnedPrefix + "0"));
 
         // One short of the price: nothing opens, nothing is written or charged.
-        host.Click(c.ItemName(item));
+        host.Press(c.ItemName(item));
         Assert.False(host.DialogOpen());
         Assert.Equal(price - 1, Utilities.GetMoney());
         Assert.Equal(0, host.Int(c.OwnedPrefix + item));
@@ -89,10 +89,10 @@ public class PurchaseFlowTests
 
         // Exactly the price: the dialog opens over a hidden main canvas; cancelling changes nothing.
         host.Store().SetInt("money", price);
-        host.Click(c.ItemName(item));
+        host.Press(c.ItemName(item));
         Assert.True(host.DialogOpen());
         Assert.False(menu.mainCanvas!.activeSelf);
-        host.Click("Cancel");
+        host.Press("Cancel");
         Assert.False(host.DialogOpen());
         Assert.True(menu.mainCanvas!.activeSelf);
         Assert.Equal(price, Utilities.GetMoney());
@@ -100,8 +100,8 @@ public class PurchaseFlowTests
         Assert.Equal(0, host.Int(c.Key));
 
         // Again, and confirm: charged to 0, owned, selected, lock gone.
-        host.Click(c.ItemName(item));
-        host.Click("Confirm");
+        host.Press(c.ItemName(item));
+        host.Press("Confirm");
         Assert.False(host.DialogOpen());
         Assert.True(menu.mainCanvas!.activeSelf);
         Assert.Equal(0, Utilities.GetMoney());
@@ -112,8 +112,8 @@ public class PurchaseFlowTests
         if (c == GarageCatalogue.Egzoz) Assert.Equal(item, host.Int(SaveKeys.EgzozSound));
 
         // Owned now: a click selects it again with no dialog and no charge, even with an empty wallet.
-        host.Click(c.ItemName(0));
-        host.Click(c.ItemName(item));
+        host.Press(c.ItemName(0));
+        host.Press(c.ItemName(item));
         Assert.False(host.DialogOpen());
         Assert.Equal(item, host.Int(c.Key));
         Assert.Equal(0, Utilities.GetMoney());
@@ -132,7 +132,7 @@ public class PurchaseFlowTests
         menu.PriceList(c)[7] = 0;
         OpenAt(host, c, 7);
 
-        host.Click(c.ItemName(7));
+        host.Press(c.ItemName(7));
 
         Assert.False(host.DialogOpen());
         Assert.Equal(7, host.Int(c.Key));
@@ -150,23 +150,23 @@ public class PurchaseFlowTests
         OpenAt(host, c, 6);
 
         // The unowned spoiler is on the car while the dialog asks.
-        host.Click(c.ItemName(6));
+        host.Press(c.ItemName(6));
         Assert.True(host.DialogOpen());
         Assert.Equal(new[] { 6 }, Shown(parts));
 
         // Cancel puts the saved one back.
-        host.Click("Cancel");
+        host.Press("Cancel");
         Assert.Equal(new[] { 2 }, Shown(parts));
 
         // A short wallet never leaves the unowned one on.
         host.Store().SetInt("money", 10);
-        host.Click(c.ItemName(6));
+        host.Press(c.ItemName(6));
         Assert.Equal(new[] { 2 }, Shown(parts));
 
         // Confirmed, it stays.
         host.Store().SetInt("money", 100000);
-        host.Click(c.ItemName(6));
-        host.Click("Confirm");
+        host.Press(c.ItemName(6));
+        host.Press("Confirm");
         Assert.Equal(new[] { 6 }, Shown(parts));
     }
 
@@ -182,16 +182,16 @@ public class PurchaseFlowTests
         menu.SetJant(menu.allJants[0].jant);
         OpenAt(host, c, 5);
 
-        host.Click(c.ItemName(5));
+        host.Press(c.ItemName(5));
         Assert.All(menu.allJants[5].jant, w => Assert.True(w.activeSelf));
         Assert.Same(menu.allJants[0].jant, menu.lastJant);
 
-        host.Click("Cancel");
+        host.Press("Cancel");
         Assert.All(menu.allJants[5].jant, w => Assert.False(w.activeSelf));
         Assert.All(menu.allJants[0].jant, w => Assert.True(w.activeSelf));
 
-        host.Click(c.ItemName(5));
-        host.Click("Confirm");
+        host.Press(c.ItemName(5));
+        host.Press("Confirm");
         Assert.Same(menu.allJants[5].jant, menu.lastJant);
     }
 
@@ -203,9 +203,9 @@ public class PurchaseFlowTests
         Assert.Equal(ColorTables.Paint(2).ToColor(), menu.mat!.color);
 
         OpenAt(host, GarageCatalogue.Renk, 5);
-        host.Click("Renk_5");
+        host.Press("Renk_5");
         Assert.Equal(ColorTables.Paint(5).ToColor(), menu.mat.color);
-        host.Click("Cancel");
+        host.Press("Cancel");
         Assert.Equal(ColorTables.Paint(2).ToColor(), menu.mat.color);
     }
 
@@ -219,7 +219,7 @@ public class PurchaseFlowTests
         OpenAt(host, c, 4);
         var before = host.Store().All().ToList();
 
-        host.Click(c.ItemName(4));
+        host.Press(c.ItemName(4));
 
         Assert.False(host.DialogOpen());
         Assert.Equal(before, host.Store().All().ToList());
@@ -247,8 +247,8 @@ public class PurchaseFlowTests
         using var host = GarageFixture.Menu(s => s.SetInt("money", 100000));
         var menu = host.TheMenu();
         OpenAt(host, GarageCatalogue.Renk, 8);
-        host.Click("Renk_8");
-        host.Click("Confirm");
+        host.Press("Renk_8");
+        host.Press("Confirm");
 
         // Off to another scene and back to the menu.
         host.Load("TestTrack");

@@ -25,27 +25,27 @@ public class UpgradeTests
         Assert.True(lockIcon!.activeSelf);
 
         // Cancel first: nothing happens.
-        host.Click(u.Buy);
+        host.Press(u.Buy);
         Assert.True(host.DialogOpen());
-        host.Click("Cancel");
+        host.Press("Cancel");
         Assert.Equal(u.DefaultPrice, Utilities.GetMoney());
         Assert.Equal(0, host.Int(key));
 
         // Confirm: on, green tick, lock gone, wallet empty.
-        host.Click(u.Buy);
-        host.Click("Confirm");
+        host.Press(u.Buy);
+        host.Press("Confirm");
         Assert.Equal(0, Utilities.GetMoney());
         Assert.Equal(1, host.Int(key));
         Assert.True(green.activeSelf);
         Assert.False(lockIcon.activeSelf);
         Assert.False(host.Button(u.Buy).interactable);
 
-        host.Click(u.Off);
+        host.Press(u.Off);
         Assert.Equal(2, host.Int(key));
         Assert.False(green.activeSelf);
         Assert.True(red!.activeSelf);
 
-        host.Click(u.On);
+        host.Press(u.On);
         Assert.Equal(1, host.Int(key));
         Assert.True(green.activeSelf);
         Assert.False(red.activeSelf);
@@ -94,9 +94,9 @@ public class UpgradeTests
         using var host = GarageFixture.Menu(s => s.SetInt("money", 100000));
         var menu = host.TheMenu();
         menu.maxspeedClick();
-        host.Click("Confirm");
+        host.Press("Confirm");
         menu.TurboClick();
-        host.Click("Confirm");
+        host.Press("Confirm");
         menu.turboClose();
 
         host.Load("TestTrack");

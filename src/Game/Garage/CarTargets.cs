@@ -27,7 +27,7 @@ public sealed class CarTargets
     {
         var t = new CarTargets();
         foreach (var c in GarageCatalogue.All)
-            if (c.Preview == PreviewKind.ObjectList)
+            if (c.Preview is PreviewKind.ObjectList or PreviewKind.Underglow or PreviewKind.FenderTexture)
                 t.objects[c.Key] = PartVariants.BuildObjects(c.Key, car) ?? Array.Empty<GameObject>();
         t.rims = PartVariants.BuildRims(car) ?? Array.Empty<FourJants>();
 
@@ -37,11 +37,11 @@ public sealed class CarTargets
         t.neon = mats?.neon;
         // The underglow's colour is its tint alone, so the table's colours show as they are.
         t.neon?.SetColor(Material.ColorProperty, Color.White);
-        t.neonMesh = Find(car, CarParts.Underglow);
+        // The underglow and fender variants sit under their mounts; the mount is what shows or hides them.
+        t.neonMesh = Find(car, CarParts.MountUnderglow) ?? Find(car, CarParts.Underglow);
 
-        // The fender is whatever the parts put under its mount; its first renderer carries the fender texture.
         t.fenderObject = Find(car, CarParts.MountFender);
-        t.fender = t.fenderObject?.GetComponentInChildren<MeshRenderer>(true)?.sharedMaterial;
+        t.fender = PartVariants.FenderMaterial(car);
 
         t.flareR = Find(car, CarParts.HeadLightFlareRight)?.GetComponent<LensFlare>();
         t.flareL = Find(car, CarParts.HeadLightFlareLeft)?.GetComponent<LensFlare>();

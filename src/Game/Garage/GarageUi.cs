@@ -1,6 +1,8 @@
 using System.Numerics;
 using KorvaneDrive.Game.Content;
 using KorvaneDrive.Game.Content.Parts;
+using Icons = KorvaneDrive.Game.Flow.Ui.Icons;
+using Palette = KorvaneDrive.Game.Flow.Ui.Palette;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow.Ui;
 using KorvaneDrive.Platform;
@@ -66,6 +68,7 @@ public static class GarageUi
         menu.guard = t.List("guard"); menu.roof = t.List("roof"); menu.decal = t.List("decal"); menu.flag = t.List("flag");
         menu.hood = t.List("hood"); menu.detail = t.List("detail"); menu.detailon = t.List("detailon");
         menu.egzoz = t.List("egzoz"); menu.direksiyon = t.List("direksiyon");
+        menu.neonParts = t.List("neon"); menu.fenderParts = t.List("camurlukL");
         menu.allJants = t.rims.ToList();
         menu.mat = t.paint; menu.mat3 = t.glass; menu.neon = t.neon; menu.neonMesh = t.neonMesh;
         menu.matCamurlukL = t.fender; menu.ObjCamurlukL = t.fenderObject;
@@ -129,7 +132,7 @@ public static class GarageUi
             case "Far": menu.Far(); break;
             case "Sis": menu.Sis(); break;
             case "Horn": menu.Horn(); break;
-            case "Engine": menu.EnginePanel(); break;
+            case "Engine": menu.Engine(); break;
         }
     }
 
@@ -479,10 +482,10 @@ public static class GarageUi
         var rig = cam.gameObject.AddComponent<GarageCamera>();
         rig.menu = menu;
         rig.restPosition = cam.transform.position;
-        rig.restLook = cam.transform.position + cam.transform.forward * 7f;
-        rig.Rest();
-        rig.transform.position = rig.restPosition;
-        menu.onFocus = rig.Focus;
+        rig.stage = menu.platform?.transform.position ?? Vector3.Zero;
+        // The menu's camera looks at the car standing on the turntable.
+        float along = Vector3.Dot(rig.stage + Vector3.UnitY - cam.transform.position, cam.transform.forward);
+        rig.restLook = cam.transform.position + cam.transform.forward * MathF.Max(1f, along);
     }
 
     /// <summary>Gives a button's label its English text at once (the language catches up when the scene starts).</summary>

@@ -123,60 +123,73 @@ public class BuyDialogView : Component
 }
 
 /// <summary>
-/// Moves the showroom camera to frame what is being edited; it glides there over about a second.
-/// Poses are given around the turntable's centre.
+/// Moves the showroom camera to frame what is being edited; it glides there in about a second. Every pose
+/// looks at the turntable from the side the menu's own camera stands on, and looking below the car lifts
+/// it clear of the item strip at the bottom of the panels.
 /// </summary>
 public class GarageCamera : Component
 {
-    public Vector3 targetPosition, targetLook;
+    public Menu? menu;
+    /// <summary>The turntable's centre on the floor.</summary>
+    public Vector3 stage;
+    /// <summary>The menu's own pose, kept while no garage screen is up.</summary>
+    public Vector3 restPosition, restLook;
+    public float speed = 3.5f;
     private Vector3 _look;
     private bool _placed;
-    public float speed = 3.5f;
 
-    // The camera stands off the car's left side (-X) and looks across the turntable; the turntable turns the
-    // edited part towards it. Looking below the car lifts it clear of the item strip at the bottom.
-    public static (Vector3 position, Vector3 look) Pose(CameraFocus focus) => focus switch
+    /// <summary>Distance along the floor, eye height and the height looked at, per focus.</summary>
+    public static (float distance, float height, float lookY) Framing(CameraFocus focus) => focus switch
     {
-        CameraFocus.Wheel => (new Vector3(-5.6f, 1.05f, 0.2f), new Vector3(0, 0.5f, 0.2f)),
-        CameraFocus.Interior => (new Vector3(-4.2f, 3.0f, 0f), new Vector3(0, 0.55f, 0)),
-        CameraFocus.Front or CameraFocus.Rear or CameraFocus.Side => (new Vector3(-5.6f, 1.5f, 0f), new Vector3(0, 0.4f, 0)),
-        CameraFocus.Top => (new Vector3(-5.4f, 3.8f, 0f), new Vector3(0, 0.25f, 0)),
-        CameraFocus.Under => (new Vector3(-6.0f, 0.75f, 0f), new Vector3(0, 0.32f, 0)),
-        _ => (new Vector3(-6.4f, 1.7f, 0f), new Vector3(0, 0.3f, 0)),
+        CameraFocus.Wheel => (5.6f, 1.05f, 0.5f),
+        CameraFocus.Interior => (4.6f, 3.2f, 0.6f),
+        CameraFocus.Front or CameraFocus.Rear or CameraFocus.Side => (6.2f, 1.6f, 0.35f),
+        CameraFocus.Top => (5.8f, 3.9f, 0.3f),
+        CameraFocus.Under => (6.4f, 0.75f, 0.32f),
+        _ => (7.4f, 2.0f, 0.15f),
     };
 
-    /// <summary>The garage's category screen: the car to the right of the category buttons.</summary>
-    public static readonly (Vector3 position, Vector3 look) CategoryScreenPose = (new Vector3(-7.6f, 1.8f, -0.4f), new Vector3(0, 0.1f, -1.9f));
-
-    /// <summary>The pose of the main menu, where the car stands beside the menu buttons.</summary>
-    public Vector3 restPosition, restLook;
-    public Menu? menu;
-    private CameraFocus _focus = CameraFocus.Whole;
-
-    public void Focus(CameraFocus focus) => _focus = focus;
-
-    public void Rest()
+    private Vector3 Away
     {
-        targetPosition = restPosition;
-        targetLook = restLook;
+        get
+        {
+            var d = restPosition - stage;
+            d.Y = 0;
+            return d.LengthSquared() < 1e-4f ? -Vector3.UnitZ : Vector3.Normalize(d);
+        }
     }
 
-    private bool PanelOpen()
+    public (Vector3 position, Vector3 look) Pose(CameraFocus focus)
     {
-        if (menu == null) return false;
-        foreach (var c in GarageCatalogue.All) if (menu.PanelField(c.PanelName) is { activeSelf: true }) return true;
-        foreach (var e in GarageCatalogue.Editors) if (menu.PanelField(e.PanelName) is { activeSelf: true }) return true;
-        return false;
+        var (distance, height, lookY) = Framing(focus);
+        return (stage + Away * distance + Vector3.UnitY * height, stage + Vector3.UnitY * lookY);
+    }
+
+    /// <summary>The category screen: the car stands to the right of the category buttons.</summary>
+    public (Vector3 position, Vector3 look) CategoryScreenPose()
+    {
+        var forward = -Away;
+        var right = new Vector3(-forward.Z, 0, forward.X);
+        return (stage + Away * 8.2f + Vector3.UnitY * 2.3f, stage + Vector3.UnitY * 0.5f - right * 1.7f);
+    }
+
+    /// <summary>What the open panel edits, or null while none is open.</summary>
+    private CameraFocus? OpenFocus()
+    {
+        if (menu == null) return null;
+        foreach (var c in GarageCatalogue.All) if (menu.PanelField(c.PanelName) is { activeSelf: true }) return c.Focus;
+        foreach (var e in GarageCatalogue.Editors) if (menu.PanelField(e.PanelName) is { activeSelf: true }) return e.Focus;
+        return null;
     }
 
     public override void Update()
     {
-        if (PanelOpen()) (targetPosition, targetLook) = Pose(_focus);
-        else if (menu?.garage is { activeSelf: true }) (targetPosition, targetLook) = CategoryScreenPose;
-        else Rest();
+        var (targetPosition, targetLook) = OpenFocus() is { } focus ? Pose(focus)
+            : menu?.garage is { activeSelf: true } ? CategoryScreenPose()
+            : (restPosition, restLook);
         if (!_placed)
         {
-            _look = targetLook;
+            _look = restLook;
             _placed = true;
         }
         float k = 1f - MathF.Exp(-speed * Time.unscaledDeltaTime);

@@ -12,11 +12,6 @@ namespace KorvaneDrive.Game.Garage;
 /// </summary>
 public partial class Menu
 {
-    // ---- category and editor panels ----
-    public GameObject? Jant_btn, Renk_btn, Cam_btn, Neon_btn, Spoyler_btn, Koltuk_btn, Ayna_btn, TamponOn_btn, TamponArka_btn,
-        TamponYan_btn, Guard_btn, Roof_btn, Decal_btn, Flag_btn, Hood_btn, Detail_btn, Detailon_btn, Cover_btn, CamurlukL_btn,
-        Egzoz_btn, Direksiyon_btn, Far_btn, Sis_btn, Horn_btn, Engine_btn, Suspansiyon_btn, Camber_btn, Plaka_btn, Upgrade_btn;
-
     /// <summary>The purchase dialog: its first button confirms, its second cancels.</summary>
     public GameObject? buyPanel;
 
@@ -48,6 +43,8 @@ public partial class Menu
         guard = Array.Empty<GameObject>(), roof = Array.Empty<GameObject>(), decal = Array.Empty<GameObject>(), flag = Array.Empty<GameObject>(),
         hood = Array.Empty<GameObject>(), detail = Array.Empty<GameObject>(), detailon = Array.Empty<GameObject>(),
         egzoz = Array.Empty<GameObject>(), direksiyon = Array.Empty<GameObject>();
+    /// <summary>The underglow and fender variants under <see cref="neonMesh"/> and <see cref="ObjCamurlukL"/>.</summary>
+    public GameObject[] neonParts = Array.Empty<GameObject>(), fenderParts = Array.Empty<GameObject>();
     public List<FourJants> allJants = new();
     /// <summary>The wheels of the rim set that counts as selected.</summary>
     public GameObject[] lastJant = Array.Empty<GameObject>();
@@ -273,7 +270,11 @@ public partial class Menu
         mat.SetTexture(Material.MainTexProperty, i != 0 ? CarTargets.At(cover, i) : null);
     }
 
-    private void ApplyFenderTexture(int i) => matCamurlukL?.SetTexture(Material.MainTexProperty, i != 0 ? CarTargets.At(TexCamurlukL, i) : null);
+    private void ApplyFenderTexture(int i)
+    {
+        matCamurlukL?.SetTexture(Material.MainTexProperty, i != 0 ? CarTargets.At(TexCamurlukL, i) : null);
+        if (i != 0) CarTargets.ShowOnly(fenderParts, i, Cat.CamurlukL.Key);
+    }
 
     /// <summary>The fender as the menu shows a selection: textured and shown, or cleared and hidden for 0.</summary>
     private void ApplyFender(int i)
@@ -449,6 +450,8 @@ public partial class Menu
             case "detailon": return ref detailon;
             case "egzoz": return ref egzoz;
             case "direksiyon": return ref direksiyon;
+            case "neon": return ref neonParts;
+            case "camurlukL": return ref fenderParts;
             default:
                 _noObjects = Array.Empty<GameObject>();
                 return ref _noObjects;

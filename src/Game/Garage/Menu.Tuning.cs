@@ -60,6 +60,7 @@ public partial class Menu
         }
         var c = ColorTables.Underglow(i);
         SetNeon(i, neon, c.r, c.g, c.b, c.a);
+        CarTargets.ShowOnly(neonParts, i, "neon");
         neonMesh?.SetActive(true);
     }
 
@@ -73,13 +74,9 @@ public partial class Menu
         SetPlateTexts(Prefs.GetString(SaveKeys.Plaka, SaveKeys.PlakaDefault));
     }
 
-    public void Plaka_back()
-    {
-        MoveBack(garage, Plaka_btn);
-        RotatePlatform(0);
-        onFocus?.Invoke(CameraFocus.Whole);
+    /// <summary>Closing the plate panel checks the saved plate for a prize.</summary>
+    partial void OnPlateEditorClosed() =>
         PlatePrize?.ActionGivePrizeIfNecessary(Prefs.GetString(SaveKeys.Plaka, SaveKeys.PlakaDefault));
-    }
 
     private bool _showingPlate;
 

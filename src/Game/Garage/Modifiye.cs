@@ -31,6 +31,8 @@ public class Modifiye : Component
     public Material? mat, mat3, neon, matCamurlukL;
     public List<Texture2D?> cover = new(), TexCamurlukL = new();
     public GameObject? ObjCamurlukL, neonMesh;
+    /// <summary>The underglow and fender variants under <see cref="neonMesh"/> and <see cref="ObjCamurlukL"/>.</summary>
+    public GameObject[] neonParts = Array.Empty<GameObject>(), fenderParts = Array.Empty<GameObject>();
     public Slider? slid_left, slid_right;
 
     public string plakaString = "";
@@ -41,9 +43,17 @@ public class Modifiye : Component
     /// <summary>Whether <see cref="Awake"/> should take the scene references from the car it sits on.</summary>
     public bool bindFromCar = true;
 
+    /// <summary>
+    /// Dresses the car as soon as the scene's objects exist, so every other component already finds it
+    /// dressed when it starts.
+    /// </summary>
     public override void Awake()
     {
+        if (!enabled) return;
         if (bindFromCar) BindFrom(gameObject);
+        // The parking-sensor display belongs to the driving HUD, built with the scene.
+        iParkingSensor ??= gameObject.Scene?.FindIncludingInactive("SensorUI");
+        Dress();
     }
 
     /// <summary>Takes every dressing target from a car (the variants are built on it here).</summary>
@@ -55,6 +65,7 @@ public class Modifiye : Component
         roof = t.List("roof"); guard = t.List("guard"); decal = t.List("decal"); hood = t.List("hood");
         detail = t.List("detail"); detailon = t.List("detailon"); flag = t.List("flag");
         egzoz = t.List("egzoz"); direksiyon = t.List("direksiyon");
+        neonParts = t.List("neon"); fenderParts = t.List("camurlukL");
         jants = t.rims.Select(r => r.jant).ToList();
         mat = t.paint; mat3 = t.glass; neon = t.neon; neonMesh = t.neonMesh;
         matCamurlukL = t.fender; ObjCamurlukL = t.fenderObject;
@@ -66,13 +77,6 @@ public class Modifiye : Component
         plaka = t.plateFront; plaka2 = t.plateRear;
         wc = t.wheels;
         sensorFront = t.sensorFrontDevice; sensorRear = t.sensorRearDevice;
-    }
-
-    public override void Start()
-    {
-        // The parking-sensor display belongs to the driving HUD, built with the scene.
-        iParkingSensor ??= GameObject.Find("SensorUI") ?? Engine.Current?.ActiveScene?.FindIncludingInactive("SensorUI");
-        Dress();
     }
 
     /// <summary>Puts the saved look on the car.</summary>
@@ -134,6 +138,7 @@ public class Modifiye : Component
         {
             var glow = ColorTables.Underglow(neon_str);
             SetNeon(neon, glow.r, glow.g, glow.b, glow.a);
+            CarTargets.ShowOnly(neonParts, neon_str, SaveKeys.Neon);
             neonMesh?.SetActive(true);
         }
         var tint = ColorTables.DrivingTint(camRenk_str);
@@ -141,6 +146,7 @@ public class Modifiye : Component
 
         mat?.SetTexture(Material.MainTexProperty, cover_str != 0 ? CarTargets.At(cover, cover_str) : null);
         matCamurlukL?.SetTexture(Material.MainTexProperty, camurlukL_str != 0 ? CarTargets.At(TexCamurlukL, camurlukL_str) : null);
+        if (camurlukL_str != 0) CarTargets.ShowOnly(fenderParts, camurlukL_str, SaveKeys.CamurlukL);
         ObjCamurlukL?.SetActive(camurlukL_str != 0);
     }
 
