@@ -12,7 +12,7 @@ namespace KorvaneDrive.Desktop;
 /// </summary>
 public sealed unsafe class GpuResources : IDisposable
 {
-    private sealed class MeshEntry { public Mesh Gpu; public int Version; public int LastUsed; }
+    private sealed class MeshEntry { public Mesh[] Gpu = Array.Empty<Mesh>(); public int Version; public int LastUsed; }
     private sealed class TexEntry { public Texture2D Gpu; public int Version; public int LastUsed; }
     private sealed class RtEntry { public RenderTexture2D Gpu; public int LastUsed; }
 
@@ -33,33 +33,31 @@ public sealed unsafe class GpuResources : IDisposable
 
     public void BeginFrame() => _frame++;
 
-    /// <summary>The uploaded mesh, or null for an empty or unusable one (more than 16-bit indices can address).</summary>
-    public Mesh? Get(PMesh mesh)
+    /// <summary>The uploaded mesh in one or more parts (16-bit indices reach 65535 vertices); empty for an empty mesh.</summary>
+    public Mesh[] Get(PMesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var e))
         {
             e.LastUsed = _frame;
             if (e.Version == mesh.Version) return e.Gpu;
-            Raylib.UnloadMesh(e.Gpu);
+            Unload(e);
             _meshes.Remove(mesh);
         }
-        if (!TryUpload(mesh, out var gpu)) return null;
-        _meshes[mesh] = new MeshEntry { Gpu = gpu, Version = mesh.Version, LastUsed = _frame };
-        return gpu;
+        var parts = mesh.vertices.Length > 65535 ? MeshSplitter.Split(mesh) : new List<PMesh> { mesh };
+        var gpu = new List<Mesh>(parts.Count);
+        foreach (var p in parts) if (TryUpload(p, out var g)) gpu.Add(g);
+        var entry = new MeshEntry { Gpu = gpu.ToArray(), Version = mesh.Version, LastUsed = _frame };
+        _meshes[mesh] = entry;
+        return entry.Gpu;
     }
 
-    private static readonly HashSet<string> Warned = new();
+    private static void Unload(MeshEntry e) { foreach (var g in e.Gpu) Raylib.UnloadMesh(g); }
 
     private static bool TryUpload(PMesh m, out Mesh gpu)
     {
         gpu = default;
         int vc = m.vertices.Length, tc = m.triangles.Length / 3;
-        if (vc == 0 || tc == 0) return false;
-        if (vc > 65535)
-        {
-            if (Warned.Add(m.Name)) Platform.Log.Warning($"Mesh \"{m.Name}\" has {vc} vertices; split it below 65536 to draw it.");
-            return false;
-        }
+        if (vc == 0 || tc == 0 || vc > 65535) return false;
         gpu = new Mesh(vc, tc);
         gpu.AllocVertices(); gpu.AllocNormals(); gpu.AllocTexCoords(); gpu.AllocColors(); gpu.AllocIndices();
         var pos = gpu.VerticesAs<System.Numerics.Vector3>();
@@ -137,14 +135,14 @@ public sealed unsafe class GpuResources : IDisposable
     public void Collect(int unusedFrames = 120)
     {
         int limit = _frame - unusedFrames;
-        foreach (var kv in _meshes.Where(k => k.Value.LastUsed < limit).ToList()) { Raylib.UnloadMesh(kv.Value.Gpu); _meshes.Remove(kv.Key); }
+        foreach (var kv in _meshes.Where(k => k.Value.LastUsed < limit).ToList()) { Unload(kv.Value); _meshes.Remove(kv.Key); }
         foreach (var kv in _textures.Where(k => k.Value.LastUsed < limit).ToList()) { Raylib.UnloadTexture(kv.Value.Gpu); _textures.Remove(kv.Key); }
         foreach (var kv in _targets.Where(k => k.Value.LastUsed < limit).ToList()) { Raylib.UnloadRenderTexture(kv.Value.Gpu); _targets.Remove(kv.Key); }
     }
 
     public void Dispose()
     {
-        foreach (var e in _meshes.Values) Raylib.UnloadMesh(e.Gpu);
+        foreach (var e in _meshes.Values) Unload(e);
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
         foreach (var e in _targets.Values) Raylib.UnloadRenderTexture(e.Gpu);
         _meshes.Clear(); _textures.Clear(); _targets.Clear();

@@ -5,6 +5,19 @@ public static class Shaders
 {
     public const int MaxLights = 8;
 
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -55,7 +68,35 @@ public static class Shaders
         uniform vec4 lightPos[8];    // xyz position, w range
         uniform vec4 lightColor[8];  // rgb colour times intensity
         uniform vec4 lightSpot[8];   // xyz direction, w cosine of the half cone (-2 = point light)
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform int useShadow;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        // 1 = in sunlight, 0 = in shadow.
+        float sunVisibility(vec3 n, vec3 l)
+        {
+            if (useShadow == 0) return 1.0;
+            vec4 ls = lightVP * vec4(fragPos, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0008 + 0.0025 * (1.0 - max(dot(n, l), 0.0));
+            // Bilinear blend of the four nearest depth tests: soft, steady edges from four taps.
+            float z = p.z - bias;
+            vec2 st = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * shadowTexel;
+            float a = step(z, texture(shadowMap, base).r);
+            float b = step(z, texture(shadowMap, base + vec2(shadowTexel, 0.0)).r);
+            float c = step(z, texture(shadowMap, base + vec2(0.0, shadowTexel)).r);
+            float d = step(z, texture(shadowMap, base + vec2(shadowTexel, shadowTexel)).r);
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            // Fade out towards the square's edge instead of ending in a line.
+            vec2 e = min(p.xy, 1.0 - p.xy);
+            float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit, edge);
+        }
 
         void main()
         {
@@ -76,8 +117,10 @@ public static class Shaders
                 // Hemisphere ambient: faces to the sky get more of it than faces to the ground.
                 vec3 amb = ambient * (0.75 + 0.25 * n.y);
                 float nd = max(dot(n, l), 0.0);
+                float sun = nd > 0.0 ? sunVisibility(n, l) : 1.0;
+                nd *= sun;
                 vec3 diffuse = sunColor * nd;
-                vec3 spec = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale * step(0.0, nd);
+                vec3 spec = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale * sign(nd);
                 for (int i = 0; i < 8; i++)
                 {
                     if (i >= lightCount) break;

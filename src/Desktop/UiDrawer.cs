@@ -274,7 +274,7 @@ public sealed class UiDrawer
         float px = size * _scale;
         var font = _fonts.For(px);
         float spacing = FontBank.Spacing(size);
-        var lines = Wrap(s, r.width, l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+        var lines = TextWrap.Lines(s, r.width, l => Raylib.MeasureTextEx(font, l, size, spacing).X);
         float lineH = size * 1.15f;
         float total = lineH * lines.Count - (lineH - size);
         float y = vcenter ? r.y + (r.height - total) / 2f : r.y;
@@ -297,25 +297,6 @@ public sealed class UiDrawer
             y += lineH;
         }
         return end;
-    }
-
-    /// <summary>Splits on new lines, then on spaces where a line is wider than the box.</summary>
-    internal static List<string> Wrap(string s, float width, Func<string, float> measure)
-    {
-        var result = new List<string>();
-        foreach (var para in s.Replace("\r", "").Split('\n'))
-        {
-            if (width <= 0 || measure(para) <= width) { result.Add(para); continue; }
-            var line = "";
-            foreach (var word in para.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > width) { result.Add(line); line = word; }
-                else line = candidate;
-            }
-            result.Add(line);
-        }
-        return result;
     }
 
     private void DrawSlider(Slider s, RectF r)

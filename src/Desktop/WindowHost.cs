@@ -59,6 +59,7 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         while (!Raylib.WindowShouldClose())
         {
             if (frames > 0 && count >= frames) break;
+            if (_engine.QuitRequested) break;
             if (keepGoing != null && !keepGoing()) break;
             Step(fixedDt ?? Raylib.GetFrameTime());
             count++;

@@ -22,6 +22,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Raylib_cs.Texture2D _glow;
     private readonly Locations _loc;
     private readonly StaticScenery _static = new();
+    private readonly ShadowMap? _shadow;
+    private readonly List<(Platform.Mesh, Matrix4x4)> _casters = new();
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<Light> _lights = new();
@@ -37,7 +39,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             SkyTop = L("skyTop"); SkyHorizon = L("skyHorizon"); FogColor = L("fogColor"); FogRange = L("fogRange");
             Unlit = L("unlit"); Additive = L("additive"); Gloss = L("gloss"); Reflect = L("reflectivity"); UvScale = L("uvScale");
             Emission = L("emission"); LightCount = L("lightCount"); LightPos = L("lightPos"); LightColor = L("lightColor"); LightSpot = L("lightSpot");
+            ShadowMap = L("shadowMap"); LightVP = L("lightVP"); UseShadow = L("useShadow"); ShadowTexel = L("shadowTexel");
         }
+        public readonly int ShadowMap, LightVP, UseShadow, ShadowTexel;
         public readonly int ViewPos, SunDir, SunColor, Ambient, SkyTop, SkyHorizon, FogColor, FogRange, Unlit, Additive, Gloss, Reflect, UvScale,
             Emission, LightCount, LightPos, LightColor, LightSpot;
     }
@@ -53,6 +57,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _glow = MakeGlowTexture();
+        _shadow = ShadowMap.TryCreate();
+        if (_shadow != null)
+        {
+            // raylib binds material map 1 to the sampler at this location on every draw.
+            _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _loc.ShadowMap;
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Depth;
+            Raylib.SetShaderValue(_shader, _loc.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+        }
+        Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
     }
 
     /// <summary>Draw calls of the last frame (meshes only), for the FPS overlay and benchmarks.</summary>
@@ -64,6 +77,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         Gather(scene);
         _plates.Update(scene);
+        RenderShadow(scene);
         foreach (var cam in scene.FindObjectsOfType<PCamera>().Where(c => c.targetTexture != null).OrderBy(c => c.depth))
         {
             var rt = _gpu.Get(cam.targetTexture!);
@@ -71,6 +85,26 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawFrom(scene, cam, rt.Texture.Width, rt.Texture.Height);
             Raylib.EndTextureMode();
         }
+    }
+
+    private void RenderShadow(Scene scene)
+    {
+        var cam = PCamera.main;
+        if (_shadow == null || cam == null || scene.Environment.sunIntensity <= 0f)
+        {
+            Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
+            return;
+        }
+        _casters.Clear();
+        foreach (var b in _static.Batches) _casters.Add((b.Mesh, Matrix4x4.Identity));
+        foreach (var r in _opaque) if (r.castShadows) _casters.Add((r.mesh!, r.transform.localToWorldMatrix));
+        var t = cam.transform;
+        var flat = Mathx.SafeNormalize(new Vector3(t.forward.X, 0, t.forward.Z));
+        // Most of the square lies ahead of the camera, where the player looks.
+        var focus = t.position + flat * (ShadowMap.Extent * 0.3f);
+        _shadow.Render(scene.Environment.sunDirection, focus, _casters, _gpu);
+        Raylib.SetShaderValueMatrix(_shader, _loc.LightVP, _shadow.LightViewProjection);
+        Raylib.SetShaderValue(_shader, _loc.UseShadow, 1, ShaderUniformDataType.Int);
     }
 
     /// <summary>The main camera into the window (after <see cref="RenderTargets"/>).</summary>
@@ -173,8 +207,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawMesh(Platform.Mesh mesh, PMaterial m, Matrix4x4 world)
     {
-        var gpuMesh = _gpu.Get(mesh);
-        if (gpuMesh == null) return;
+        var parts = _gpu.Get(mesh);
+        if (parts.Length == 0) return;
         var color = m.color;
         if (m.HasColor(PMaterial.TintColorProperty)) color *= m.GetColor(PMaterial.TintColorProperty);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture);
@@ -192,10 +226,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(0);
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
-        Raylib.DrawMesh(gpuMesh.Value, _material, Matrix4x4.Transpose(world));
+        var rlWorld = Matrix4x4.Transpose(world);
+        foreach (var part in parts) { Raylib.DrawMesh(part, _material, rlWorld); DrawCalls++; }
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
-        DrawCalls++;
     }
 
     private void DrawFlares(Scene scene, Camera3D rc)
@@ -265,6 +299,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _plates.Dispose();
+        _shadow?.Dispose();
         Raylib.UnloadTexture(_glow);
         Raylib.UnloadShader(_shader);
     }

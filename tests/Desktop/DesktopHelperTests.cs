@@ -158,3 +158,49 @@ public class StaticBatcherTests
         Assert.Equal(new[] { 1f, 4f }, DrawOrder.Nearest(items, Vector3.Zero, p => p, 2).Select(p => p.Z));
     }
 }
+
+public class TextWrapTests
+{
+    [Theory]
+    [InlineData("Para kazandın", 100f, new[] { "Para kazandın" })]
+    [InlineData("Park et ve kazan", 7f, new[] { "Park et", "ve", "kazan" })]
+    [InlineData("Bir\nİki", 100f, new[] { "Bir", "İki" })]
+    [InlineData("Çokuzunkelime x", 4f, new[] { "Çokuzunkelime", "x" })]
+    public void Lines_break_between_words_to_fit(string text, float width, string[] expected) =>
+        Assert.Equal(expected, TextWrap.Lines(text, width, s => s.Length));
+}
+
+public class MeshSplitterTests
+{
+    private static Mesh Grid(int n)
+    {
+        var b = new MeshBuilder();
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+                b.AddQuad(new(x, 0, z + 1), new(x + 1, 0, z + 1), new(x + 1, 0, z), new(x, 0, z), Vector3.UnitY);
+        return b.ToMesh("grid");
+    }
+
+    [Fact]
+    public void A_big_mesh_is_cut_into_pieces_that_fit_and_keep_every_triangle()
+    {
+        var big = Grid(140); // 78 400 vertices
+        var parts = MeshSplitter.Split(big, 30000);
+        Assert.True(parts.Count >= 3);
+        Assert.All(parts, p => Assert.InRange(p.vertices.Length, 1, 30000));
+        Assert.Equal(big.triangles.Length, parts.Sum(p => p.triangles.Length));
+        var area = (Mesh m) => Enumerable.Range(0, m.triangles.Length / 3).Sum(i =>
+            Vector3.Cross(m.vertices[m.triangles[3 * i + 1]] - m.vertices[m.triangles[3 * i]], m.vertices[m.triangles[3 * i + 2]] - m.vertices[m.triangles[3 * i]]).Y);
+        Assert.Equal(area(big), parts.Sum(area), 1);
+        Assert.Same(big, Assert.Single(MeshSplitter.Split(big, 100000)));
+    }
+
+    [Fact]
+    public void Static_scenery_too_big_for_one_batch_still_draws()
+    {
+        var batches = StaticBatcher.Build(new[] { new StaticPiece(Grid(140), Matrix4x4.CreateTranslation(0, 2, 0), new Material("ground", Color.White)) });
+        Assert.True(batches.Count >= 2);
+        Assert.All(batches, b => Assert.True(b.Mesh.vertices.Length <= StaticBatcher.MaxVerticesPerBatch));
+        Assert.All(batches, b => Assert.Equal(2f, b.Mesh.Bounds.min.Y, 4));
+    }
+}

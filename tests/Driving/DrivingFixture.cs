@@ -51,7 +51,7 @@ public static class DrivingFixture
         {
             var car = new GameObject("Car_0") { tag = "Player" };
             car.AddComponent<FakeVehicle>();
-            foreach (var n in new[] { "rightSignal", "leftSignal", "stop", "wiperL", "wiperR", "signalAllInterior", "rearLight", "ibre_gaz", "ibre_hiz" })
+            foreach (var n in new[] { CarParts.IndicatorRight, CarParts.IndicatorLeft, CarParts.BrakeLights, CarParts.WiperLeft, CarParts.WiperRight, "signalAllInterior", CarParts.ReverseLights, CarParts.NeedleRpm, CarParts.NeedleSpeed, CarParts.SensorFront, CarParts.SensorRear })
                 new GameObject(n).transform.SetParent(car.transform, false);
             extra?.Invoke(car);
             DrivingRig.Build(_, car);

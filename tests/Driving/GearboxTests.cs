@@ -75,7 +75,7 @@ public class GearboxTests
         Assert.Equal(-1, GearBox.manuelGear);
         Assert.Equal(40f, host.Car().maxSpeedReverse);
         Assert.Equal(0f, host.Car().maxSpeedForward);
-        Assert.True(host.Obj("rearLight").activeSelf);
+        Assert.True(host.Obj(CarParts.ReverseLights).activeSelf);
         Assert.Equal(box.gearTransforms[0].anchoredPosition, knob.anchoredPosition);
 
         // Throttle in reverse reverses.

@@ -81,7 +81,7 @@ public class InputBridgeTests
         Assert.Equal(0, VehicleStandardInput.gaz + VehicleStandardInput.fren);
         Assert.Equal(1, VehicleStandardInput.brake);
         Assert.Equal(1f, car.brakeInput);
-        Assert.True(host.Obj("stop").activeSelf);
+        Assert.True(host.Obj(CarParts.BrakeLights).activeSelf);
     }
 
     [Fact]
@@ -133,6 +133,14 @@ public class InputBridgeTests
         Assert.Equal(0f, steer.wheelAngle);
         Assert.Equal(0, VehicleStandardInput.gaz);
 
+        // D turns right: a negative angle, a positive steer input.
+        input.SetKey(Key.D, true);
+        host.Frames(20);
+        Assert.True(steer.wheelAngle < -100f);
+        Assert.True(host.Car().steerInput > 0.2f);
+        input.SetKey(Key.D, false);
+        host.Frames(60);
+
         // R selects reverse on the automatic selector, and then throttle reverses.
         input.SetKey(Key.R, true);
         host.Frames(1);
@@ -140,5 +148,41 @@ public class InputBridgeTests
         input.SetKey(Key.Up, true);
         host.Frames(1);
         Assert.Equal(1, VehicleStandardInput.fren);
+    }
+}
+
+public class GamepadTests
+{
+    [Fact]
+    public void Triggers_and_stick_drive_through_the_panel()
+    {
+        // Arrange
+        using var host = DrivingFixture.RigScene();
+        host.Frames(1);
+        var input = host.Engine.Input;
+        input.GamepadConnected = true;
+
+        // Act: right trigger most of the way, stick half right.
+        input.RightTrigger = 0.8f;
+        input.LeftStick = new System.Numerics.Vector2(0.575f, 0f);
+        host.Frames(2);
+
+        // Assert: throttle held, wheel at half lock to the right.
+        Assert.Equal(1, VehicleStandardInput.gaz);
+        Assert.Equal(-250f, steer.wheelAngle, 1);
+
+        // Letting go centres the wheel and lifts the throttle; the left trigger brakes.
+        input.RightTrigger = 0f;
+        input.LeftStick = System.Numerics.Vector2.Zero;
+        input.LeftTrigger = 1f;
+        host.Frames(2);
+        Assert.Equal(0f, steer.wheelAngle);
+        Assert.Equal(0, VehicleStandardInput.gaz);
+        Assert.True(button_ic.frenDurumu);
+
+        // South holds the handbrake.
+        input.SetGamepadButton(GamepadButton.South, true);
+        host.Frames(1);
+        Assert.Equal(1, VehicleStandardInput.elFreni);
     }
 }

@@ -29,7 +29,7 @@ public class PanelTests
         // Arrange
         using var host = DrivingFixture.RigScene();
         host.Frames(1);
-        var light = host.Obj("rightSignal");
+        var light = host.Obj(CarParts.IndicatorRight);
         var panel = host.Panel();
 
         // Act: right indicator on.
@@ -64,18 +64,18 @@ public class PanelTests
         host.Btn("SignalRight").Click();
         Assert.False(panel.buttonPressedLeft);
         Assert.True(panel.buttonPressedRight);
-        Assert.False(host.Obj("leftSignal").activeSelf);
-        Assert.True(host.Obj("rightSignal").activeSelf);
+        Assert.False(host.Obj(CarParts.IndicatorLeft).activeSelf);
+        Assert.True(host.Obj(CarParts.IndicatorRight).activeSelf);
 
         host.Btn("SignalAll").Click();
         Assert.False(panel.buttonPressedRight);
-        Assert.True(host.Obj("leftSignal").activeSelf && host.Obj("rightSignal").activeSelf);
+        Assert.True(host.Obj(CarParts.IndicatorLeft).activeSelf && host.Obj(CarParts.IndicatorRight).activeSelf);
         Assert.True(host.Obj("signalAllInterior").activeSelf);
 
         host.Btn("SignalAll").Click();
         host.Seconds(1f);
         Assert.False(panel.buttonPressedAll);
-        Assert.False(host.Obj("leftSignal").activeSelf || host.Obj("rightSignal").activeSelf);
+        Assert.False(host.Obj(CarParts.IndicatorLeft).activeSelf || host.Obj(CarParts.IndicatorRight).activeSelf);
         Assert.False(panel.signalSource!.isPlaying);
     }
 
@@ -205,7 +205,7 @@ public class PanelTests
         using var host = DrivingFixture.RigScene();
         host.Frames(1);
         host.Panel().ResetWiper();
-        var e = host.Obj("wiperL").transform.localEulerAngles;
+        var e = host.Obj(CarParts.WiperLeft).transform.localEulerAngles;
         Assert.Equal(360f - 32f, e.X, 1);
         host.Btn("WiperOn").Click();
         Assert.True(host.Obj("WiperOff").activeSelf);
@@ -217,4 +217,80 @@ public class PanelTests
 internal static class HostButtons
 {
     public static Button Btn_(this HeadlessHost host, string name) => host.Scene!.FindIncludingInactive(name)!.GetComponent<Button>()!;
+}
+
+public class RealCarRigTests
+{
+    [Fact]
+    public void The_rig_fits_the_real_car()
+    {
+        // Arrange: the game's own car template with the rig, sensors bought.
+        DrivingFixture.ResetStatics();
+        var services = DrivingFixture.Services(("senR", 1));
+        using var host = TestHost.WithScene(s =>
+        {
+            new GameObject("Ground").AddComponent<BoxCollider>().size = new System.Numerics.Vector3(100, 1, 100);
+            var car = PlayerCar.Place(new System.Numerics.Vector3(0, 0.5f, 0), 0f);
+            DrivingRig.Build(s, car);
+        }, services: services);
+
+        // Act
+        host.Frames(5);
+        var panel = GameObject.FindObjectOfType<button_ic>()!;
+        var audio = GameObject.FindObjectOfType<VehicleAudio>()!;
+
+        // Assert: the panel found the car's lamps and wipers; sound, sensors and camera are wired.
+        Assert.NotNull(panel.vehicleController);
+        Assert.Equal(CarParts.IndicatorRight, panel.rightSignal!.name);
+        Assert.Equal(CarParts.BrakeLights, panel.stop!.name);
+        Assert.Equal(CarParts.WiperLeft, panel.wiperL!.name);
+        Assert.Equal(CarParts.NeedleRpm, audio.ibre_gaz!.name);
+        Assert.True(audio.engine.audioSource!.isPlaying);
+        Assert.True(host.Scene!.FindIncludingInactive(CarParts.SensorRear)!.activeInHierarchy);
+        Assert.Equal(CarParts.InteriorView, GameObject.FindObjectOfType<CameraController>()!.attachTarget!.name);
+        Assert.Single(GameObject.FindObjectsOfType<VehicleStandardInput>());
+
+        // Pressing the throttle drives the real controller.
+        host.Btn_("Gaz").PointerDown();
+        host.Frames(3);
+        Assert.Equal(1f, panel.vehicleController!.throttleInput);
+    }
+}
+
+public class HudPointerTests
+{
+    private static System.Numerics.Vector2 CentreOf(HeadlessHost host, string name) =>
+        host.Obj(name).GetComponent<RectTransform>()!.GetCanvasRect().center * host.Obj("DrivingHud").GetComponent<Canvas>()!.Scale;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void A_finger_on_the_throttle_holds_it_at_any_window_size(int w, int h)
+    {
+        // Arrange: the rig laid out for the window.
+        DrivingFixture.ResetStatics();
+        using var host = TestHost.Create(r => r.Register("t", s =>
+        {
+            var car = new GameObject("Car_0");
+            car.AddComponent<FakeVehicle>();
+            DrivingRig.Build(s, car);
+        }));
+        host.Engine.Input.ScreenSize = new System.Numerics.Vector2(w, h);
+        host.Load("t");
+        host.Frames(2);
+
+        // Act: a finger lands on the throttle and stays.
+        var at = CentreOf(host, "Gaz");
+        Assert.InRange(at.X, 0, w);
+        Assert.InRange(at.Y, 0, h);
+        host.Engine.Input.SetPointer(3, at, true);
+        host.Frames(2);
+
+        // Assert: held while down, released when lifted.
+        Assert.Equal(1, VehicleStandardInput.gaz);
+        host.Engine.Input.SetPointer(3, at, false);
+        host.Frames(2);
+        Assert.Equal(0, VehicleStandardInput.gaz);
+    }
 }

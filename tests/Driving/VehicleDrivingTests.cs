@@ -113,6 +113,50 @@ public class VehicleDrivingTests
         Assert.True(slideYaw > gripYaw * 1.5f && slideYaw > 1f, $"yaw rate {slideYaw:F2} against {gripYaw:F2} rad/s");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Full_power_in_a_turn_spins_the_rear_unless_traction_control_holds_it(bool tractionControl)
+    {
+        using var t = new VehicleTrack();
+        t.Vc.tractionControl = tractionControl;
+        Assert.True(t.AccelerateTo(25f));
+
+        // Full throttle with the wheel turned, for a second.
+        t.Inputs(throttle: 1f, steer: 0.7f);
+        float rearSlip = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            t.Host.Frames(1);
+            rearSlip = MathF.Max(rearSlip, MathF.Min(t.Vc.wheels[2].combinedSlip, t.Vc.wheels[3].combinedSlip));
+        }
+        if (tractionControl) Assert.True(rearSlip < 2.5f, $"rear slip {rearSlip:F2} with traction control");
+        else Assert.True(rearSlip > 4f, $"rear slip {rearSlip:F2} without traction control");
+        // Either way the stability control keeps it from spinning round.
+        Assert.True(t.Vc.speed > 5f);
+        Assert.InRange(MathF.Abs(t.Vc.wheels[2].slipLateral), 0f, 0.6f);
+    }
+
+    [Fact]
+    public void Jumps_the_ramp_and_lands_on_its_wheels()
+    {
+        using var t = new VehicleTrack();
+        t.PlaceAt(DrivingScenes.RampPosition + new Vector3(0, 0, -40f), 0f);
+
+        // Full throttle up the ramp: somewhere all four wheels leave the ground.
+        t.Inputs(throttle: 1f);
+        bool flew = t.Host.Until(() => t.Vc.wheels.All(w => !w.grounded) && t.Position.Y > 1f, 6f);
+        Assert.True(flew, "never left the ground");
+
+        // It comes down, upright, still driving.
+        t.Inputs(throttle: 0.3f);
+        t.Host.Seconds(3f);
+        Assert.All(t.Vc.wheels, w => Assert.True(w.grounded));
+        Assert.True(Vector3.Dot(t.Car.transform.up, Vector3.UnitY) > 0.98f);
+        Assert.True(t.Kmh > 40f, $"{t.Kmh:F0} km/h after landing");
+        Assert.InRange(t.Position.X, DrivingScenes.RampPosition.X - 2f, DrivingScenes.RampPosition.X + 2f);
+    }
+
     [Fact]
     public void A_parked_car_stays_put()
     {
@@ -248,6 +292,18 @@ public class VehicleDrivingTests
         float tuned = ZeroToHundred(s => { s.SetInt("turbo", 1); s.SetInt("carbon", 1); });
         Assert.InRange(stock, 4f, 8f);
         Assert.True(tuned < stock - 0.3f, $"tuned {tuned:F2} s against {stock:F2} s");
+    }
+
+    [Fact]
+    public void Inputs_that_are_not_numbers_are_logged_once_and_ignored()
+    {
+        using var t = new VehicleTrack();
+        var parked = t.Position;
+        t.Inputs(throttle: float.NaN, steer: float.PositiveInfinity, brake: float.NaN, handbrake: float.NegativeInfinity);
+        t.Host.Seconds(1f);
+        Assert.Single(Log.RecentLines, l => l.Contains("an input is not a number"));
+        Assert.True(Vector3.Distance(parked, t.Position) < 0.01f);
+        Assert.True(float.IsFinite(t.Vc.speed));
     }
 
     [Fact]

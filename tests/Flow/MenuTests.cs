@@ -224,7 +224,11 @@ public class MenuTests
         using var host = Menu();
         var car = host.Obj("platform/Car_0");
         Assert.True(car.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.Equal(car.transform.position, car.transform.position with { X = 0, Z = 0 });
+        // It sits on the middle of the turntable and turns with it.
+        var platform = host.Obj("platform").transform.position;
+        Assert.Equal(platform.X, car.transform.position.X, 3);
+        Assert.Equal(platform.Z, car.transform.position.Z, 3);
+        Assert.Same(host.Obj("platform").transform, car.transform.parent);
     }
 
     [Fact]
@@ -303,7 +307,7 @@ public class MenuTests
         Assert.Equal(36, MenuScene.LevelModeButtons.Count + MenuScene.MapButtons.Count);
         var group = MenuScene.LevelModeButtons.Any(b => b.Operation == button) ? "levelModes" : "maps";
 
-        host.Button($"modes/card/{group}/{button}").Click();
+        host.Button($"modes/card/{group}/buttons/{button}").Click();
 
         // Before the load: the overlay is up and exactly the mode's flags are raised.
         Assert.True(menu.loading!.activeSelf);
@@ -324,7 +328,7 @@ public class MenuTests
 
         // Play, then the parking mode button.
         host.Click("ana_menu/buttons/Play");
-        host.Click("modes/card/levelModes/Parking");
+        host.Click("modes/card/levelModes/buttons/Parking");
         Assert.Equal("level_park", host.Scene!.Name);
         host.Frames(1);
 

@@ -363,6 +363,26 @@ public class AutomationScriptTests
         Assert.Equal(new[] { "out/b.png" }, shots);
     }
 
+    [Fact]
+    public void A_screenshot_is_taken_before_the_next_line_acts()
+    {
+        TinyGame.ResetStatics();
+        using var host = TinyGame.Host();
+        var shots = new List<string>();
+        var runner = ScriptRunner.FromText("screenshot before.png\nclick Play");
+        runner.Screenshots = new ListSink(shots);
+
+        // The sink saves the frame drawn after this tick: the click must not have happened yet.
+        runner.Tick(host.Engine);
+        Assert.Equal(new[] { "before.png" }, shots);
+        Assert.False(TinyGame.Flags.played);
+        Assert.Equal("title", host.Engine.ActiveScene!.Name);
+
+        host.Frames(1);
+        runner.Tick(host.Engine);
+        Assert.True(TinyGame.Flags.played);
+    }
+
     private sealed class ListSink(List<string> shots) : IScreenshotSink
     {
         public void Capture(string path) => shots.Add(path);

@@ -20,13 +20,20 @@ public static class StaticBatcher
     public static List<StaticBatch> Build(IEnumerable<StaticPiece> pieces)
     {
         var result = new List<StaticBatch>();
-        foreach (var group in pieces.Where(p => p.Mesh.vertices.Length > 0 && p.Mesh.vertices.Length <= MaxVerticesPerBatch)
-                                    .GroupBy(p => p.Material, ReferenceEqualityComparer.Instance))
+        foreach (var group in pieces.Where(p => p.Mesh.vertices.Length > 0).GroupBy(p => p.Material, ReferenceEqualityComparer.Instance))
         {
             var material = (Material)group.Key!;
             var builder = new Merger();
             foreach (var piece in group)
             {
+                if (piece.Mesh.vertices.Length > MaxVerticesPerBatch)
+                {
+                    // Too big to share a batch: placed in the world on its own, then cut to fit.
+                    var alone = new Merger();
+                    alone.Add(piece.Mesh, piece.World);
+                    foreach (var part in MeshSplitter.Split(alone.ToMesh(material.name), MaxVerticesPerBatch)) result.Add(new StaticBatch(material, part));
+                    continue;
+                }
                 if (builder.Count + piece.Mesh.vertices.Length > MaxVerticesPerBatch)
                 {
                     result.Add(new StaticBatch(material, builder.ToMesh(material.name)));

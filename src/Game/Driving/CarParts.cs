@@ -19,9 +19,16 @@ public static class CarParts
     public const string FogLights = "FogLights";
     public const string TailLights = "TailLights";
     public const string BrakeLights = "BrakeLights";
-    public const string IndicatorLeft = "IndicatorLeft";
-    public const string IndicatorRight = "IndicatorRight";
+    public const string IndicatorLeft = "LeftSignal";
+    public const string IndicatorRight = "RightSignal";
+    /// <summary>Hazard lamp on the dashboard.</summary>
+    public const string HazardInterior = "signalAllInterior";
     public const string ReverseLights = "ReverseLights";
+    /// <summary>Spot lights of the lamps (names starting "Headlight" and "Fog"); each holds its lens flare.</summary>
+    public const string HeadLightBeamLeft = "HeadlightL";
+    public const string HeadLightBeamRight = "HeadlightR";
+    public const string FogBeamLeft = "FogLightL";
+    public const string FogBeamRight = "FogLightR";
     public const string HeadLightFlareLeft = "HeadFlareL";
     public const string HeadLightFlareRight = "HeadFlareR";
     public const string FogFlareLeft = "FogFlareL";
@@ -32,10 +39,13 @@ public static class CarParts
 
     // Interior.
     public const string Dashboard = "Dashboard";
-    /// <summary>Engine-speed needle (the sound component's <c>ibre_gaz</c>); turns about its local Z.</summary>
-    public const string NeedleRpm = "Needle_Rpm";
+    /// <summary>
+    /// Engine-speed needle (the sound component's <c>ibre_gaz</c>), turned by local Euler (ibreX, 180, angle);
+    /// its pivot is set for ibreX = 180: zero at the bottom left, sweeping clockwise as the driver sees it.
+    /// </summary>
+    public const string NeedleRpm = "ibre_gaz";
     /// <summary>Road-speed needle (<c>ibre_hiz</c>).</summary>
-    public const string NeedleSpeed = "Needle_Speed";
+    public const string NeedleSpeed = "ibre_hiz";
     public const string SteeringWheel = "SteeringWheel";
     public const string Wipers = "Wipers";
     public const string WiperLeft = "WiperL";
@@ -43,8 +53,10 @@ public static class CarParts
     /// <summary>Where the driver figure sits; holds the placeholder "Driver".</summary>
     public const string DriverSeat = "DriverSeat";
     public const string Driver = "Driver";
+    /// <summary>The driver's right arm, pivoting at the shoulder (reaches for the gear lever).</summary>
+    public const string DriverArm = "DriverArm";
     /// <summary>Eye point of the interior view (the camera rig's attach target).</summary>
-    public const string InteriorView = "InteriorView";
+    public const string InteriorView = "attachTarget";
     /// <summary>Mount of the rear-view mirror camera, looking backwards.</summary>
     public const string MirrorCamera = "MirrorCamera";
 

@@ -25,7 +25,7 @@ public static class DrivingRig
         var controller = rig.AddComponent<CameraController>();
         controller.playerCar = vehicle;
         controller.playerCarTransform = car.transform;
-        controller.attachTarget = car.transform.FindDeep("attachTarget") ?? MakeInteriorPoint(car);
+        controller.attachTarget = car.transform.FindDeep(CarParts.InteriorView) ?? car.transform.FindDeep("attachTarget") ?? MakeInteriorPoint(car);
         rig.transform.position = car.transform.position - car.transform.forward * 6f + Vector3.UnitY * 2f;
 
         // The scene's own main camera, when it has one, becomes the rig's camera.
@@ -95,25 +95,29 @@ internal sealed class CarRig
         var flame = Source("FlameSource");
         r.audio.FlameSource = flame;
         r.audio.FlameSounds = EffectSounds.ExhaustPops;
-        r.audio.Flame = Part(car, "Flame", "flame");
+        r.audio.Flame = Part(car, CarParts.Flame, "flame");
         var turbo = Source("TurboSound"); turbo.clip = EffectSounds.TurboWhistle;
         var wind = Source("WindSound"); wind.clip = EffectSounds.Wind;
         var skid = Source("SkidSound"); skid.clip = EffectSounds.TyreSqueal;
         r.audio.engineExtras.turboAudioSource = turbo;
         r.audio.engineExtras.windAudioSource = wind;
         r.audio.wheels.skidAudioSource = skid;
-        r.audio.ibre_gaz = Part(car, "ibre_gaz");
-        r.audio.ibre_hiz = Part(car, "ibre_hiz");
+        r.audio.engineExtras.impactAudioSource = Source("ImpactSound");
+        r.audio.engineExtras.impactClip = EffectSounds.Impact;
+        r.audio.ibre_gaz = Part(car, CarParts.NeedleRpm, "ibre_gaz");
+        r.audio.ibre_hiz = Part(car, CarParts.NeedleSpeed, "ibre_hiz");
+        // The car's needles rest at (180, 180, 0): half round about x, so they face the driver.
+        if (car.transform.FindDeep(CarParts.NeedleRpm) != null) r.audio.ibreX = 180f;
 
         r.gearBox = car.GetComponent<GearBox>() ?? car.AddComponent<GearBox>();
         // The panel switches it on in manual mode only; running in automatic it would cap the speed at 0.
         r.gearBox.enabled = false;
-        r.gearBox.rearLight = Part(car, "rearLight", "ReverseLights");
+        r.gearBox.rearLight = Part(car, CarParts.ReverseLights, "rearLight");
         // Reverse, neutral, 1st..5th: each gear's top speed lands near the top of the rev range.
         r.gearBox.gearRatios = new List<float> { 5.2f, 1f, 4.6f, 2.7f, 1.7f, 1.25f, 1.05f };
 
         if (car.GetComponent<DriverAnimation>() == null)
-            car.AddComponent<DriverAnimation>().arm = Part(car, "DriverArm", "driver")?.transform;
+            car.AddComponent<DriverAnimation>().arm = Part(car, CarParts.Driver, "driver")?.transform;
 
         BuildSensors(car, r);
         ColourLamps(car);
@@ -138,8 +142,8 @@ internal sealed class CarRig
         r.sensors.SensorSoundL2 = Beep(2);
         r.sensors.SensorSoundL3 = Beep(3);
 
-        r.sensorFront = SensorSide(car, r.sensors, "SensorFront", front: true);
-        r.sensorRear = SensorSide(car, r.sensors, "SensorRear", front: false);
+        r.sensorFront = SensorSide(car, r.sensors, CarParts.SensorFront, front: true);
+        r.sensorRear = SensorSide(car, r.sensors, CarParts.SensorRear, front: false);
         // The garage's sensor upgrades decide whether they are fitted.
         r.sensorFront.SetActive(Prefs.GetInt("senF", 0) == 1);
         r.sensorRear.SetActive(Prefs.GetInt("senR", 0) == 1);
@@ -148,7 +152,9 @@ internal sealed class CarRig
     /// <summary>Three columns of three nested zones off one bumper. The car's left is +X.</summary>
     private static GameObject SensorSide(GameObject car, ParkingSensors sensors, string name, bool front)
     {
-        var side = new GameObject(name);
+        // The zones hang under the car's sensor device, so they work exactly while it is fitted.
+        var side = new GameObject(name + "Zones");
+        var device = Part(car, name);
         side.transform.SetParent(car.transform, false);
         float bumper = 2.15f, sign = front ? 1f : -1f;
         float[] reach = { 0.4f, 0.9f, 1.6f };
@@ -169,23 +175,30 @@ internal sealed class CarRig
                 a.Direction = dir;
                 a.Level = (SensorLevel)(l + 1);
             }
-        return side;
+        if (device == null) return side;
+        side.transform.SetParent(device.transform, true);
+        return device;
     }
 
+    /// <summary>Headlight beams and flares take the "far" colour, fog-lamp flares the "sis" colour.</summary>
     private static void ColourLamps(GameObject car)
     {
         var lamps = ColorData.Lamps();
-        foreach (var light in car.GetComponentsInChildren<Light>(includeInactive: true))
+        void Control<T>(GameObject? group) where T : LampColorControl, new()
         {
-            var n = light.gameObject.name;
-            LampColorControl? c = null;
-            if (n.StartsWith("Headlight", StringComparison.OrdinalIgnoreCase) || n.StartsWith("far", StringComparison.OrdinalIgnoreCase))
-                c = light.gameObject.GetComponent<HeadlightControl>() ?? light.gameObject.AddComponent<HeadlightControl>();
-            else if (n.StartsWith("Fog", StringComparison.OrdinalIgnoreCase) || n.StartsWith("sis", StringComparison.OrdinalIgnoreCase))
-                c = light.gameObject.GetComponent<FogLightControl>() ?? light.gameObject.AddComponent<FogLightControl>();
-            if (c == null) continue;
-            c.colorData ??= lamps;
-            foreach (var f in light.gameObject.GetComponentsInChildren<LensFlare>(includeInactive: true)) c.sprites.Add(f);
+            if (group == null) return;
+            var flares = group.GetComponentsInChildren<LensFlare>(includeInactive: true);
+            var lights = group.GetComponentsInChildren<Light>(includeInactive: true);
+            // One control per lit beam; a group without lights gets one control for its flares.
+            var hosts = lights.Length > 0 ? lights.Select(l => l.gameObject).ToArray() : new[] { group };
+            for (int i = 0; i < hosts.Length; i++)
+            {
+                var c = hosts[i].GetComponent<T>() ?? hosts[i].AddComponent<T>();
+                c.colorData ??= lamps;
+                if (i == 0) c.sprites.AddRange(flares);
+            }
         }
+        Control<HeadlightControl>(Part(car, CarParts.HeadLights));
+        Control<FogLightControl>(Part(car, CarParts.FogLights));
     }
 }

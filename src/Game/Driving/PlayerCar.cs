@@ -53,6 +53,7 @@ public static class PlayerCar
         Part(body, CarParts.Roof, CarMeshes.RoofPanels, mats.paint);
         Part(body, CarParts.Windows, CarMeshes.Glass, mats.glass);
         Part(body, "Underbody", CarMeshes.Underbody, mats.trim);
+        Part(body, "BodyTrim", CarMeshes.BodyTrim, mats.trim);
         Part(body, CarParts.Cabin, CarMeshes.Cabin, mats.interior);
 
         // Garage mounts with their stock parts.
@@ -111,17 +112,14 @@ public static class PlayerCar
     private static void BuildLamps(GameObject root, CarMaterials mats)
     {
         var head = Part(root, CarParts.HeadLights, CarMeshes.HeadLampLenses, mats.headLamp);
-        foreach (var (side, s) in new[] { ("L", 1f), ("R", -1f) })
-        {
-            var beam = Child(head, "HeadBeam" + side, new Vector3(s * 0.6f, 0.66f, 2.05f));
-            beam.transform.localRotation = Mathx.Euler(6f, 0, 0);
-            var light = beam.AddComponent<Light>();
-            light.type = LightType.Spot; light.range = 45f; light.spotAngle = 55f; light.intensity = 1.6f; light.color = mats.headLamp.color;
-            Flare(head, "HeadFlare" + side, new Vector3(s * 0.6f, 0.66f, 2.07f), mats.headLamp.color, 0.5f);
-        }
         var fog = Part(root, CarParts.FogLights, CarMeshes.FogLampLenses, mats.fogLamp);
         foreach (var (side, s) in new[] { ("L", 1f), ("R", -1f) })
-            Flare(fog, "FogFlare" + side, new Vector3(s * 0.62f, 0.33f, HalfLength - 0.07f), mats.fogLamp.color, 0.3f);
+        {
+            var beam = Beam(head, "Headlight" + side, new Vector3(s * 0.6f, 0.66f, 2.05f), mats.headLamp.color, 45f, 55f, 1.6f);
+            Flare(beam, "HeadFlare" + side, new Vector3(0, 0, 0.02f), mats.headLamp.color, 0.5f);
+            var fogBeam = Beam(fog, "FogLight" + side, new Vector3(s * 0.62f, 0.33f, HalfLength - 0.08f), mats.fogLamp.color, 18f, 70f, 0.7f);
+            Flare(fogBeam, "FogFlare" + side, new Vector3(0, 0, 0.02f), mats.fogLamp.color, 0.3f);
+        }
         Part(root, CarParts.TailLights, CarMeshes.TailLampLenses, mats.tailLamp);
         Hidden(Part(root, CarParts.BrakeLights, CarMeshes.BrakeLampLenses, mats.brakeLamp));
         Hidden(Part(root, CarParts.ReverseLights, CarMeshes.ReverseLampLenses, mats.reverseLamp));
@@ -135,9 +133,13 @@ public static class PlayerCar
         const float driverX = 0.36f;
         var dash = Child(root, CarParts.Dashboard, new Vector3(driverX, 0.9f, 0.43f));
         Part(dash, "GaugeFaces", CarMeshes.GaugeFaces, mats.trim);
+        var hazard = Part(dash, CarParts.HazardInterior, CarMeshes.HazardLamp, mats.brakeLamp);
+        hazard.transform.localPosition = new Vector3(-0.34f, -0.02f, 0.05f);
+        Hidden(hazard);
         foreach (var (name, x) in new[] { (CarParts.NeedleRpm, 0.09f), (CarParts.NeedleSpeed, -0.09f) })
         {
-            // The pivot starts the sweep at the bottom left; the sound component turns the needle itself.
+            // The sound component sets the needle's own rotation to (ibreX, 180, angle); with ibreX 180 that is a
+            // clockwise turn as the driver sees it from straight down, so the pivot starts it at the bottom left.
             var pivot = Child(dash, name + "_Pivot", new Vector3(x, 0, -0.008f));
             pivot.transform.localRotation = Mathx.Euler(0, 0, 45f);
             var needle = Part(pivot, name, CarMeshes.Needle, mats.indicatorLamp);
@@ -148,9 +150,12 @@ public static class PlayerCar
         wheelMount.transform.localRotation = Mathx.Euler(22f, 0, 0);
         Part(wheelMount, CarParts.SteeringWheel, CarMeshes.SteeringWheel, mats.interior);
         Part(Mount(root, CarParts.MountSeat), CarParts.DefaultPart, CarMeshes.Seats, mats.interior);
-        var seat = Child(root, CarParts.DriverSeat, new Vector3(driverX, 0.5f, -0.28f));
-        Part(seat, CarParts.Driver, CarMeshes.Driver, mats.interior);
-        Child(root, CarParts.InteriorView, new Vector3(driverX, 1.1f, -0.32f));
+        var seat = Child(root, CarParts.DriverSeat, new Vector3(driverX, 0.42f, -0.28f));
+        var driver = Part(seat, CarParts.Driver, CarMeshes.Driver, mats.interior);
+        var arm = Part(driver, CarParts.DriverArm, CarMeshes.DriverArm, mats.interior);
+        arm.transform.localPosition = CarMeshes.DriverShoulder;
+        // The eye sits just in front of the helmet.
+        Child(root, CarParts.InteriorView, new Vector3(driverX, 1.08f, -0.16f));
         var mirrorCam = Child(root, CarParts.MirrorCamera, new Vector3(0, 1.19f, 0.06f));
         mirrorCam.transform.localRotation = Mathx.Euler(0, 180f, 0);
 
@@ -168,7 +173,7 @@ public static class PlayerCar
     private static void BuildPlates(GameObject root, CarMaterials mats)
     {
         var front = Part(root, CarParts.PlateFront, CarMeshes.Plate, mats.plate);
-        front.transform.localPosition = new Vector3(0, 0.33f, HalfLength + 0.005f);
+        front.transform.localPosition = new Vector3(0, 0.4f, HalfLength + 0.005f);
         var rear = Part(root, CarParts.PlateRear, CarMeshes.Plate, mats.plate);
         rear.transform.localPosition = new Vector3(0, 0.5f, -HalfLength - 0.005f);
         rear.transform.localRotation = Mathx.Euler(0, 180f, 0);
@@ -201,6 +206,15 @@ public static class PlayerCar
         var r = MeshRenderer.Add(go, mesh, material);
         r.castShadows = material.renderMode == RenderMode.Opaque;
         return go;
+    }
+
+    private static GameObject Beam(GameObject parent, string name, Vector3 localPosition, Color color, float range, float angle, float intensity)
+    {
+        var beam = Child(parent, name, localPosition);
+        beam.transform.localRotation = Mathx.Euler(6f, 0, 0);
+        var light = beam.AddComponent<Light>();
+        light.type = LightType.Spot; light.range = range; light.spotAngle = angle; light.intensity = intensity; light.color = color;
+        return beam;
     }
 
     private static void Flare(GameObject parent, string name, Vector3 localPosition, Color color, float size)

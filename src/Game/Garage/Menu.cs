@@ -3,6 +3,7 @@ using System.Numerics;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
+using PlatformEngine = KorvaneDrive.Platform.Engine;
 
 namespace KorvaneDrive.Game.Garage;
 
@@ -48,7 +49,9 @@ public partial class Menu : Component
 
     private bool _duplicate;
 
-    private static ITweenService Tweens => Engine.Services.Tweens;
+    // Inside this class "Engine" is the engine-sound panel's operation, so the running engine goes by another name.
+    private static PlatformEngine Host => PlatformEngine.Current ?? throw new InvalidOperationException("No engine is running.");
+    private static ITweenService Tweens => Host.Services.Tweens;
 
     public override void Awake()
     {
@@ -62,7 +65,7 @@ public partial class Menu : Component
         instance = this;
     }
 
-    private bool IsLive => !gameObject.IsDestroyed && gameObject.Scene != null && gameObject.Scene == Engine.Current?.ActiveScene;
+    private bool IsLive => !gameObject.IsDestroyed && gameObject.Scene != null && gameObject.Scene == PlatformEngine.Current?.ActiveScene;
 
     public override void Start()
     {
@@ -152,7 +155,7 @@ public partial class Menu : Component
     public void Settings_back() => MoveBack(ana_menu, settings);
 
     /// <summary>Ends the application.</summary>
-    public void Quit() => Engine.Quit();
+    public void Quit() => Host.Quit();
 
     /// <summary>Slides <paramref name="left"/> out to the left and <paramref name="center"/> onto the screen.</summary>
     public void Move(GameObject? left, GameObject? center)
@@ -192,6 +195,93 @@ public partial class Menu : Component
         Tweens.RotateLocal(platform, new Vector3(0, to, 0), TurntableSeconds);
     }
 
+    // ================================================================ garage category panels
+
+    /// <summary>The editor panel of each garage category; the garage fills them in.</summary>
+    public GameObject? Jant_btn, Renk_btn, Cam_btn, Neon_btn, Spoyler_btn, Koltuk_btn, Ayna_btn, TamponOn_btn, TamponArka_btn, TamponYan_btn, Guard_btn, Roof_btn, Decal_btn, Flag_btn, Hood_btn, Detail_btn, Detailon_btn, Cover_btn, CamurlukL_btn, Egzoz_btn, Direksiyon_btn, Far_btn, Sis_btn, Horn_btn, Engine_btn, Suspansiyon_btn, Camber_btn, Plaka_btn, Upgrade_btn;
+
+    /// <summary>Slides a category panel in from the garage screen and turns the car to show that part.</summary>
+    private void OpenCategory(GameObject? panel, float turntableAngle)
+    {
+        Move(garage, panel);
+        RotatePlatform(turntableAngle);
+    }
+
+    /// <summary>Slides the panel out, the garage screen back in, and turns the car back.</summary>
+    private void CloseCategory(GameObject? panel)
+    {
+        MoveBack(garage, panel);
+        RotatePlatform(0);
+    }
+
+    public void Jant() => OpenCategory(Jant_btn, 20);
+    public void Jant_back() => CloseCategory(Jant_btn);
+    public void Renk() => OpenCategory(Renk_btn, 15);
+    public void Renk_back() => CloseCategory(Renk_btn);
+    public void Cam() => OpenCategory(Cam_btn, -20);
+    public void Cam_back() => CloseCategory(Cam_btn);
+    public void Neon() => OpenCategory(Neon_btn, 10);
+    public void Neon_back() => CloseCategory(Neon_btn);
+    public void Spoyler() => OpenCategory(Spoyler_btn, 35);
+    public void Spoyler_back() => CloseCategory(Spoyler_btn);
+    public void Koltuk() => OpenCategory(Koltuk_btn, -90);
+    public void Koltuk_back() => CloseCategory(Koltuk_btn);
+    public void Ayna() => OpenCategory(Ayna_btn, -60);
+    public void Ayna_back() => CloseCategory(Ayna_btn);
+    public void TamponOn() => OpenCategory(TamponOn_btn, -80);
+    public void TamponOn_back() => CloseCategory(TamponOn_btn);
+    public void TamponArka() => OpenCategory(TamponArka_btn, 80);
+    public void TamponArka_back() => CloseCategory(TamponArka_btn);
+    public void TamponYan() => OpenCategory(TamponYan_btn, -10);
+    public void TamponYan_back() => CloseCategory(TamponYan_btn);
+    public void Guard() => OpenCategory(Guard_btn, 30);
+    public void Guard_back() => CloseCategory(Guard_btn);
+    public void Roof() => OpenCategory(Roof_btn, 10);
+    public void Roof_back() => CloseCategory(Roof_btn);
+    public void Decal() => OpenCategory(Decal_btn, -80);
+    public void Decal_back() => CloseCategory(Decal_btn);
+    public void Flag() => OpenCategory(Flag_btn, -10);
+    public void Flag_back() => CloseCategory(Flag_btn);
+    public void Hood() => OpenCategory(Hood_btn, -70);
+    public void Hood_back() => CloseCategory(Hood_btn);
+    public void Detail() => OpenCategory(Detail_btn, 90);
+    public void Detail_back() => CloseCategory(Detail_btn);
+    public void DetailOn() => OpenCategory(Detailon_btn, -90);
+    public void Detail_onback() => CloseCategory(Detailon_btn);
+    public void Cover() => OpenCategory(Cover_btn, 20);
+    public void Cover_back() => CloseCategory(Cover_btn);
+    public void CamurlukL() => OpenCategory(CamurlukL_btn, -24);
+    public void CamurlukL_back() => CloseCategory(CamurlukL_btn);
+    public void Egzoz() => OpenCategory(Egzoz_btn, 90);
+    public void Egzoz_back() => CloseCategory(Egzoz_btn);
+    public void Direksiyon() => OpenCategory(Direksiyon_btn, 40);
+    public void Direksiyon_back() => CloseCategory(Direksiyon_btn);
+    public void Far() => OpenCategory(Far_btn, -60);
+    public void Far_back() => CloseCategory(Far_btn);
+    public void Sis() => OpenCategory(Sis_btn, -60);
+    public void Sis_back() => CloseCategory(Sis_btn);
+    public void Horn() => OpenCategory(Horn_btn, 0);
+    public void Horn_back() => CloseCategory(Horn_btn);
+    public void Engine() => OpenCategory(Engine_btn, 0);
+    public void Engine_back() => CloseCategory(Engine_btn);
+    public void Suspansiyon() => OpenCategory(Suspansiyon_btn, 20);
+    public void Suspansiyon_back() => CloseCategory(Suspansiyon_btn);
+    public void Camber() => OpenCategory(Camber_btn, -30);
+    public void Camber_back() => CloseCategory(Camber_btn);
+    public void Plaka() => OpenCategory(Plaka_btn, 100);
+    public void Plaka_back()
+    {
+        CloseCategory(Plaka_btn);
+        OnPlateEditorClosed();
+    }
+
+    // The upgrades panel leaves the turntable where it is.
+    public void Upgrade() => Move(garage, Upgrade_btn);
+    public void Upgrade_back() => MoveBack(garage, Upgrade_btn);
+
+    /// <summary>The plate editor's prize check runs here once the panel is closed.</summary>
+    partial void OnPlateEditorClosed();
+
     // ================================================================ settings
 
     public void SteeringLeft() => ChooseControl(0);
@@ -230,14 +320,14 @@ public partial class Menu : Component
     public void Slider_sound()
     {
         if (sound != null) Prefs.SetFloat("sound", sound.value);
-        Engine.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+        Host.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
     }
 
     private void RestoreVolume()
     {
         if (sound != null) sound.value = Prefs.GetFloat("sound", 0.5f);
         // The slider's handler only runs when the value changes; a stored volume equal to the slider's start must still apply.
-        Engine.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+        Host.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
     }
 
     public void ChangeLanguage() => SetLanguage(Prefs.GetInt("language", 0) == 0 ? 1 : 0);
@@ -247,12 +337,12 @@ public partial class Menu : Component
     {
         if (i == 1)
         {
-            Engine.Services.Localization.SetLanguage("Turkish");
+            Host.Services.Localization.SetLanguage("Turkish");
             Prefs.SetInt("language", 1);
         }
         else if (i == 0)
         {
-            Engine.Services.Localization.SetLanguage("English");
+            Host.Services.Localization.SetLanguage("English");
             Prefs.SetInt("language", 0);
         }
     }
@@ -261,7 +351,7 @@ public partial class Menu : Component
     {
         bool turkish = Prefs.HasKey("language")
             ? Prefs.GetInt("language", 0) == 1
-            : Engine.Services.Device.SystemLanguage == "Turkish";
+            : Host.Services.Device.SystemLanguage == "Turkish";
         SetLanguage(turkish ? 1 : 0);
     }
 

@@ -162,7 +162,9 @@ public sealed class ScreenshotCommand(string path) : ScriptCommand
         if (sink == null) { Log.Info($"[script] line {Line}: no window, screenshot \"{path}\" skipped"); return StepResult.Next; }
         try { sink.Capture(path); }
         catch (Exception e) { throw new ScriptFailure($"screenshot \"{path}\" failed: {e.Message}"); }
-        return StepResult.Next;
+        // The sink saves the next drawn frame: let that frame be drawn before the following lines act,
+        // or a click right after the screenshot would already show in it.
+        return StepResult.NextAfterFrame;
     }
 }
 

@@ -16,6 +16,7 @@ public static class CarMeshes
     public static Mesh Glass => _glass.Value;
     public static Mesh RoofPanels => _roof.Value;
     public static Mesh Underbody => _under.Value;
+    public static Mesh BodyTrim => _bodyTrim.Value;
     public static Mesh FrontBumper => _frontBumper.Value;
     public static Mesh RearBumper => _rearBumper.Value;
     public static Mesh SideSkirts => _skirts.Value;
@@ -35,6 +36,8 @@ public static class CarMeshes
     public static Mesh Needle => _needle.Value;
     public static Mesh WiperBlade => _wiper.Value;
     public static Mesh Driver => _driver.Value;
+    public static Mesh DriverArm => _arm.Value;
+    public static Mesh HazardLamp => _hazard.Value;
     public static Mesh UnderglowPlane => _glow.Value;
     public static Mesh SensorDots => _sensor.Value;
 
@@ -46,11 +49,11 @@ public static class CarMeshes
     public static Mesh ReverseLampLenses => _reverse.Value;
     public static Mesh IndicatorLenses(bool left) => left ? _indL.Value : _indR.Value;
 
-    private static readonly Lazy<Mesh> _body = new(BuildBody), _glass = new(BuildGlass), _roof = new(BuildRoofPanels), _under = new(BuildUnderbody),
+    private static readonly Lazy<Mesh> _body = new(BuildBody), _glass = new(BuildGlass), _roof = new(BuildRoofPanels), _under = new(BuildUnderbody), _bodyTrim = new(BuildBodyTrim),
         _frontBumper = new(BuildFrontBumper), _rearBumper = new(BuildRearBumper), _skirts = new(BuildSkirts), _mirrors = new(BuildMirrors),
         _mirrorGlass = new(BuildMirrorGlass), _spoiler = new(BuildSpoiler), _tyre = new(BuildTyre), _rim = new(BuildRim), _disc = new(BuildDisc),
         _exhaust = new(BuildExhaust), _flame = new(BuildFlame), _plate = new(BuildPlate), _cabin = new(BuildCabin), _seats = new(BuildSeats),
-        _steering = new(BuildSteering), _gauges = new(BuildGauges), _needle = new(BuildNeedle), _wiper = new(BuildWiper), _driver = new(BuildDriver),
+        _steering = new(BuildSteering), _gauges = new(BuildGauges), _needle = new(BuildNeedle), _wiper = new(BuildWiper), _driver = new(BuildDriver), _arm = new(BuildDriverArm), _hazard = new(BuildHazardLamp),
         _glow = new(() => Primitives.Plane(1.9f, 4.1f, 0f, "underglow")), _sensor = new(BuildSensorDots),
         _head = new(BuildHeadLamps), _fog = new(BuildFogLamps), _tail = new(BuildTailLamps), _brake = new(BuildBrakeLamps),
         _reverse = new(BuildReverseLamps), _indL = new(() => BuildIndicators(true)), _indR = new(() => BuildIndicators(false));
@@ -74,6 +77,7 @@ public static class CarMeshes
         float hw = Width(z), top = Top(z), bottom = Base(z), arch = Arch(z);
         float h = top - bottom;
         float notch = MathF.Max(0.05f, hw - 0.36f);
+        float open = CabinOpening(z), rim = GlassWidth(z).belt;
         var half = new List<Vector2>
         {
             new(0f, bottom),
@@ -84,9 +88,10 @@ public static class CarMeshes
             new(hw, MathF.Max(arch + 0.005f, bottom + 0.28f * h)),
             new(hw * 0.998f, MathF.Max(arch + 0.01f, bottom + 0.6f * h)),
             new(hw * 0.965f, MathF.Max(arch + 0.02f, top - 0.085f)),
-            new(hw * 0.8f, top - 0.03f),
-            new(hw * 0.45f, top - 0.008f),
-            new(0f, top),
+            // Over the cabin the shell opens into a tub whose rim meets the glass.
+            new(Mix(hw * 0.8f, rim, open), top - 0.03f * (1f - open)),
+            new(Mix(hw * 0.45f, rim - 0.05f, open), Mix(top - 0.008f, CabinFloor, open)),
+            new(0f, Mix(top, CabinFloor, open)),
         };
         var ring = new List<Vector3>();
         foreach (var p in half) ring.Add(new Vector3(p.X, p.Y, z));
@@ -94,11 +99,27 @@ public static class CarMeshes
         return ring.ToArray();
     }
 
+    private const float CabinFloor = 0.4f;
+    private const float CabinFrontZ = 0.66f, CabinRearZ = -1.36f;
+
+    /// <summary>1 over the cabin (the shell is open there), 0 elsewhere, with a short blend at both ends.</summary>
+    private static float CabinOpening(float z)
+    {
+        float front = Math.Clamp((CabinFrontZ - z) / 0.06f, 0f, 1f), rear = Math.Clamp((z - CabinRearZ) / 0.06f, 0f, 1f);
+        return MathF.Min(front, rear);
+    }
+
+    private static float Mix(float a, float b, float t) => a + (b - a) * t;
+
     private static Mesh BuildBody()
     {
         var b = new MeshBuilder();
         var rings = new List<Vector3[]>();
-        foreach (var z in Stations(-HalfLength, HalfLength, Sections)) rings.Add(BodyRing(z));
+        var stations = new List<float>(Stations(-HalfLength, HalfLength, Sections));
+        // Extra sections where the cabin opens, so the tub's walls stay crisp.
+        foreach (var z in new[] { CabinRearZ - 0.01f, CabinRearZ + 0.03f, CabinRearZ + 0.07f, CabinFrontZ - 0.07f, CabinFrontZ - 0.03f, CabinFrontZ + 0.01f }) stations.Add(z);
+        stations.Sort();
+        foreach (var z in stations) rings.Add(BodyRing(z));
         Loft.Rings(b, rings, closedRing: true, capStart: true, capEnd: true);
         return b.ToMesh("car body");
     }
@@ -165,11 +186,50 @@ public static class CarMeshes
         return b.ToMesh("car underbody");
     }
 
+    /// <summary>Black window surrounds along the beltline, side intakes behind the front wheels, hood vents.</summary>
+    private static Mesh BuildBodyTrim()
+    {
+        var b = new MeshBuilder { CurrentColor = new Color32(18, 18, 20) };
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var strip = new List<Vector3[]>();
+            foreach (var z in Stations(GlassRearZ + 0.02f, GlassFrontZ - 0.02f, 24))
+            {
+                var (belt, roofHalf) = GlassWidth(z);
+                float beltY = Top(z) - 0.012f, roof = MathF.Max(Roof(z), beltY + 0.002f);
+                float sideTop = roof - MathF.Min(0.05f, (roof - beltY) * 0.4f);
+                var up = Mathx.SafeNormalize(new Vector3(roofHalf - belt, sideTop - beltY, 0));
+                if (up == Vector3.Zero) up = Vector3.UnitY;
+                var lo = new Vector3(side * (belt + 0.008f), beltY - 0.004f, z);
+                var hi = lo + new Vector3(side * up.X, up.Y, 0) * 0.035f + new Vector3(side * 0.004f, 0, 0);
+                strip.Add(side > 0 ? new[] { lo, hi } : new[] { hi, lo });
+            }
+            Loft.Rings(b, strip, closedRing: false, capStart: false, capEnd: false);
+
+            // Intake behind the front wheel, flush with the flank.
+            float zi = FrontAxleZ - ArchRadius - 0.16f;
+            b.AddBox(new Vector3(side * (Width(zi) - 0.004f), 0.5f, zi), new Vector3(0.012f, 0.07f, 0.13f));
+            b.AddBox(new Vector3(side * (Width(zi) - 0.0f), 0.5f, zi), new Vector3(0.006f, 0.004f, 0.12f));
+        }
+        // Two vents on the hood.
+        foreach (float x in new[] { 0.32f, -0.32f })
+        {
+            float z = 1.45f, slope = MathF.Atan2(Top(z - 0.1f) - Top(z + 0.1f), 0.2f) * Mathx.Rad2Deg;
+            for (int i = 0; i < 4; i++)
+            {
+                float zz = z - 0.06f + i * 0.04f;
+                b.AddBox(new Vector3(x, Top(zz) - 0.003f, zz), new Vector3(0.13f, 0.006f, 0.012f), Mathx.Euler(slope, 0, 0));
+            }
+        }
+        return b.ToMesh("body trim");
+    }
+
     private static Mesh BuildFrontBumper()
     {
         var b = new MeshBuilder { CurrentColor = new Color32(22, 22, 24) };
         float z = HalfLength - 0.04f;
-        b.AddBox(new Vector3(0, 0.235f, z - 0.05f), new Vector3(0.82f, 0.012f, 0.14f)); // splitter
+        b.AddBox(new Vector3(0, 0.235f, z - 0.12f), new Vector3(0.62f, 0.012f, 0.1f)); // splitter
+        b.AddBox(new Vector3(0, 0.235f, z - 0.3f), new Vector3(0.78f, 0.012f, 0.12f));
         b.CurrentColor = new Color32(12, 12, 14);
         b.AddBox(new Vector3(0, 0.42f, z - 0.02f), new Vector3(0.48f, 0.075f, 0.05f)); // grille
         b.AddBox(new Vector3(0.62f, 0.33f, z - 0.1f), new Vector3(0.14f, 0.05f, 0.04f)); // side intakes
@@ -182,9 +242,9 @@ public static class CarMeshes
     private static Mesh BuildRearBumper()
     {
         var b = new MeshBuilder { CurrentColor = new Color32(20, 20, 22) };
-        float z = -HalfLength + 0.06f;
-        b.AddBox(new Vector3(0, 0.3f, z), new Vector3(0.72f, 0.05f, 0.08f)); // diffuser
-        for (int i = -3; i <= 3; i++) b.AddBox(new Vector3(i * 0.16f, 0.27f, z - 0.02f), new Vector3(0.008f, 0.05f, 0.09f)); // fins
+        float z = -HalfLength + 0.12f;
+        b.AddBox(new Vector3(0, 0.3f, z), new Vector3(0.6f, 0.04f, 0.08f)); // diffuser
+        for (int i = -3; i <= 3; i++) b.AddBox(new Vector3(i * 0.15f, 0.28f, z - 0.02f), new Vector3(0.008f, 0.04f, 0.08f)); // fins
         return b.ToMesh("rear bumper");
     }
 
@@ -204,8 +264,8 @@ public static class CarMeshes
         {
             var (belt, _) = GlassWidth(0.55f);
             var root = new Vector3(s * (belt + 0.02f), Top(0.55f) + 0.04f, 0.55f);
-            Loft.Beam(b, root, root + new Vector3(s * 0.12f, 0.03f, -0.02f), 0.04f, 0.03f, Vector3.UnitY);
-            b.AddBox(root + new Vector3(s * 0.17f, 0.06f, -0.03f), new Vector3(0.08f, 0.05f, 0.045f));
+            Loft.Beam(b, root, root + new Vector3(s * 0.1f, 0.04f, -0.02f), 0.03f, 0.02f, Vector3.UnitY);
+            b.AddBox(root + new Vector3(s * 0.15f, 0.07f, -0.03f), new Vector3(0.065f, 0.035f, 0.04f), Mathx.Euler(0, s * -8f, 0));
         }
         return b.ToMesh("door mirrors");
     }
@@ -216,8 +276,8 @@ public static class CarMeshes
         foreach (var s in new[] { 1f, -1f })
         {
             var (belt, _) = GlassWidth(0.55f);
-            var c = new Vector3(s * (belt + 0.19f), Top(0.55f) + 0.1f, 0.55f - 0.077f);
-            b.AddQuad(c + new Vector3(0.07f, -0.04f, 0), c + new Vector3(-0.07f, -0.04f, 0), c + new Vector3(-0.07f, 0.04f, 0), c + new Vector3(0.07f, 0.04f, 0), -Vector3.UnitZ);
+            var c = new Vector3(s * (belt + 0.17f), Top(0.55f) + 0.11f, 0.55f - 0.072f);
+            b.AddQuad(c + new Vector3(0.055f, -0.028f, 0), c + new Vector3(-0.055f, -0.028f, 0), c + new Vector3(-0.055f, 0.028f, 0), c + new Vector3(0.055f, 0.028f, 0), -Vector3.UnitZ);
         }
         return b.ToMesh("mirror glass");
     }
@@ -226,7 +286,7 @@ public static class CarMeshes
     {
         // A small lip on the ducktail; bigger wings come from the garage.
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, Top(-1.98f) + 0.02f, -2.0f), new Vector3(0.7f, 0.012f, 0.06f), Mathx.Euler(-8f, 0, 0));
+        b.AddBox(new Vector3(0, Top(-2.0f) + 0.012f, -2.02f), new Vector3(0.62f, 0.01f, 0.07f), Mathx.Euler(-10f, 0, 0));
         return b.ToMesh("lip spoiler");
     }
 
@@ -348,7 +408,7 @@ public static class CarMeshes
         b.CurrentColor = new Color32(90, 90, 96);
         b.AddBox(new Vector3(0, 0.86f, 0.55f), new Vector3(0.12f, 0.05f, 0.015f)); // centre screen bezel
         b.CurrentColor = new Color32(30, 30, 30);
-        b.AddBox(new Vector3(0, 1.2f, 0.08f), new Vector3(0.12f, 0.03f, 0.012f)); // rear-view mirror
+        b.AddBox(new Vector3(0, 1.19f, 0.08f), new Vector3(0.1f, 0.025f, 0.01f)); // rear-view mirror
         b.AddBox(new Vector3(0, 1.24f, 0.1f), new Vector3(0.01f, 0.03f, 0.01f));
         return b.ToMesh("cabin");
     }
@@ -437,15 +497,34 @@ public static class CarMeshes
         b.AddBox(new Vector3(-0.1f, 0.05f, 0.22f), new Vector3(0.07f, 0.06f, 0.25f));
         b.AddBox(new Vector3(0.1f, -0.1f, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), Mathx.Euler(20f, 0, 0)); // shins
         b.AddBox(new Vector3(-0.1f, -0.1f, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), Mathx.Euler(20f, 0, 0));
-        foreach (var s in new[] { 1f, -1f })
-            Loft.Beam(b, new Vector3(s * 0.2f, 0.48f, -0.05f), new Vector3(s * 0.16f, 0.43f, 0.38f), 0.08f, 0.08f, Vector3.UnitY); // arms
+        Loft.Beam(b, new Vector3(0.2f, 0.48f, -0.05f), new Vector3(0.16f, 0.43f, 0.38f), 0.08f, 0.08f, Vector3.UnitY); // left arm
         b.CurrentColor = new Color32(20, 20, 20);
-        foreach (var s in new[] { 1f, -1f }) b.AddBox(new Vector3(s * 0.15f, 0.43f, 0.42f), new Vector3(0.04f, 0.04f, 0.04f)); // gloves
+        b.AddBox(new Vector3(0.15f, 0.43f, 0.42f), new Vector3(0.04f, 0.04f, 0.04f)); // glove
         b.CurrentColor = new Color32(225, 225, 230);
         b.AddSphere(new Vector3(0, 0.7f, -0.05f), 0.13f, 10, 16); // helmet
         b.CurrentColor = new Color32(20, 20, 25);
         b.AddBox(new Vector3(0, 0.71f, 0.06f), new Vector3(0.09f, 0.04f, 0.03f)); // visor
         return b.ToMesh("driver");
+    }
+
+    /// <summary>Where the right arm hangs from the driver's torso.</summary>
+    public static readonly Vector3 DriverShoulder = new(-0.2f, 0.48f, -0.05f);
+
+    private static Mesh BuildDriverArm()
+    {
+        // Shoulder at the origin, reaching forward to the wheel's right-hand side.
+        var b = new MeshBuilder { CurrentColor = new Color32(30, 40, 70) };
+        Loft.Beam(b, Vector3.Zero, new Vector3(0.04f, -0.05f, 0.43f), 0.08f, 0.08f, Vector3.UnitY);
+        b.CurrentColor = new Color32(20, 20, 20);
+        b.AddBox(new Vector3(0.05f, -0.05f, 0.47f), new Vector3(0.04f, 0.04f, 0.04f));
+        return b.ToMesh("driver arm");
+    }
+
+    private static Mesh BuildHazardLamp()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, new Vector3(0.015f, 0.012f, 0.004f));
+        return b.ToMesh("hazard lamp");
     }
 
     private static Mesh BuildSensorDots()

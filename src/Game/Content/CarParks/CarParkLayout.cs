@@ -66,6 +66,13 @@ public abstract class CarParkLayout
     }
 
     protected static Vector3 P(float x, float z) => new(x, 0, z);
+
+    /// <summary>How far a driver swings to the far side of the aisle before turning into a bay, for a long straight run in.</summary>
+    public const float LaneSwing = 3f;
+
+    /// <summary>The turn-in corner in front of a bay, on the far side of its aisle.</summary>
+    protected static Vector3 TurnIn(Bay bay, float aisleZ) =>
+        new(bay.Centre.X, bay.Centre.Y, aisleZ - MathF.Sign(bay.Centre.Z - aisleZ) * LaneSwing);
 }
 
 /// <summary>
@@ -99,10 +106,10 @@ public sealed class OpenAirLayout : CarParkLayout
             float za = AisleZ[bay.Row / 2];
             // Up the west lane, then east along the bay's aisle.
             if (bay.Centre.X >= -ConnectorX + MinRunUp)
-                yield return new BayRoute(bay, new[] { StartPosition, P(-ConnectorX, za), P(bay.Centre.X, za), bay.Centre }, 0);
+                yield return new BayRoute(bay, new[] { StartPosition, P(-ConnectorX, za), TurnIn(bay, za), bay.Centre }, 0);
             // The long way: east along the south aisle, up the east lane, back west.
             if (za > AisleZ[0] && bay.Centre.X <= ConnectorX - MinRunUp)
-                yield return new BayRoute(bay, new[] { StartPosition, P(-ConnectorX, AisleZ[0]), P(ConnectorX, AisleZ[0]), P(ConnectorX, za), P(bay.Centre.X, za), bay.Centre }, 1);
+                yield return new BayRoute(bay, new[] { StartPosition, P(-ConnectorX, AisleZ[0]), P(ConnectorX, AisleZ[0]), P(ConnectorX, za), TurnIn(bay, za), bay.Centre }, 1);
         }
     }
 }
@@ -157,9 +164,11 @@ public sealed class MultiStoreyLayout : CarParkLayout
         foreach (var bay in _bays)
         {
             if (bay.Centre.X < StartPosition.X + MinRunUp) continue;
-            var start = StartPosition;
-            var turnIn = new Vector3(bay.Centre.X, bay.Centre.Y, 0f);
-            yield return new BayRoute(bay, new[] { start, turnIn, bay.Centre }, bay.Row / 2);
+            // Straight on up the ramps to the bay's deck, then over to the far side of its aisle.
+            int deck = bay.Row / 2;
+            float deckEntry = deck == 0 ? StartPosition.X + 4f : DeckStart(deck) + 2f;
+            if (bay.Centre.X < deckEntry + MinRunUp - 4f) continue;
+            yield return new BayRoute(bay, new[] { StartPosition, new Vector3(deckEntry, bay.Centre.Y, 0f), TurnIn(bay, 0f), bay.Centre }, deck);
         }
     }
 }
@@ -208,11 +217,11 @@ public sealed class UndergroundLayout : CarParkLayout
             if (bay.Row < 2)
             {
                 if (bay.Centre.X >= StartPosition.X + MinRunUp)
-                    yield return new BayRoute(bay, new[] { StartPosition, P(bay.Centre.X, SouthAisleZ), bay.Centre }, 0);
+                    yield return new BayRoute(bay, new[] { StartPosition, P(StartPosition.X + 4f, SouthAisleZ), TurnIn(bay, SouthAisleZ), bay.Centre }, 0);
             }
             else if (bay.Centre.X <= ConnectorX - MinRunUp)
             {
-                yield return new BayRoute(bay, new[] { StartPosition, P(ConnectorX, SouthAisleZ), P(ConnectorX, NorthAisleZ), P(bay.Centre.X, NorthAisleZ), bay.Centre }, 1);
+                yield return new BayRoute(bay, new[] { StartPosition, P(ConnectorX, SouthAisleZ), P(ConnectorX, NorthAisleZ), TurnIn(bay, NorthAisleZ), bay.Centre }, 1);
             }
         }
     }

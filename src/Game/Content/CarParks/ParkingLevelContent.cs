@@ -94,7 +94,7 @@ public static class ParkingLevelContent
         MeshKit.FloorRect(b, yellow, new Vector3(-0.5f, y, -0.45f), 0.3f, 1.3f);
         var look = new GameObject("finishPaint");
         look.transform.SetParent(marker.transform, false);
-        MeshRenderer.Add(look, b.ToMesh("finish"), new Material("finish", Color.White) { unlit = true });
+        MeshRenderer.Add(look, b.ToMesh("finish"), new Material("finish", Color.White) { unlit = true }).isStatic = true;
     }
 
     /// <summary>A floating clock over the route that fills the time bar again; it hops between four places.</summary>

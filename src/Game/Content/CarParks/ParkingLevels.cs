@@ -95,9 +95,9 @@ public readonly record struct ParkingDifficulty(
         int baseMoney = kind switch { CarParkKind.OpenAir => 100, CarParkKind.MultiStorey => 150, _ => 200 };
         int money = baseMoney + index * (kind == CarParkKind.OpenAir ? 20 : 25);
         return new ParkingDifficulty(kind, index, h, tier, reach,
-            NeighbourSqueeze: 0.8f * h,
+            NeighbourSqueeze: 0.55f * h,
             ConeSpacing: 12f - 6f * h,
-            ConeHalfGap: 3.4f - 1.3f * h,
+            ConeHalfGap: 3.4f - 1.2f * h,
             ParkedShare: 0.25f + 0.5f * h,
             // Seconds on top of a steady 3.5 m/s drive; the first level keeps the full 90 s.
             TimeLimit: index == 0 ? 90f : 12f + 26f * (1f - h),
@@ -112,7 +112,7 @@ public static class ParkingLevelGenerator
     public const float PathStep = 0.5f;
     public const float CruiseEstimate = 3.5f;
     /// <summary>No cones this close to a lane corner, the start or the turn into the bay.</summary>
-    public const float ConeCornerMargin = 8f;
+    public const float ConeCornerMargin = 10f;
     public const int ParkedColours = 6;
 
     public static ParkingLevel Generate(CarParkLayout layout, ParkingDifficulty row)

@@ -35,12 +35,12 @@ internal sealed class DrivingHud
         p.Horn = parts.horn;
         p.Engine = parts.engine;
         p.signalSource = parts.signal;
-        p.stop = CarRig.Part(car, "stop", "BrakeLights");
-        p.rightSignal = CarRig.Part(car, "rightSignal", "RightSignal");
-        p.leftSignal = CarRig.Part(car, "leftSignal", "LeftSignal");
+        p.stop = CarRig.Part(car, CarParts.BrakeLights, "stop");
+        p.rightSignal = CarRig.Part(car, CarParts.IndicatorRight, "rightSignal");
+        p.leftSignal = CarRig.Part(car, CarParts.IndicatorLeft, "leftSignal");
         p.signalAllInterior = CarRig.Part(car, "signalAllInterior");
-        p.wiperL = CarRig.Part(car, "wiperL", "WiperL");
-        p.wiperR = CarRig.Part(car, "wiperR", "WiperR");
+        p.wiperL = CarRig.Part(car, CarParts.WiperLeft, "wiperL");
+        p.wiperR = CarRig.Part(car, CarParts.WiperRight, "wiperR");
         p.stop?.SetActive(false);
 
         var control = Stretch("Control", root.transform);
@@ -48,7 +48,8 @@ internal sealed class DrivingHud
 
         var dragObj = Node("MobileDrag", control.transform);
         var dr = dragObj.Rect();
-        dr.anchorMin = V(0f, 0.13f); dr.anchorMax = V(1f, 0.52f); dr.sizeDelta = Vector2.Zero; dr.anchoredPosition = Vector2.Zero;
+        // A band in the middle of the screen, clear of the wheel and the pedals at any aspect.
+        dr.anchorMin = V(0.27f, 0.13f); dr.anchorMax = V(0.73f, 0.62f); dr.sizeDelta = Vector2.Zero; dr.anchoredPosition = Vector2.Zero;
         dragObj.AddComponent<DragArea>();
         var drag = dragObj.AddComponent<MobileDrag>();
 
@@ -126,35 +127,35 @@ internal sealed class DrivingHud
         lever.tag = "manuelGear";
         float side = pedalsRight ? 1f : 0f, dir = pedalsRight ? -1f : 1f;
         float x = dir * 96f;
-        var gate = At("Gate", lever.transform, V(side, 1), V(74, 300), V(x, -410));
+        var gate = At("Gate", lever.transform, V(side, 1), V(74, 262), V(x, -383));
         Panel(gate, PanelColor, 30f);
         string[] labels = { "R", "N", "1", "2", "3", "4", "5" };
         box.gearTransforms.Clear();
         box.gearTransformsLeft.Clear();
         for (int slot = 0; slot < 7; slot++)
         {
-            float y = -290f - slot * 40f;
+            float y = -275f - slot * 36f;
             var mark = At($"Slot{labels[slot]}", lever.transform, V(side, 1), V(30, 30), V(x, y));
             var t = Label("Label", mark.transform, labels[slot], 20f, slot == 0 ? Color.FromHex(0xFF6B5E) : OffGrey);
-            t.gameObject.Rect().anchoredPosition = V(dir * -44f, 0);
+            t.gameObject.Rect().anchoredPosition = V(dir * 46f, 0);
             box.gearTransforms.Add(mark.Rect());
             // Left-hand set: the same gate mirrored to the left edge.
             var left = At($"SlotLeft{labels[slot]}", lever.transform, V(0, 1), V(30, 30), V(96f, y));
             box.gearTransformsLeft.Add(left.Rect());
         }
-        var knob = At("gearTopuz", lever.transform, V(side, 1), V(54, 54), V(x, -330));
+        var knob = At("gearTopuz", lever.transform, V(side, 1), V(50, 50), V(x, -311));
         knob.tag = "gearTopuz";
         var img = knob.AddComponent<Image>();
         img.sprite = HudIcons.Knob;
         img.color = Accent;
         img.raycastTarget = false;
-        var up = Button("ShiftUp", lever.transform, V(side, 1), V(74, 60), V(x + dir * 96, -480), HudIcons.Chevron).OnClick(() => box.ShiftUp());
-        var down = Button("ShiftDown", lever.transform, V(side, 1), V(74, 60), V(x + dir * 96, -400), HudIcons.Chevron).OnClick(() => box.ShiftDown());
+        var up = Button("ShiftUp", lever.transform, V(side, 1), V(70, 58), V(x + dir * 112, -440), HudIcons.Chevron).OnClick(() => box.ShiftUp());
+        var down = Button("ShiftDown", lever.transform, V(side, 1), V(70, 58), V(x + dir * 112, -370), HudIcons.Chevron).OnClick(() => box.ShiftDown());
         down.gameObject.transform.Find("Icon")!.gameObject.Rect().rotation = 180f;
 
-        var tutor = At("GearTutor", lever.transform, V(side, 1), V(300, 120), V(x + dir * 300, -470));
+        var tutor = At("GearTutor", lever.transform, V(side, 1), V(270, 116), V(x + dir * 300, -345));
         Panel(tutor, new Color(0.07f, 0.08f, 0.11f, 0.9f), 18f, catchesPointer: true);
-        var hint = Label("Text", tutor.transform, "Shift with ▲ ▼ — N is neutral, R reverse", 18f, Color.White);
+        var hint = Label("Text", tutor.transform, "Shift with the arrows.\nN: neutral   R: reverse", 17f, Color.White);
         hint.gameObject.Rect().sizeDelta = V(-24, -40);
         hint.gameObject.Rect().anchoredPosition = V(0, -14);
         var gt = tutor.AddComponent<GearTutor>();
@@ -217,30 +218,30 @@ internal sealed class DrivingHud
 
     private static void BuildGauges(Transform control, CarRig parts, VehicleController vehicle, button_ic p)
     {
-        var cluster = At("Gauges", control, V(0.5f, 1), V(380, 190), V(0, -100));
+        var cluster = At("Gauges", control, V(0.5f, 1), V(330, 156), V(0, -84));
         var g = cluster.AddComponent<DashboardGauges>();
         g.audio = parts.audio;
         g.vehicle = vehicle;
         g.panel = p;
         RectTransform Dial(string name, float x, string unit, out Text readout)
         {
-            var dial = At(name, cluster.transform, V(0.5f, 0.5f), V(180, 180), V(x, 0));
-            Panel(dial, PanelColor, 90f);
-            Icon("Face", dial.transform, HudIcons.Dial, new Color(0.85f, 0.88f, 0.93f, 0.9f), V(176, 176));
-            var needle = Icon("Needle", dial.transform, HudIcons.Needle, Accent, V(176, 176));
-            readout = Label("Readout", dial.transform, "0", 30f, Color.White);
-            readout.gameObject.Rect().anchoredPosition = V(0, 44);
-            var u = Label("Unit", dial.transform, unit, 14f, OffGrey);
-            u.gameObject.Rect().anchoredPosition = V(0, 70);
+            var dial = At(name, cluster.transform, V(0.5f, 0.5f), V(152, 152), V(x, 0));
+            Panel(dial, PanelColor, 76f);
+            Icon("Face", dial.transform, HudIcons.Dial, new Color(0.85f, 0.88f, 0.93f, 0.9f), V(148, 148));
+            var needle = Icon("Needle", dial.transform, HudIcons.Needle, Accent, V(148, 148));
+            readout = Label("Readout", dial.transform, "0", 26f, Color.White);
+            readout.gameObject.Rect().anchoredPosition = V(0, 36);
+            var u = Label("Unit", dial.transform, unit, 12f, OffGrey);
+            u.gameObject.Rect().anchoredPosition = V(0, 58);
             return needle.gameObject.Rect();
         }
-        g.rpmNeedle = Dial("RevCounter", -96, "x1000 rpm", out var rpmText);
+        g.rpmNeedle = Dial("RevCounter", -84, "x1000 rpm", out var rpmText);
         g.rpmText = rpmText;
-        g.speedNeedle = Dial("Speedometer", 96, "km/h", out var speedText);
+        g.speedNeedle = Dial("Speedometer", 84, "km/h", out var speedText);
         g.speedText = speedText;
-        var gear = At("Gear", cluster.transform, V(0.5f, 0.5f), V(54, 54), V(0, -62));
+        var gear = At("Gear", cluster.transform, V(0.5f, 0.5f), V(46, 46), V(0, -56));
         Panel(gear, new Color(0.05f, 0.05f, 0.07f, 0.85f), 14f);
-        g.gearText = Label("Letter", gear.transform, "D", 30f, Accent);
+        g.gearText = Label("Letter", gear.transform, "D", 26f, Accent);
     }
 
     /// <summary>The direction arrows the level's triggers switch on.</summary>
@@ -250,7 +251,7 @@ internal sealed class DrivingHud
         var m = group.AddComponent<OkManager>();
         GameObject Arrow(string name, float rot)
         {
-            var a = At(name, group.transform, V(0.5f, 0), V(120, 120), V(0, 170));
+            var a = At(name, group.transform, V(0.5f, 0), V(110, 110), V(0, 165));
             Panel(a, PanelColor, 30f);
             Icon("Icon", a.transform, HudIcons.Arrow, Accent, V(96, 96)).gameObject.Rect().rotation = rot;
             a.SetActive(false);
@@ -259,17 +260,17 @@ internal sealed class DrivingHud
         m.sag = Arrow("sag", 0f);
         m.sol = Arrow("sol", 180f);
         m.ileri = Arrow("ileri", -90f);
-        var sign = At("yon_sign", group.transform, V(0.5f, 0), V(150, 150), V(0, 170));
-        Icon("Frame", sign.transform, HudIcons.Sign, Accent, V(150, 150));
+        var sign = At("yon_sign", group.transform, V(0.5f, 0), V(130, 130), V(0, 165));
+        Icon("Frame", sign.transform, HudIcons.Sign, Accent, V(130, 130));
         sign.SetActive(false);
         m.yon_sign = sign;
     }
 
     private static void BuildSensorDisplay(Transform control, CarRig parts)
     {
-        var box = At("SensorUI", control, V(1, 0), V(140, 250), V(-82, 230));
+        var box = At("SensorUI", control, V(0.5f, 0), V(110, 196), V(150, 192));
         Panel(box, PanelColor, 22f);
-        Icon("Car", box.transform, HudIcons.CarTop, new Color(0.85f, 0.88f, 0.93f, 0.95f), V(70, 100));
+        Icon("Car", box.transform, HudIcons.CarTop, new Color(0.85f, 0.88f, 0.93f, 0.95f), V(62, 92));
         var uis = new SensorUIs();
         Color[] barColor = { Color.FromHex(0xFF4D4D), Color.FromHex(0xFFB02E), Color.FromHex(0x4CE08A) };
         SensorUI Column(string name, float x, bool front)
@@ -278,8 +279,8 @@ internal sealed class DrivingHud
             var bars = new Image[3];
             for (int l = 0; l < 3; l++)
             {
-                float y = (front ? -1f : 1f) * (62f + l * 14f);
-                var bar = At($"Bar_{name}_L{l + 1}", box.transform, V(0.5f, 0.5f), V(34, 9), V(x, y));
+                float y = (front ? -1f : 1f) * (52f + l * 13f);
+                var bar = At($"Bar_{name}_L{l + 1}", box.transform, V(0.5f, 0.5f), V(28, 8), V(x, y));
                 bars[l] = Panel(bar, barColor[l], 4.5f);
                 bar.SetActive(false);
             }
@@ -287,12 +288,12 @@ internal sealed class DrivingHud
             return ui;
         }
         // Seen from above with the nose up, the car's left is on the screen's left.
-        uis.FrontLeft = Column("FrontLeft", -38, true);
+        uis.FrontLeft = Column("FrontLeft", -32, true);
         uis.FrontCenter = Column("FrontCenter", 0, true);
-        uis.FrontRight = Column("FrontRight", 38, true);
-        uis.RearLeft = Column("RearLeft", -38, false);
+        uis.FrontRight = Column("FrontRight", 32, true);
+        uis.RearLeft = Column("RearLeft", -32, false);
         uis.RearCenter = Column("RearCenter", 0, false);
-        uis.RearRight = Column("RearRight", 38, false);
+        uis.RearRight = Column("RearRight", 32, false);
         parts.sensors.SensorUIs = uis;
         box.SetActive(Prefs.GetInt("senF", 0) == 1 || Prefs.GetInt("senR", 0) == 1);
     }
@@ -301,7 +302,7 @@ internal sealed class DrivingHud
     {
         var t = Label("DriftText", control, "", 14f, Accent);
         var r = t.gameObject.Rect();
-        r.Place(V(0.5f, 0), V(600, 60), V(0, 290));
+        r.Place(V(0.5f, 0), V(600, 60), V(0, 290), V(0.5f, 0.5f));
         t.gameObject.SetActive(false);
         audio.DriftText = t;
     }
@@ -315,7 +316,7 @@ internal sealed class DrivingHud
         var card = At("Card", pause.transform, V(0.5f, 0.5f), V(560, 250), V(0, 110));
         Panel(card, new Color(0.09f, 0.1f, 0.13f, 0.94f), 28f, catchesPointer: true);
         var title = Label("Title", card.transform, "PAUSED", 40f, Color.White);
-        title.gameObject.Rect().Place(V(0.5f, 0), V(500, 60), V(0, 48));
+        title.gameObject.Rect().Place(V(0.5f, 0), V(500, 60), V(0, 22));
         Button("Continue", card.transform, V(0.5f, 1), V(150, 120), V(-170, -90), HudIcons.PlayIcon, "Continue", OnGreen, 20f).OnClick(p.Continue);
         Button("Restart_Pause", card.transform, V(0.5f, 1), V(150, 120), V(0, -90), HudIcons.RestartIcon, "Restart", Accent, 20f).OnClick(p.Restart_Pause);
         Button("Ana_Menu_Pause", card.transform, V(0.5f, 1), V(150, 120), V(170, -90), HudIcons.HomeIcon, "Menu", Color.White, 20f).OnClick(p.Ana_Menu_Pause);

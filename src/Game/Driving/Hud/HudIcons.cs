@@ -84,10 +84,16 @@ public static class HudIcons
 
     /// <summary>A windscreen with a wiper blade sweeping over it.</summary>
     public static Sprite Wiper => Get("wiper", 128, p => p
-        .Arc(0.5f, 0.82f, 0.38f, 0.06f, 285f, 435f)
-        .Line(0.14f, 0.82f, 0.86f, 0.82f, 0.06f)
-        .Line(0.5f, 0.8f, 0.3f, 0.42f, 0.06f)
-        .Circle(0.5f, 0.8f, 0.06f));
+        .Line(0.2f, 0.22f, 0.8f, 0.22f, 0.06f)
+        .Line(0.8f, 0.22f, 0.9f, 0.8f, 0.06f)
+        .Line(0.9f, 0.8f, 0.1f, 0.8f, 0.06f)
+        .Line(0.1f, 0.8f, 0.2f, 0.22f, 0.06f)
+        .Line(0.5f, 0.74f, 0.3f, 0.34f, 0.07f)
+        .Circle(0.5f, 0.74f, 0.06f)
+        .Polygon(V(0.66f, 0.36f), V(0.71f, 0.46f), V(0.61f, 0.46f))
+        .Circle(0.66f, 0.48f, 0.05f)
+        .Polygon(V(0.74f, 0.54f), V(0.78f, 0.62f), V(0.7f, 0.62f))
+        .Circle(0.74f, 0.635f, 0.04f));
 
     public static Sprite CameraIcon => Get("camera", 128, p => p
         .RoundRect(0.1f, 0.3f, 0.9f, 0.82f, 0.08f)

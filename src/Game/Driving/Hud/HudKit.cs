@@ -23,11 +23,11 @@ internal static class HudKit
 
     public static RectTransform Rect(this GameObject go) => go.GetComponent<RectTransform>()!;
 
-    /// <summary>An object anchored at a point of its parent (0..1 each, y down) with a size and offset.</summary>
+    /// <summary>An object anchored at a point of its parent (0..1 each, y down); the offset places its centre.</summary>
     public static GameObject At(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
     {
         var go = Node(name, parent);
-        go.Rect().Place(anchor, size, offset, pivot);
+        go.Rect().Place(anchor, size, offset, pivot ?? new Vector2(0.5f, 0.5f));
         return go;
     }
 

@@ -7,7 +7,10 @@ public partial class VehicleController
 {
     /// <summary>Below this speed with no throttle the tyres hold the car like a parking brake.</summary>
     public const float HoldSpeed = 0.45f;
+    /// <summary>Torque per rad/s of spin difference the rear differential moves between the wheels.</summary>
+    public const float LimitedSlip = 40f;
     private const float Gravity = 9.81f;
+    private bool _warnedBadInput;
 
     /// <summary>One solver substep: wheels, tyres, drive, brakes, drag and assists, applied as velocity changes.</summary>
     private void SubStep(float h)
@@ -30,6 +33,12 @@ public partial class VehicleController
         yawRate = Vector3.Dot(w, up);
         float speedAbs = MathF.Abs(speed);
 
+        if (!_warnedBadInput && !(float.IsFinite(steerInput) && float.IsFinite(throttleInput) && float.IsFinite(brakeInput) && float.IsFinite(handbrakeInput)))
+        {
+            _warnedBadInput = true;
+            Log.Warning($"VehicleController on '{name}': an input is not a number (steer {steerInput}, throttle {throttleInput}, brake {brakeInput}, handbrake {handbrakeInput}); treating it as 0.");
+        }
+
         // Steering: the road wheels follow the input at a steady rate, and the lock shrinks with speed.
         float steerTarget = Math.Clamp(float.IsFinite(steerInput) ? steerInput : 0f, -1f, 1f);
         _steer = Mathx.MoveTowards(_steer, steerTarget, SteeringModel.SteerRate * h);
@@ -43,6 +52,9 @@ public partial class VehicleController
         foreach (var wh in wheels) if (wh.drive) driven++;
         float drivePerWheel = driven > 0 ? DriveModel.DriveForce(throttle, speed, maxDriveForce, maxSpeedForward, maxSpeedReverse) / driven : 0f;
         bool coasting = MathF.Abs(throttle) < 0.05f;
+        float drivenSpin = 0f;
+        foreach (var wh in wheels) if (wh.drive) drivenSpin += wh.angularVelocity;
+        drivenSpin = driven > 0 ? drivenSpin / driven : 0f;
         bool hold = coasting && speedAbs < HoldSpeed;
 
         // Pass 1: cast every wheel and measure its spring.
@@ -81,6 +93,8 @@ public partial class VehicleController
             float brakeTorque = DriveModel.BrakeTorque(maxBrakeForce, brake, wh.steer);
             float handTorque = wh.steer ? 0f : DriveModel.HandbrakeTorque * handbrake;
             float driveTorque = wh.drive ? drivePerWheel * r : 0f;
+            // Limited-slip differential: a wheel spinning faster than its partner hands torque over to it.
+            if (wh.drive) driveTorque -= LimitedSlip * (wh.angularVelocity - drivenSpin);
             if (wh.drive && coasting && speedAbs > 1f) driveTorque -= MathF.Sign(wh.angularVelocity) * DriveModel.EngineBrakeForce / MathF.Max(driven, 1) * r;
 
             if (!c.hit)
@@ -160,7 +174,8 @@ public partial class VehicleController
         // Air drag at the centre of mass.
         linear -= v * (0.37f * v.Length());
 
-        // Stability control: damp the yaw that runs away from what the steering asks for.
+        // Stability control: damp the yaw that runs away from what the steering asks for (eased, not off,
+        // while the handbrake is pulled, so a handbrake turn still swings but is easier to catch).
         if (steeringAssist && grounded >= 3 && speedAbs > 3f)
         {
             float wanted = -speed * MathF.Tan(meanSteer * Mathx.Deg2Rad) / _wheelbase;
@@ -168,8 +183,15 @@ public partial class VehicleController
             wanted = Math.Clamp(wanted, -reachable, reachable);
             float error = yawRate - wanted;
             float excess = MathF.Sign(error) * MathF.Max(0f, MathF.Abs(error) - 0.08f);
-            float gain = 5f * (1f - handbrake) * Math.Clamp(speedAbs / 10f, 0f, 1f);
-            angular += up * (-excess * gain * inertia.Y);
+            float ease = (1f - 0.6f * handbrake) * Math.Clamp(speedAbs / 10f, 0f, 1f);
+            float torque = -excess * 5f * ease;
+            // The tail stepping out: turn the nose back towards where the car is going.
+            if (speed > 3f)
+            {
+                float slideAngle = MathF.Atan2(Vector3.Dot(v, Vector3.Cross(up, fwd)), speed);
+                if (MathF.Abs(slideAngle) < 1f) torque += MathF.Sign(slideAngle) * MathF.Max(0f, MathF.Abs(slideAngle) - 0.1f) * 25f * ease;
+            }
+            angular += up * (torque * inertia.Y);
         }
 
         rb.velocity = v + linear * (h / mass);
@@ -203,6 +225,10 @@ public partial class VehicleController
         return Math.Clamp(next, -400f, 400f);
     }
 
+    /// <summary>How far the wheel centre hangs below its suspension top with the car standing on level ground.</summary>
+    public static float RestingDrop(WheelState w) =>
+        Math.Clamp(float.IsFinite(w.suspensionDistance) ? w.suspensionDistance : 0.2f, 0.02f, 1f) * (1f - Suspension.StaticSag);
+
     private int AxleMate(int i)
     {
         for (int j = 0; j < wheels.Length; j++)
@@ -230,9 +256,12 @@ public partial class VehicleController
     /// <summary>Visible wheels hang on their springs, steer and spin.</summary>
     private void UpdateWheelVisuals(float dt)
     {
+        // A car that is not simulated (the garage's kinematic preview) shows its wheels at the resting sag.
+        bool resting = _rb == null || _rb.isKinematic;
         foreach (var wh in wheels)
         {
             if (wh.visual == null) continue;
+            if (resting) wh.drop = RestingDrop(wh);
             wh.spinAngle = (wh.spinAngle + wh.angularVelocity * dt * Mathx.Rad2Deg) % 360f;
             wh.visual.localPosition = new Vector3(0f, -wh.drop, 0f);
             wh.visual.localRotation = Mathx.Euler(0f, -wh.steerAngle, 0f) * Mathx.Euler(wh.spinAngle, 0f, 0f);

@@ -10,7 +10,7 @@ namespace KorvaneDrive.Game.Driving;
 /// Forces are worked out for every solver substep and applied to the body as velocity changes, so they keep
 /// in step with the solver however many substeps the world takes.
 /// </summary>
-public partial class VehicleController : Component
+public partial class VehicleController : Component, ISignedSpeed
 {
     // Inputs, written by the input bridge each physics step.
     /// <summary>-1 full left .. +1 full right.</summary>
@@ -60,6 +60,7 @@ public partial class VehicleController : Component
 
     /// <summary>Signed forward speed in m/s (negative rolling backwards).</summary>
     public float speed { get; protected set; }
+    float ISignedSpeed.SignedSpeed => speed;
     /// <summary>Yaw rate in rad/s, positive turning left.</summary>
     public float yawRate { get; private set; }
     public Rigidbody? body => _rb;
@@ -91,6 +92,7 @@ public partial class VehicleController : Component
         _rb.centerOfMass = centerOfMass;
         ApplyMass(_rb.mass);
         MeasureWheels();
+        foreach (var w in wheels) w.drop = RestingDrop(w);
     }
 
     public override void OnEnable()

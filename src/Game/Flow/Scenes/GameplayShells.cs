@@ -52,18 +52,29 @@ public static class GameplayShells
         env.skyHorizon = Color.FromHex(shell.SkyHorizon);
         env.fogColor = env.skyHorizon;
         env.sunIntensity = shell.Sun;
-        var ground = SceneKit.Slab("Ground", new Vector3(0, -0.5f, 0), new Vector3(600, 1, 600), SceneKit.Mat("ground", Color.FromHex(shell.Ground), gloss: 0.1f));
-        ground.layer = Layers.Default;
+        var ground = new GameObject("Ground");
+        var groundMat = SceneKit.Mat("ground", Color.FromHex(shell.Ground), gloss: 0.1f);
+        groundMat.mainTexture = SceneKit.GroundTiles();
+        MeshRenderer.Add(ground, Primitives.Plane(600, 600, uvTile: 12f, name: "ground"), groundMat).isStatic = true;
+        var groundBody = new GameObject("GroundCollider");
+        groundBody.transform.position = new Vector3(0, -0.5f, 0);
+        groundBody.AddComponent<BoxCollider>().size = new Vector3(600, 1, 600);
 
         var car = PlayerCar.Place(new Vector3(0, 0.8f, 0), 0f);
         DrivingRig.Build(scene, car);
-        var cam = scene.FindObjectOfType<Camera>(includeInactive: true)
-                  ?? SceneKit.Camera(new Vector3(0, 3, -8), new Vector3(0, 1, 0), env.skyHorizon, sky: true, fov: 60f);
+        var cam = GameplayCamera(scene) ?? SceneKit.Camera(new Vector3(0, 3, -8), new Vector3(0, 1, 0), env.skyHorizon, sky: true, fov: 60f);
 
         if (shell.AddLoader == null) return;
         // The loader is made last so every object it switches already exists; it acts in its Awake.
         var loaderObject = new GameObject("LevelLoader");
         Wire(shell.AddLoader(loaderObject), cam, shell.Scene);
+    }
+
+    /// <summary>The camera the player looks through: the one tagged "MainCamera", else any that draws to the window (not the mirror).</summary>
+    private static Camera? GameplayCamera(Scene scene)
+    {
+        var cams = scene.FindObjectsOfType<Camera>(includeInactive: true);
+        return cams.FirstOrDefault(c => c.gameObject.tag == "MainCamera") ?? cams.FirstOrDefault(c => c.targetTexture == null);
     }
 
     /// <summary>

@@ -43,7 +43,7 @@ public static class LevelSelectScenes
     }
 
     private const int Columns = 10;
-    private const float Cell = 104f, Gap = 14f;
+    private const float Cell = 100f, Gap = 12f;
 
     private static void Build(Scene scene, Row row)
     {
@@ -54,18 +54,28 @@ public static class LevelSelectScenes
         var canvas = UiKit.Canvas("Canvas");
         var bg = UiKit.Stretch(canvas, "background");
         UiKit.Fill(bg, Color.FromHex(0x0E131A));
-        var glow = UiKit.Rect(canvas, "glow", new Vector2(0.5f, 0f), new Vector2(1400, 260), new Vector2(0, -60), new Vector2(0.5f, 0f));
-        UiKit.Fill(glow, row.Accent.WithAlpha(0.10f), radius: 130f).raycastTarget = false;
+        var glow = UiKit.Rect(canvas, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70), new Vector2(0.5f, 0f));
+        UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
 
         // Header: back button, mode icon and name, the hint under them.
         UiKit.RoundButton(canvas, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"))
             .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        var icon = UiKit.Rect(canvas, "modeIcon", new Vector2(0.5f, 0), new Vector2(64, 64), new Vector2(-330, 32), new Vector2(0.5f, 0));
+        var icon = UiKit.Rect(canvas, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16), new Vector2(0.5f, 0));
         UiKit.Fill(icon, row.Accent, sprite: row.Icon).raycastTarget = false;
-        UiKit.Label(canvas, "title", "", 46, new Vector2(0.5f, 0), new Vector2(640, 64), new Vector2(10, 32), key: row.TitleKey).rectTransform!.pivot = new Vector2(0.5f, 0);
-        UiKit.Label(canvas, "subtitle", "", 24, new Vector2(0.5f, 0), new Vector2(900, 34), new Vector2(0, 100), key: "select.title", color: row.Accent).rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.Label(canvas, "title", "", 44, new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 66), key: row.TitleKey).rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.Label(canvas, "subtitle", "", 22, new Vector2(0.5f, 0), new Vector2(900, 30), new Vector2(0, 124), key: "select.title", color: row.Accent).rectTransform!.pivot = new Vector2(0.5f, 0);
 
-        var grid = UiKit.Rect(canvas, "levels", new Vector2(0.5f, 0.5f), new Vector2(Columns * Cell + (Columns - 1) * Gap, 4 * Cell + 3 * Gap), new Vector2(0, 50));
+        // The grid takes the room between the header and the hint and fits its cells into it.
+        var grid = UiKit.Stretch(canvas, "levels");
+        var gridRect = grid.GetComponent<RectTransform>()!;
+        const float headerRoom = 200f, hintRoom = 72f;
+        gridRect.sizeDelta = new Vector2(-48, -(headerRoom + hintRoom));
+        gridRect.anchoredPosition = new Vector2(0, (headerRoom - hintRoom) / 2f);
+        var fit = grid.AddComponent<GridFit>();
+        fit.columns = Columns;
+        fit.rows = LevelMode.LevelCount / Columns;
+        fit.cell = new Vector2(Cell, Cell);
+        fit.gap = new Vector2(Gap, Gap);
         var stars = Enumerable.Range(0, 4).Select(Icons.StarRow).ToArray<Sprite?>();
         var buttons = Enumerable.Range(1, LevelMode.LevelCount).Select(n => LevelButton(grid, n, row, stars)).ToArray();
 
@@ -78,8 +88,7 @@ public static class LevelSelectScenes
 
     private static LevelSelectButton LevelButton(GameObject grid, int number, Row row, Sprite?[] stars)
     {
-        int col = (number - 1) % Columns, line = (number - 1) / Columns;
-        var go = UiKit.Rect(grid, number.ToString(), Vector2.Zero, new Vector2(Cell, Cell), new Vector2(col * (Cell + Gap), line * (Cell + Gap)), Vector2.Zero);
+        var go = UiKit.Rect(grid, number.ToString(), Vector2.Zero, new Vector2(Cell, Cell), Vector2.Zero, Vector2.Zero);
         var plate = UiKit.Fill(go, Palette.Button, radius: 16f);
         var button = go.AddComponent<Button>();
         button.targetGraphic = plate;
@@ -93,7 +102,7 @@ public static class LevelSelectScenes
 
         if (row.AddStars != null)
         {
-            var starGo = UiKit.Rect(go, "stars", new Vector2(0.5f, 1f), new Vector2(84, 28), new Vector2(0, -18), new Vector2(0.5f, 1f));
+            var starGo = UiKit.Rect(go, "stars", new Vector2(0.5f, 1f), new Vector2(84, 28), new Vector2(0, -16), new Vector2(0.5f, 1f));
             var img = UiKit.Fill(starGo, Palette.Accent, sprite: stars[0]);
             img.raycastTarget = false;
             img.preserveAspect = true;
@@ -106,7 +115,7 @@ public static class LevelSelectScenes
         if (number == 1) return select;
         var lockGo = UiKit.Stretch(go, "lock");
         UiKit.Fill(lockGo, Palette.Locked, radius: 16f).raycastTarget = false;
-        var padlock = UiKit.Rect(lockGo, "padlock", new Vector2(0.5f, 0.5f), new Vector2(44, 44), Vector2.Zero);
+        var padlock = UiKit.Rect(lockGo, "padlock", new Vector2(1f, 0f), new Vector2(30, 30), new Vector2(-7, 7), new Vector2(1f, 0f));
         UiKit.Fill(padlock, Palette.TextDim, sprite: Icons.Lock).raycastTarget = false;
         lockGo.AddComponent<Locks>().str = row.Mode.ProgressPrefix;
         return select;

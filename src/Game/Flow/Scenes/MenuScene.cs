@@ -75,6 +75,9 @@ public static class MenuScene
 
     // ------------------------------------------------------------ showroom
 
+    /// <summary>Where the turntable stands: right of the main menu's buttons.</summary>
+    private static readonly Vector3 Stage = new(1.7f, 0, 0.8f);
+
     private static void Showroom(Scene scene, Menu menu)
     {
         var env = scene.Environment;
@@ -86,33 +89,34 @@ public static class MenuScene
         env.fogStart = 14f;
         env.fogEnd = 40f;
 
-        SceneKit.Camera(new Vector3(-1.4f, 1.55f, -6.6f), new Vector3(0.9f, 0.55f, 0), Color.FromHex(0x07090D), sky: false, fov: 42f);
+        SceneKit.Camera(new Vector3(-2.2f, 2.3f, -8.4f), Stage + new Vector3(-0.2f, 0.5f, 0), Color.FromHex(0x07090D), sky: false, fov: 40f);
 
         var floor = SceneKit.Mat("showroomFloor", Color.FromHex(0x15181D), gloss: 0.85f, reflect: 0.35f);
-        var wall = SceneKit.Mat("showroomWall", Color.FromHex(0x101318), gloss: 0.2f);
+        var wall = SceneKit.Mat("showroomWall", Color.FromHex(0x1B2029), gloss: 0.2f);
         SceneKit.Slab("floor", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), floor, solid: false);
         SceneKit.Slab("backWall", new Vector3(0, 4, 9), new Vector3(40, 8, 0.2f), wall, solid: false);
         for (int i = -3; i <= 3; i++)
-            SceneKit.Slab("lightStrip" + (i + 3), new Vector3(i * 2.6f, 5.2f, 8.8f), new Vector3(1.6f, 0.05f, 0.05f), SceneKit.Mat("strip", Color.FromHex(0xE8EEF8), unlit: true), solid: false);
+            SceneKit.Slab("lightStrip" + (i + 3), new Vector3(i * 3.2f, 2.2f, 8.85f), new Vector3(0.9f, 2.6f, 0.05f), SceneKit.Mat("strip", Color.FromHex(0x3A4556), unlit: true), solid: false);
 
         // The turntable: a dark disc with a glowing rim, the car on top.
         var platform = new GameObject("platform");
         menu.platform = platform;
         MeshRenderer.Add(platform, Primitives.Cylinder(3.1f, 0.16f, 48, "turntable"), SceneKit.Mat("turntable", Color.FromHex(0x2A2F37), gloss: 0.7f, reflect: 0.25f));
-        platform.transform.position = new Vector3(0, 0.08f, 0);
+        platform.transform.position = Stage + new Vector3(0, 0.08f, 0);
         var rim = new GameObject("platformRim");
         MeshRenderer.Add(rim, Primitives.Cylinder(3.2f, 0.06f, 48, "turntableRim"), SceneKit.Mat("rimGlow", Palette.Accent, unlit: true));
-        rim.transform.position = new Vector3(0, 0.03f, 0);
+        rim.transform.position = Stage + new Vector3(0, 0.03f, 0);
 
         var preview = GameObject.Instantiate(PlayerCar.Template, new Vector3(0, 0.75f, 0), Mathx.Euler(0, 0, 0), platform.transform);
         preview.transform.localPosition = new Vector3(0, 0.68f, 0);
-        preview.transform.localRotation = Mathx.Euler(0, 0, 0);
+        // Front three-quarter view towards the camera.
+        preview.transform.localRotation = Mathx.Euler(0, 215, 0);
         KeepStill(preview);
 
-        SceneKit.Lamp("keyLight", LightType.Spot, new Vector3(-3, 6, -3), new Vector3(0, 0, 0), new Color(1f, 0.95f, 0.88f), 2.2f, 20f, 55f);
-        SceneKit.Lamp("rimLight", LightType.Spot, new Vector3(3.5f, 5, 4), new Vector3(0, 0.5f, 0), new Color(0.6f, 0.75f, 1f), 1.6f, 18f, 50f);
-        SceneKit.Lamp("topLight", LightType.Spot, new Vector3(0, 7, 0), new Vector3(0, 0, 0), Color.White, 1.8f, 14f, 60f);
-        SceneKit.Lamp("warmGlow", LightType.Point, new Vector3(0, 0.4f, -3.6f), null, Palette.Accent, 0.8f, 6f);
+        SceneKit.Lamp("keyLight", LightType.Spot, Stage + new Vector3(-3, 6, -3), Stage, new Color(1f, 0.95f, 0.88f), 2.2f, 20f, 55f);
+        SceneKit.Lamp("rimLight", LightType.Spot, Stage + new Vector3(3.5f, 5, 4), Stage + new Vector3(0, 0.5f, 0), new Color(0.6f, 0.75f, 1f), 1.6f, 18f, 50f);
+        SceneKit.Lamp("topLight", LightType.Spot, Stage + new Vector3(0, 7, 0), Stage, Color.White, 1.8f, 14f, 60f);
+        SceneKit.Lamp("warmGlow", LightType.Point, Stage + new Vector3(0, 0.4f, -3.8f), null, Palette.Accent, 0.6f, 5f);
     }
 
     /// <summary>The preview car stands on the turntable: no physics, no driving.</summary>
@@ -169,28 +173,40 @@ public static class MenuScene
     private static GameObject ModesScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "modes");
-        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(1220, 600), new Vector2(0, 24));
+        // The card takes the window below the title; its two halves fit their buttons into the room they get.
+        var card = UiKit.Stretch(screen, "card");
+        var cardRect = card.GetComponent<RectTransform>()!;
+        cardRect.sizeDelta = new Vector2(-48, -124);
+        cardRect.anchoredPosition = new Vector2(0, 40);
+        UiKit.Fill(card, Palette.Panel, radius: 22f);
         UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
         UiKit.Label(screen, "title", "", 40, new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 30), key: "menu.modes").rectTransform!.pivot = new Vector2(0.5f, 0);
 
-        ButtonGrid(card, "levelModes", "menu.levels", LevelModeButtons, menu, new Vector2(24, 20));
-        ButtonGrid(card, "maps", "menu.maps", MapButtons, menu, new Vector2(620, 20));
+        ButtonGrid(card, "levelModes", "menu.levels", LevelModeButtons, menu, left: true);
+        ButtonGrid(card, "maps", "menu.maps", MapButtons, menu, left: false);
         return screen;
     }
 
-    /// <summary>Three columns of mode buttons under a heading.</summary>
-    private static void ButtonGrid(GameObject card, string name, string headingKey, IReadOnlyList<ModeButton> buttons, Menu menu, Vector2 origin)
+    /// <summary>Three columns of mode buttons under a heading, in one half of the card.</summary>
+    private static void ButtonGrid(GameObject card, string name, string headingKey, IReadOnlyList<ModeButton> buttons, Menu menu, bool left)
     {
-        var group = UiKit.Rect(card, name, Vector2.Zero, new Vector2(576, 560), origin, Vector2.Zero);
-        UiKit.Label(group, "heading", "", 24, Vector2.Zero, new Vector2(576, 34), Vector2.Zero, TextAlign.Left, Palette.Accent, headingKey).rectTransform!.pivot = Vector2.Zero;
-        var size = new Vector2(184, 74);
-        for (int i = 0; i < buttons.Count; i++)
-        {
-            var b = buttons[i];
-            var offset = new Vector2(i % 3 * (size.X + 12), 44 + i / 3 * (size.Y + 12));
-            UiKit.IconButton(group, b.Operation, Vector2.Zero, size, offset, b.Icon, "mode." + b.Operation, () => b.Open(menu), fontSize: 17)
+        var group = UiKit.Stretch(card, name);
+        var gr = group.GetComponent<RectTransform>()!;
+        gr.anchorMin = new Vector2(left ? 0f : 0.5f, 0f);
+        gr.anchorMax = new Vector2(left ? 0.5f : 1f, 1f);
+        gr.sizeDelta = new Vector2(-30, -36);
+        UiKit.Label(group, "heading", "", 24, Vector2.Zero, new Vector2(400, 34), Vector2.Zero, TextAlign.Left, Palette.Accent, headingKey).rectTransform!.pivot = Vector2.Zero;
+        var grid = UiKit.Stretch(group, "buttons");
+        var gridRect = grid.GetComponent<RectTransform>()!;
+        gridRect.sizeDelta = new Vector2(0, -44);
+        gridRect.anchoredPosition = new Vector2(0, 22);
+        var fit = grid.AddComponent<GridFit>();
+        fit.columns = 3;
+        fit.rows = (buttons.Count + 2) / 3;
+        fit.cell = new Vector2(184, 74);
+        foreach (var b in buttons)
+            UiKit.IconButton(grid, b.Operation, Vector2.Zero, fit.cell, Vector2.Zero, b.Icon, "mode." + b.Operation, () => b.Open(menu), fontSize: 16, compact: true)
                 .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        }
     }
 
     private static GameObject GarageScreen(GameObject canvas, Menu menu)
@@ -207,7 +223,7 @@ public static class MenuScene
     private static GameObject SettingsScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "settings");
-        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(860, 560), new Vector2(0, 20));
+        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(860, 500), new Vector2(0, 20));
         UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
         UiKit.Label(card, "title", "", 40, new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 18), key: "menu.settingsTitle").rectTransform!.pivot = new Vector2(0.5f, 0);
 

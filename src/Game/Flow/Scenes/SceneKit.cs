@@ -39,6 +39,28 @@ internal static class SceneKit
         return l;
     }
 
+    private static Texture2D? _groundTiles;
+
+    /// <summary>Light concrete slabs with dark joints, tinted per map: enough texture to feel the car move.</summary>
+    public static Texture2D GroundTiles()
+    {
+        if (_groundTiles != null) return _groundTiles;
+        const int size = 128;
+        var t = new Texture2D(size, size, "groundTiles");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                bool joint = x % 64 < 2 || y % 64 < 2;
+                uint h = (uint)(x * 73856093 ^ y * 19349663);
+                h = (h ^ (h >> 13)) * 1274126177u;
+                float n = 0.82f + 0.12f * ((h & 0xFF) / 255f) + ((x / 64 + y / 64) % 2 == 0 ? 0.05f : 0f);
+                byte v = (byte)Math.Clamp((int)((joint ? 0.45f : n) * 255), 0, 255);
+                t.SetPixel(x, y, new Color32(v, v, v));
+            }
+        t.Apply();
+        return _groundTiles = t;
+    }
+
     public static Material Mat(string name, Color color, float gloss = 0.3f, float reflect = 0f, bool unlit = false) =>
         new(name, color) { glossiness = gloss, reflectivity = reflect, unlit = unlit };
 }

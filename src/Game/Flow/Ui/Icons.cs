@@ -19,7 +19,7 @@ public static class Icons
     public static Sprite Quit => Get("quit", Power);
     public static Sprite Lock => Get("lock", Padlock);
     public static Sprite Tick => Get("tick", p => Max(Segment(p, new(0.2f, 0.52f), new(0.42f, 0.74f), 0.08f), Segment(p, new(0.42f, 0.74f), new(0.82f, 0.28f), 0.08f)));
-    public static Sprite Coin => Get("coin", p => Max(Ring(p, 0.42f, 0.08f), Box(p, new(0.44f, 0.28f), new(0.56f, 0.72f))));
+    public static Sprite Coin => Get("coin", p => MathF.Max(0f, Disc(p, new(0.5f, 0.5f), 0.44f) - 0.65f * Ring(p, 0.3f, 0.06f) - 0.65f * Box(p, new(0.45f, 0.3f), new(0.55f, 0.7f))));
     public static Sprite Car => Get("car", CarShape);
     public static Sprite Flag => Get("flag", p => Max(Box(p, new(0.22f, 0.15f), new(0.29f, 0.88f)), Checker(p)));
     public static Sprite Sound => Get("sound", p => Max(Max(Box(p, new(0.15f, 0.38f), new(0.32f, 0.62f)), Triangle(p, new(0.28f, 0.5f), new(0.55f, 0.18f), new(0.55f, 0.82f))),
@@ -31,7 +31,14 @@ public static class Icons
     public static Sprite Phone => Get("phone", p => Max(Ring2(p), Box(p, new(0.45f, 0.72f), new(0.55f, 0.76f))));
     public static Sprite Parking => Get("parking", p => Max(Max(Box(p, new(0.3f, 0.18f), new(0.42f, 0.82f)), Arc(p, new(0.48f, 0.37f), 0.16f, 0.07f) * Step(p.X - 0.42f)), Box(p, new(0.36f, 0.18f), new(0.5f, 0.28f))));
     public static Sprite Checkpoint => Get("checkpoint", p => Max(Ring(p, 0.36f, 0.07f), Disc(p, new(0.5f, 0.5f), 0.16f)));
-    public static Sprite Lap => Get("lap", p => Max(Arc(p, new(0.5f, 0.5f), 0.32f, 0.07f) * Step(0.75f - p.X + (p.Y - 0.5f)), Triangle(p, new(0.72f, 0.18f), new(0.9f, 0.42f), new(0.62f, 0.45f))));
+    public static Sprite Lap => Get("lap", p =>
+    {
+        // A circular arrow: a ring open at the top right with a head at the gap.
+        var d = p - new Vector2(0.5f, 0.5f);
+        float ang = MathF.Atan2(d.X, -d.Y);
+        float ring = Ring(p, 0.3f, 0.09f) * Step(ang < 0 ? 1f : ang - 0.9f);
+        return Max(ring, Triangle(p, new(0.5f, 0.06f), new(0.5f, 0.34f), new(0.72f, 0.2f)));
+    });
     public static Sprite Break => Get("break", p => Max(Max(Box(p, new(0.2f, 0.55f), new(0.45f, 0.8f)), Box(p, new(0.55f, 0.55f), new(0.8f, 0.8f))), Box(p, new(0.37f, 0.24f), new(0.63f, 0.5f))));
     public static Sprite Ramp => Get("ramp", p => Triangle(p, new(0.12f, 0.8f), new(0.88f, 0.8f), new(0.88f, 0.3f)));
     public static Sprite Map => Get("map", p => Max(Disc(p, new(0.5f, 0.4f), 0.22f) - Disc(p, new(0.5f, 0.4f), 0.09f), Triangle(p, new(0.31f, 0.5f), new(0.69f, 0.5f), new(0.5f, 0.88f))));

@@ -84,30 +84,34 @@ public static class UiKit
 
     /// <summary>A large button: a rounded plate, an icon on the left and a label; named after its operation.</summary>
     public static Button IconButton(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Sprite? icon, string labelKey,
-        Action onClick, Color? plate = null, Color? iconColor = null, float fontSize = 30f)
+        Action onClick, Color? plate = null, Color? iconColor = null, float fontSize = 30f, bool compact = false)
     {
         var go = Rect(parent, name, anchor, size, offset);
         var img = Fill(go, plate ?? Palette.Button, radius: 14f);
         var button = go.AddComponent<Button>();
         button.targetGraphic = img;
         button.onClick.AddListener(onClick);
-        // A thin accent bar on the left edge marks the plate as pressable.
-        var bar = Rect(go, "accent", new Vector2(0, 0.5f), new Vector2(6, size.Y - 20), new Vector2(8, 0), new Vector2(0, 0.5f));
-        Fill(bar, iconColor ?? Palette.Accent, 3f).raycastTarget = false;
-        float iconSize = MathF.Min(size.Y - 24, 64);
+        // A thin accent bar on the left edge marks the plate as pressable; small plates leave it out for room.
+        if (!compact)
+        {
+            var bar = Rect(go, "accent", new Vector2(0, 0.5f), new Vector2(6, size.Y - 20), new Vector2(8, 0), new Vector2(0, 0.5f));
+            Fill(bar, iconColor ?? Palette.Accent, 3f).raycastTarget = false;
+        }
+        float iconSize = compact ? MathF.Min(size.Y - 36, 36) : MathF.Min(size.Y - 24, 64);
+        float iconLeft = compact ? 12 : 26, iconGap = compact ? 10 : 16;
         float textLeft = 24;
         if (icon != null)
         {
-            var ic = Rect(go, "icon", new Vector2(0, 0.5f), new Vector2(iconSize, iconSize), new Vector2(26, 0), new Vector2(0, 0.5f));
+            var ic = Rect(go, "icon", new Vector2(0, 0.5f), new Vector2(iconSize, iconSize), new Vector2(iconLeft, 0), new Vector2(0, 0.5f));
             var iconImg = Fill(ic, iconColor ?? Palette.Accent, sprite: icon);
             iconImg.raycastTarget = false;
             iconImg.preserveAspect = true;
-            textLeft = 26 + iconSize + 16;
+            textLeft = iconLeft + iconSize + iconGap;
         }
         var labelBox = Stretch(go, "label");
         var lr = labelBox.GetComponent<RectTransform>()!;
         lr.anchorMin = Vector2.Zero; lr.anchorMax = Vector2.One; lr.pivot = new Vector2(0, 0.5f);
-        lr.sizeDelta = new Vector2(-textLeft - 12, 0); lr.anchoredPosition = new Vector2(textLeft, 0);
+        lr.sizeDelta = new Vector2(-textLeft - (compact ? 6 : 12), 0); lr.anchoredPosition = new Vector2(textLeft, 0);
         var t = labelBox.AddComponent<Text>();
         t.text = FlowStrings.Get(labelKey, "English");
         t.fontSize = fontSize;

@@ -1,0 +1,59 @@
+using System.Numerics;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Flow.Ui;
+
+/// <summary>
+/// Lays its direct children out as a grid that fits its own rectangle: cells keep their designed size
+/// when there is room and shrink (keeping their shape) when the window is narrower or lower.
+/// </summary>
+public sealed class GridFit : Component
+{
+    public int columns = 1;
+    public int rows = 1;
+    public Vector2 gap = new(12, 12);
+    /// <summary>The designed cell size; cells never grow beyond it.</summary>
+    public Vector2 cell = new(100, 100);
+    /// <summary>Centre the grid vertically (else it hangs from the top).</summary>
+    public bool centerVertically = true;
+
+    private Vector2 _laidOutFor = new(-1, -1);
+
+    public override void Start() => Layout();
+
+    public override void LateUpdate()
+    {
+        // Only when the window changed size.
+        var canvas = GetComponentInParent<Canvas>();
+        var size = canvas?.CanvasSize ?? Canvas.ReferenceResolution;
+        if (size != _laidOutFor) Layout();
+    }
+
+    public void Layout()
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt == null || columns < 1 || rows < 1) return;
+        _laidOutFor = GetComponentInParent<Canvas>()?.CanvasSize ?? Canvas.ReferenceResolution;
+        var area = rt.GetCanvasRect();
+        float fitW = (area.width - gap.X * (columns - 1)) / columns;
+        float fitH = (area.height - gap.Y * (rows - 1)) / rows;
+        float k = MathF.Max(0.1f, MathF.Min(1f, MathF.Min(fitW / cell.X, fitH / cell.Y)));
+        float w = cell.X * k, h = cell.Y * k;
+        var g = gap * MathF.Max(k, 0.5f);
+        float totalW = w * columns + g.X * (columns - 1), totalH = h * rows + g.Y * (rows - 1);
+        float x0 = (area.width - totalW) / 2f, y0 = centerVertically ? (area.height - totalH) / 2f : 0f;
+
+        int i = 0;
+        foreach (var child in transform.children)
+        {
+            var c = child.gameObject.GetComponent<RectTransform>();
+            if (c == null) continue;
+            int col = i % columns, line = i / columns;
+            c.anchorMin = c.anchorMax = Vector2.Zero;
+            c.pivot = Vector2.Zero;
+            c.anchoredPosition = new Vector2(x0 + col * (w + g.X), y0 + line * (h + g.Y));
+            c.sizeDelta = new Vector2(w, h);
+            i++;
+        }
+    }
+}
