@@ -19,7 +19,7 @@ public enum PartKind
 }
 
 /// <summary>Which way a thumbnail looks at its item.</summary>
-public readonly record struct ThumbView(float YawDegrees, float PitchDegrees, bool WithCar = false);
+public readonly record struct ThumbView(float YawDegrees, float PitchDegrees, bool WithCar = false, float MinExtent = 0.08f);
 
 /// <summary>One garage category: its selection key, item count, where it mounts and how its items are made.</summary>
 public sealed class PartCategory
@@ -78,7 +78,7 @@ public static class PartCatalog
         yield return new() { Key = "renk", Count = 21, Kind = PartKind.Colour };
         yield return new() { Key = "renkCam", Count = 21, Kind = PartKind.Colour };
         yield return new() { Key = "egzoz", Count = 41, Kind = PartKind.Objects, Mount = CarParts.MountExhaust, StockChild = CarParts.Exhaust,
-            Prefix = "Exhaust", Design = ExhaustDesigns.Build, Stock = () => Stock("stock exhaust", (Finish.Chrome, CarMeshes.ExhaustPipes)), View = new(165f, 12f) };
+            Prefix = "Exhaust", Design = ExhaustDesigns.Build, Stock = () => Stock("stock exhaust", (Finish.Chrome, CarMeshes.ExhaustPipes)), View = new(168f, 10f, true, 0.6f) };
         yield return new() { Key = "spoyler", Count = 60, Kind = PartKind.Objects, Mount = CarParts.MountSpoiler, StockChild = CarParts.DefaultPart,
             Prefix = "Spoiler", Design = SpoilerDesigns.Build, Stock = () => Stock("stock spoiler", (Finish.Paint, CarMeshes.Spoiler)), View = new(135f, 18f, true) };
         yield return new() { Key = "koltuk", Count = 19, Kind = PartKind.Objects, Mount = CarParts.MountSeat, StockChild = CarParts.DefaultPart,

@@ -43,7 +43,7 @@ public static class ThumbnailRaster
             var d = corner - centre;
             extent = MathF.Max(extent, MathF.Max(MathF.Abs(Vector3.Dot(d, right)), MathF.Abs(Vector3.Dot(d, up))));
         }
-        extent = MathF.Max(extent * (view.WithCar ? 1.35f : 1.12f), 0.08f);
+        extent = MathF.Max(extent * (view.WithCar ? 1.35f : 1.12f), view.MinExtent);
         float scale = n / 2f / extent;
 
         Vector3 Project(Vector3 p)
