@@ -22,6 +22,10 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
     public WindowHost(Engine engine, int width, int height, bool fixedStepRun)
     {
         _engine = engine;
+        // raylib crashes instead of failing when it cannot reach a display, so ask first.
+        if (OperatingSystem.IsLinux()
+            && DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), File.Exists) is { } problem)
+            throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!fixedStepRun) flags |= ConfigFlags.VSyncHint;
