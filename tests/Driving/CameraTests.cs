@@ -52,12 +52,53 @@ public class CameraTests
         host.Frames(3);
         var rig = GameObject.FindObjectOfType<CameraController>()!;
         var p = rig.transform.position;
-        // 6 m back and 2 m up, less the near-clip margin the wall cast keeps.
-        Assert.InRange(p.Z, -6f, -5.8f);
-        Assert.InRange(p.Y, 1.9f, 2.2f);
+        // The rig's framing back and up, lifted by the wall cast's origin, less the near-clip margin it keeps.
+        var origin = rig.upVector;
+        var wanted = new Vector3(0, rig.TPSHeight, -rig.TPSDistance);
+        var expected = origin + Vector3.Normalize(wanted) * (wanted.Length() - rig.m_camera!.nearClipPlane);
+        Assert.Equal(expected.Z, p.Z, 2);
+        Assert.Equal(expected.Y, p.Y, 2);
         Assert.Equal(0f, p.X, 2);
+        // Behind and above the car, a driving game's distance away.
+        Assert.InRange(-p.Z, 6.5f, 9f);
+        Assert.InRange(p.Y, 2.6f, 3.6f);
         // It looks at the car: forward points down towards +Z.
         Assert.True(rig.transform.forward.Z > 0.9f);
+        Assert.True(rig.transform.forward.Y < -0.1f);
+    }
+
+    [Fact]
+    public void A_new_camera_keeps_the_designed_defaults()
+    {
+        var c = new GameObject("rig").AddComponent<CameraController>();
+        Assert.Equal((6f, 2f, 5f, 7f, 15f, 2f), (c.TPSDistance, c.TPSHeight, c.TPSRotationDamping, c.TPSPitchAngle, c.TPSTiltMaximum, c.TPSTiltMultiplier));
+        Assert.Equal(new Vector3(0, 0.2f, 0), c.upVector);
+        Assert.Equal((-20f, 80f, 7.5f, 5f), (c.minOrbitY, c.maxOrbitY, c.orbitXSpeed, c.orbitYSpeed));
+    }
+
+    [Theory]
+    [InlineData("FreeMap", 0f)]
+    [InlineData("City", 0f)]
+    [InlineData("TestTrack", 135f)]
+    public void From_the_first_frame_the_chase_view_stays_behind_and_above_the_car(string scene, float yaw)
+    {
+        // Arrange: a gameplay scene opened after the menu (the game clock is past 1 s), the car turned.
+        using var host = TestHost.Create(KorvaneDrive.Game.Scenes.GameScenes.RegisterAll);
+        host.Engine.ThrowOnComponentError = false;
+        host.Load("menu");
+        host.Seconds(1.5f);
+        host.Load(scene);
+        var car = host.Scene!.Find("Car_0")!;
+        if (yaw != 0f) car.transform.rotation = Mathx.Euler(0f, yaw, 0f);
+        var eye = host.Scene!.Find("Main Camera")!.transform;
+
+        // Act and assert: through the drop onto the springs and the landing, every frame.
+        for (int f = 0; f < 90; f++)
+        {
+            host.Frames(1);
+            var rel = car.transform.InverseTransformPoint(eye.position);
+            Assert.True(rel.Y > 2f && rel.Z < -5f, $"{scene} frame {f}: the camera is at {rel} from the car");
+        }
     }
 
     [Fact]

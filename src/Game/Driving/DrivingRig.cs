@@ -26,7 +26,11 @@ public static class DrivingRig
         controller.playerCar = vehicle;
         controller.playerCarTransform = car.transform;
         controller.attachTarget = car.transform.FindDeep(CarParts.InteriorView) ?? car.transform.FindDeep("attachTarget") ?? MakeInteriorPoint(car);
-        rig.transform.position = car.transform.position - car.transform.forward * 6f + Vector3.UnitY * 2f;
+        Frame(controller);
+        // Start where the chase view will be, looking down the road over the car.
+        var carPos = car.transform.position;
+        rig.transform.position = carPos - car.transform.forward * controller.TPSDistance + Vector3.UnitY * controller.TPSHeight;
+        rig.transform.LookAt(carPos + car.transform.forward * controller.TPSDistance);
 
         // The scene's own main camera, when it has one, becomes the rig's camera.
         var camObj = scene.Find("Main Camera");
@@ -44,6 +48,25 @@ public static class DrivingRig
         cam.nearClipPlane = 0.1f;
         return controller;
     }
+
+    /// <summary>
+    /// The chase framing for our car: high and far enough back that the car sits in the middle third of
+    /// the screen with the road ahead readable above it and the gauge strip free below it, and a short lag
+    /// so the car swings a little in turns.
+    /// </summary>
+    public static void Frame(CameraController c)
+    {
+        c.TPSDistance = ChaseDistance;
+        c.TPSHeight = ChaseHeight;
+        c.TPSPitchAngle = ChasePitch;
+        c.TPSRotationDamping = ChaseDamping;
+        // The car's origin is at its wheels' contact line: cast from mid-body so a landing or a dip of the
+        // springs never starts the wall test inside the ground. The cast lifts the camera by as much, so
+        // the eye ends up about 3.1 m over the road.
+        c.upVector = new Vector3(0f, ChaseCastHeight, 0f);
+    }
+
+    public const float ChaseDistance = 8f, ChaseHeight = 2.2f, ChasePitch = 13f, ChaseDamping = 4f, ChaseCastHeight = 0.9f;
 
     /// <summary>The driver's eye point: left seat (the car's left is +X), head height.</summary>
     private static Transform MakeInteriorPoint(GameObject car)

@@ -41,6 +41,10 @@ public class CameraController : Component
     public MobileDrag? m_drag;
     public Rigidbody? playerRigid;
 
+    // The first chase frame of a scene takes the car's heading at once instead of swinging round from
+    // wherever the rig was left (identity, or the previous view).
+    private bool _following;
+
     public override void Start() => Initialize();
 
     public void Initialize()
@@ -84,6 +88,8 @@ public class CameraController : Component
     {
         if (attachTarget == null) return;
         transform.SetPositionAndRotation(attachTarget.position, attachTarget.rotation);
+        // The chase rotation has gone stale in here: coming back out, the chase view starts behind the car.
+        _following = false;
     }
 
     public void Tps(int view)
@@ -97,9 +103,10 @@ public class CameraController : Component
         var viewTurn = view == CameraViews.ChaseFront ? Mathx.Euler(0f, 180f, 0f) : Mathx.Euler(orbitY, 0f, 0f);
         wantedRotation = Quaternion.Normalize(car.rotation * orbitTurn * viewTurn);
 
-        currentRotation = Time.time > 1f
+        currentRotation = Time.time > 1f && _following
             ? Quaternion.Lerp(currentRotation, wantedRotation, Mathx.Clamp01(TPSRotationDamping * dt))
             : wantedRotation;
+        _following = true;
 
         Vector3 velocity = playerRigid?.velocity ?? Vector3.Zero;
         float sideways = Vector3.Dot(car.InverseTransformDirection(velocity), Mathx.Right);

@@ -216,32 +216,43 @@ internal sealed class DrivingHud
 
     // ------------------------------------------------------------------ gauges and displays
 
+    /// <summary>Diameter of the two dials, canvas units.</summary>
+    public const float DialSize = 100f;
+    /// <summary>Centre of each dial from the bottom-centre of the screen: wide apart so the car shows between them.</summary>
+    public static readonly Vector2 DialOffset = new(130f, -56f);
+
+    /// <summary>
+    /// Rev counter and speedometer low in the bottom strip, one each side of the car's place on screen, with
+    /// the gear letter between them at the bottom edge: the chase view keeps the car above and between them
+    /// at any speed, and they stay clear of the wheel and the pedals down to a 4:3 window.
+    /// </summary>
     private static void BuildGauges(Transform control, CarRig parts, VehicleController vehicle, button_ic p)
     {
-        var cluster = At("Gauges", control, V(0.5f, 1), V(330, 156), V(0, -84));
+        var cluster = Stretch("Gauges", control);
         var g = cluster.AddComponent<DashboardGauges>();
         g.audio = parts.audio;
         g.vehicle = vehicle;
         g.panel = p;
+        float d = DialSize, k = d / 152f;
         RectTransform Dial(string name, float x, string unit, out Text readout)
         {
-            var dial = At(name, cluster.transform, V(0.5f, 0.5f), V(152, 152), V(x, 0));
-            Panel(dial, PanelColor, 76f);
-            Icon("Face", dial.transform, HudIcons.Dial, new Color(0.85f, 0.88f, 0.93f, 0.9f), V(148, 148));
-            var needle = Icon("Needle", dial.transform, HudIcons.Needle, Accent, V(148, 148));
-            readout = Label("Readout", dial.transform, "0", 26f, Color.White);
-            readout.gameObject.Rect().anchoredPosition = V(0, 36);
-            var u = Label("Unit", dial.transform, unit, 12f, OffGrey);
-            u.gameObject.Rect().anchoredPosition = V(0, 58);
+            var dial = At(name, cluster.transform, V(0.5f, 1f), V(d, d), V(x, DialOffset.Y));
+            Panel(dial, PanelColor, d / 2f);
+            Icon("Face", dial.transform, HudIcons.Dial, new Color(0.85f, 0.88f, 0.93f, 0.9f), V(d - 4f * k, d - 4f * k));
+            var needle = Icon("Needle", dial.transform, HudIcons.Needle, Accent, V(d - 4f * k, d - 4f * k));
+            readout = Label("Readout", dial.transform, "0", 26f * k + 2f, Color.White);
+            readout.gameObject.Rect().anchoredPosition = V(0, 36f * k);
+            var u = Label("Unit", dial.transform, unit, 11f, OffGrey);
+            u.gameObject.Rect().anchoredPosition = V(0, 58f * k - 2f);
             return needle.gameObject.Rect();
         }
-        g.rpmNeedle = Dial("RevCounter", -84, "x1000 rpm", out var rpmText);
+        g.rpmNeedle = Dial("RevCounter", -DialOffset.X, "x1000 rpm", out var rpmText);
         g.rpmText = rpmText;
-        g.speedNeedle = Dial("Speedometer", 84, "km/h", out var speedText);
+        g.speedNeedle = Dial("Speedometer", DialOffset.X, "km/h", out var speedText);
         g.speedText = speedText;
-        var gear = At("Gear", cluster.transform, V(0.5f, 0.5f), V(46, 46), V(0, -56));
-        Panel(gear, new Color(0.05f, 0.05f, 0.07f, 0.85f), 14f);
-        g.gearText = Label("Letter", gear.transform, "D", 26f, Accent);
+        var gear = At("Gear", cluster.transform, V(0.5f, 1f), V(52, 34), V(0, -24));
+        Panel(gear, new Color(0.05f, 0.05f, 0.07f, 0.85f), 12f);
+        g.gearText = Label("Letter", gear.transform, "D", 24f, Accent);
     }
 
     /// <summary>The direction arrows the level's triggers switch on.</summary>
