@@ -443,6 +443,8 @@ public static class GarageUi
         UiKit.Fill(coin, Palette.Accent, sprite: Icons.Coin).raycastTarget = false;
         var price = UiKit.Label(card, "itemPrice", "", 32, Vector2.Zero, new Vector2(360, 40), new Vector2(222, 104), TextAlign.Left, Palette.Accent);
         price.rectTransform!.pivot = Vector2.Zero;
+        var wallet = UiKit.Label(card, "walletNow", "", 18, new Vector2(1, 0), new Vector2(260, 30), new Vector2(-24, 14), TextAlign.Right, Palette.TextDim);
+        wallet.rectTransform!.pivot = new Vector2(1, 0);
 
         // The first button under the dialog confirms, the second cancels.
         var confirm = UiKit.IconButton(card, "Confirm", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(-135, -20), Icons.Coin, "garage.confirm", () => { }, Palette.Accent, Palette.Text, 26);
@@ -453,7 +455,7 @@ public static class GarageUi
         SetEnglish(cancel.gameObject, "garage.cancel");
 
         var view = panel.AddComponent<BuyDialogView>();
-        view.title = title; view.price = price; view.swatch = swatchImage; view.picture = raw; view.number = number;
+        view.title = title; view.price = price; view.wallet = wallet; view.swatch = swatchImage; view.picture = raw; view.number = number;
         menu.onOfferShown = view.Show;
         menu.buyPanel = panel;
         panel.SetActive(false);

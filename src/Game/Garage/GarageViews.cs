@@ -94,7 +94,7 @@ public class SliderValueLabel : Component
 /// <summary>The purchase dialog's picture, name and price of the item on offer.</summary>
 public class BuyDialogView : Component
 {
-    public Text? title, price;
+    public Text? title, price, wallet;
     public Image? swatch;
     public RawImage? picture;
     public Text? number;
@@ -106,6 +106,7 @@ public class BuyDialogView : Component
         if (title != null)
             title.text = c != null ? $"{GarageStrings.Get("cat." + c.Name)}  #{index}" : upgrade != null ? GarageStrings.Get("up." + upgrade.Key) : key;
         if (price != null) price.text = cost.ToString("N0", CultureInfo.CurrentCulture);
+        if (wallet != null) wallet.text = GarageStrings.Get("garage.wallet") + " " + Utilities.GetMoney().ToString("N0", CultureInfo.CurrentCulture);
         var look = c != null ? ItemLook.Of(c, index) : ItemLook.Nothing;
         if (swatch != null)
         {
