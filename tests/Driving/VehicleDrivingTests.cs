@@ -48,6 +48,25 @@ public class VehicleDrivingTests
         Assert.True(upgraded < stock - 1f, $"upgraded brakes stop in {upgraded:F1} m against {stock:F1} m");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Anti_lock_brakes_keep_the_wheels_turning_under_upgraded_brakes(bool brakeAssist)
+    {
+        using var t = new VehicleTrack(s => s.SetInt("brake", 1));
+        t.Vc.brakeAssist = brakeAssist;
+        Assert.True(t.AccelerateTo(100f));
+
+        // Half a second into a full stop from 100 km/h.
+        t.Inputs(brake: 1f);
+        t.Host.Seconds(0.5f);
+        Assert.True(t.Kmh > 50f);
+        // The front brakes carry most of the torque: without the assist they lock first.
+        var front = t.Vc.wheels[0];
+        if (brakeAssist) Assert.True(front.angularVelocity * front.radius > t.Vc.speed * 0.8f, $"front wheel at {front.angularVelocity:F1} rad/s");
+        else Assert.Equal(0f, front.angularVelocity);
+    }
+
     [Fact]
     public void Reverses_without_stopping_first_and_keeps_to_the_reverse_limit()
     {

@@ -13,5 +13,6 @@ public static class GameScenes
         DrivingScenes.Register(registry);
         MenuScenes.Register(registry);
         ParkingScenes.Register(registry);
+        KorvaneDrive.Game.State.GameStatics.RegisterForDump();
     }
 }

@@ -231,11 +231,13 @@ public static class CarMeshes
         b.AddBox(new Vector3(0, 0.235f, z - 0.12f), new Vector3(0.62f, 0.012f, 0.1f)); // splitter
         b.AddBox(new Vector3(0, 0.235f, z - 0.3f), new Vector3(0.78f, 0.012f, 0.12f));
         b.CurrentColor = new Color32(12, 12, 14);
-        b.AddBox(new Vector3(0, 0.42f, z - 0.02f), new Vector3(0.48f, 0.075f, 0.05f)); // grille
+        // Grille and lower intake stand a little proud of the nose.
+        b.AddBox(new Vector3(0, 0.42f, z + 0.01f), new Vector3(0.42f, 0.055f, 0.045f)); // grille
+        b.AddBox(new Vector3(0, 0.315f, z + 0.0f), new Vector3(0.4f, 0.038f, 0.05f)); // lower intake
         b.AddBox(new Vector3(0.62f, 0.33f, z - 0.1f), new Vector3(0.14f, 0.05f, 0.04f)); // side intakes
         b.AddBox(new Vector3(-0.62f, 0.33f, z - 0.1f), new Vector3(0.14f, 0.05f, 0.04f));
         b.CurrentColor = new Color32(150, 150, 155);
-        b.AddBox(new Vector3(0, 0.42f, z + 0.032f), new Vector3(0.46f, 0.004f, 0.004f)); // grille bar
+        b.AddBox(new Vector3(0, 0.445f, z + 0.057f), new Vector3(0.4f, 0.004f, 0.004f)); // grille bar
         return b.ToMesh("front bumper");
     }
 
@@ -286,7 +288,7 @@ public static class CarMeshes
     {
         // A small lip on the ducktail; bigger wings come from the garage.
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, Top(-2.0f) + 0.012f, -2.02f), new Vector3(0.62f, 0.01f, 0.07f), Mathx.Euler(-10f, 0, 0));
+        b.AddBox(new Vector3(0, Top(-1.98f) + 0.01f, -1.98f), new Vector3(0.5f, 0.01f, 0.07f), Mathx.Euler(-10f, 0, 0));
         return b.ToMesh("lip spoiler");
     }
 

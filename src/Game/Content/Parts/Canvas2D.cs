@@ -31,34 +31,40 @@ public sealed class Canvas2D
     }
 
     /// <summary>Fills where <paramref name="distance"/> (signed, pixels, negative inside) is below zero, antialiased.</summary>
-    public void FillShape(Func<Vector2, float> distance, Color c)
+    public void FillShape(Func<Vector2, float> distance, Color c) => FillShape(distance, c, Vector2.Zero, new Vector2(Width, Height));
+
+    /// <summary>As <see cref="FillShape(Func{Vector2, float}, Color)"/>, looking only inside a box that holds the shape.</summary>
+    public void FillShape(Func<Vector2, float> distance, Color c, Vector2 min, Vector2 max)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        int x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1), y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(max.X) + 1), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y) + 1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
             {
                 float d = distance(new Vector2(x + 0.5f, y + 0.5f));
                 if (d < 0.5f) Blend(x, y, c, Math.Clamp(0.5f - d, 0f, 1f));
             }
     }
 
-    public void Circle(Vector2 centre, float radius, Color c) => FillShape(p => Vector2.Distance(p, centre) - radius, c);
+    public void Circle(Vector2 centre, float radius, Color c) =>
+        FillShape(p => Vector2.Distance(p, centre) - radius, c, centre - new Vector2(radius), centre + new Vector2(radius));
 
     public void Ring(Vector2 centre, float radius, float thickness, Color c) =>
-        FillShape(p => MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness / 2f, c);
+        FillShape(p => MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness / 2f, c, centre - new Vector2(radius + thickness), centre + new Vector2(radius + thickness));
 
     public void Rect(Vector2 min, Vector2 max, Color c, float corner = 0f) => FillShape(p =>
     {
         var centre = (min + max) / 2f; var half = (max - min) / 2f - new Vector2(corner);
         var q = Vector2.Abs(p - centre) - half;
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - corner;
-    }, c);
+    }, c, min, max);
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color c) => FillShape(p =>
     {
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
         return Vector2.Distance(p, a + ab * t) - thickness / 2f;
-    }, c);
+    }, c, Vector2.Min(a, b) - new Vector2(thickness), Vector2.Max(a, b) + new Vector2(thickness));
 
     /// <summary>A convex polygon (points in either order).</summary>
     public void Polygon(IReadOnlyList<Vector2> pts, Color c) => FillShape(p =>
@@ -72,7 +78,7 @@ public sealed class Canvas2D
             inside = MathF.Max(inside, d);
         }
         return inside;
-    }, c);
+    }, c, pts.Aggregate(Vector2.Min), pts.Aggregate(Vector2.Max));
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 

@@ -31,34 +31,34 @@ public static class DecalDesigns
             {
                 case DecalStyle.Stripes:
                     for (int i = 0; i <= d.Step % 3; i++)
-                        Band(i % 2 == 0 ? main : second, side, -2.0f, 2.0f, 0.6f + 0.045f * i, 0.62f + 0.045f * i + 0.01f * d.Step);
+                        Band(i % 2 == 0 ? main : second, side, -2.0f, 2.0f, 0.5f + 0.07f * i, 0.545f + 0.07f * i + 0.01f * d.Step);
                     break;
                 case DecalStyle.Roundel:
                 {
                     var c = new Vector2(-0.05f + 0.2f * (d.Step % 2), 0.52f);
-                    Disc(main, side, c, 0.12f + 0.01f * d.Step, 0f);
-                    Disc(second, side, c, 0.085f + 0.01f * d.Step, 0.002f);
+                    Disc(main, side, c, 0.15f + 0.012f * d.Step, 0f);
+                    Disc(second, side, c, 0.105f + 0.012f * d.Step, 0.002f);
                     break;
                 }
                 case DecalStyle.Bolt:
                 {
                     float y0 = 0.48f, y1 = 0.62f + 0.02f * d.Step, zs = 0.9f;
                     var pts = new[] { new Vector2(zs, y1), new Vector2(0.3f, y0 + 0.04f), new Vector2(0.1f, y1 - 0.03f), new Vector2(-0.6f, y0), new Vector2(-1.0f, y0 + 0.02f) };
-                    for (int i = 0; i + 1 < pts.Length; i++) Ribbon(i % 2 == 0 ? main : second, side, pts[i], pts[i + 1], 0.035f);
+                    for (int i = 0; i + 1 < pts.Length; i++) Ribbon(i % 2 == 0 ? main : second, side, pts[i], pts[i + 1], 0.055f);
                     break;
                 }
                 case DecalStyle.Flames:
                     for (int i = 0; i < 5 + d.Step; i++)
                     {
                         float y = 0.44f + 0.045f * i, len = 0.5f + 0.35f * MathF.Sin(i * 1.7f + d.Step) + 0.15f * d.Step;
-                        Tongue(i % 2 == 0 ? main : second, side, 0.85f, y, len, 0.05f);
+                        Tongue(i % 2 == 0 ? main : second, side, 0.85f, y, len, 0.065f);
                     }
                     break;
                 case DecalStyle.Slashes:
                     for (int i = 0; i < 3 + d.Step; i++)
                     {
                         float z = -0.2f + 0.16f * i;
-                        Ribbon(i % 2 == 0 ? main : second, side, new Vector2(z, 0.44f), new Vector2(z - 0.25f, 0.66f), 0.04f);
+                        Ribbon(i % 2 == 0 ? main : second, side, new Vector2(z, 0.44f), new Vector2(z - 0.25f, 0.66f), 0.06f);
                     }
                     break;
             }

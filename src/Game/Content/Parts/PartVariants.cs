@@ -55,7 +55,7 @@ public static class PartVariants
     /// <summary>Texture of a texture category ("cover", "camurlukL", "decal" when drawn as texture); null for none.</summary>
     public static Texture2D? Texture(string categoryKey, int index)
     {
-        var c = PartCatalog.Find(categoryKey);
+        var c = Known(categoryKey);
         if (c == null || !InRange(c, index)) return null;
         return categoryKey switch
         {
@@ -74,7 +74,7 @@ public static class PartVariants
     /// <summary>A small picture of the item for its button in the category panel.</summary>
     public static Texture2D? Thumbnail(string categoryKey, int index)
     {
-        var c = PartCatalog.Find(categoryKey);
+        var c = Known(categoryKey);
         if (c == null || !InRange(c, index)) return null;
         return Thumbnails.Get(c, index);
     }
@@ -85,9 +85,16 @@ public static class PartVariants
     /// </summary>
     public static Texture2D? Thumbnail(string categoryKey, int index, Color colour)
     {
-        var c = PartCatalog.Find(categoryKey);
+        var c = Known(categoryKey);
         if (c == null || !InRange(c, index)) return null;
         return Thumbnails.IsSwatch(c) ? Thumbnails.Swatch(c.Key, index, colour) : Thumbnails.Get(c, index);
+    }
+
+    private static PartCategory? Known(string categoryKey)
+    {
+        var c = PartCatalog.Find(categoryKey);
+        if (c == null) Log.Warning($"Garage parts: unknown category \"{categoryKey}\".");
+        return c;
     }
 
     private static bool InRange(PartCategory c, int index)

@@ -36,6 +36,7 @@ public static class ThumbnailRaster
 
         // Frame the part (or the whole shell when it has no meshes).
         var (min, max) = model.Pieces.Count > 0 ? model.Bounds : CarMeshes.Body.Bounds;
+        if (view.FocusMin != null || view.FocusMax != null) (min, max) = FocusBounds(model, view, min, max);
         var centre = (min + max) / 2f;
         float extent = 0f;
         foreach (var corner in Corners(min, max))
@@ -43,7 +44,7 @@ public static class ThumbnailRaster
             var d = corner - centre;
             extent = MathF.Max(extent, MathF.Max(MathF.Abs(Vector3.Dot(d, right)), MathF.Abs(Vector3.Dot(d, up))));
         }
-        extent = MathF.Max(extent * (view.WithCar ? 1.35f : 1.12f), 0.08f);
+        extent = MathF.Max(extent * (view.Margin > 0 ? view.Margin : view.WithCar ? 1.35f : 1.12f), view.MinExtent);
         float scale = n / 2f / extent;
 
         Vector3 Project(Vector3 p)
@@ -56,13 +57,14 @@ public static class ThumbnailRaster
         {
             var shell = looks.PaintTexture != null ? Color.White : ShellGrey;
             Draw(CarMeshes.Body, shell, looks.PaintTexture, 1f);
-            Draw(CarMeshes.RoofPanels, shell, null, 1f);
-            Draw(CarMeshes.Glass, new Color(0.16f, 0.18f, 0.22f), null, 1f);
+            Draw(CarMeshes.RoofPanels, shell, null, 1f, twoSided: true);
+            Draw(CarMeshes.Glass, new Color(0.16f, 0.18f, 0.22f), null, 1f, twoSided: true);
         }
         foreach (var piece in model.Pieces)
         {
             var (tint, tex, texScale) = Appearance(piece.Finish, looks);
-            Draw(piece.Mesh, tint, tex, texScale, piece.Finish is Finish.Lamp or Finish.Glow);
+            Draw(piece.Mesh, tint, tex, texScale, piece.Finish is Finish.Lamp or Finish.Glow,
+                twoSided: piece.Finish is Finish.RimMetal or Finish.RimChrome or Finish.Glow);
         }
 
         var pic = new Canvas2D(Size, Size);
@@ -82,7 +84,8 @@ public static class ThumbnailRaster
             }
         return pic.ToTexture(name);
 
-        void Draw(Mesh mesh, Color tint, Texture2D? tex, float texScale, bool selfLit = false)
+        // Closed solids are drawn front faces only; open shells (rim barrels, glass) from both sides.
+        void Draw(Mesh mesh, Color tint, Texture2D? tex, float texScale, bool selfLit = false, bool twoSided = false)
         {
             var v = mesh.vertices; var tri = mesh.triangles; var cols = mesh.colors; var uvs = mesh.uv;
             var projected = new Vector3[v.Length];
@@ -91,7 +94,11 @@ public static class ThumbnailRaster
             {
                 int i0 = tri[t], i1 = tri[t + 1], i2 = tri[t + 2];
                 var nrm = Mathx.SafeNormalize(Vector3.Cross(v[i1] - v[i0], v[i2] - v[i0]));
-                if (Vector3.Dot(nrm, toEye) < 0) nrm = -nrm; // both faces lit alike
+                if (Vector3.Dot(nrm, toEye) < 0)
+                {
+                    if (!twoSided) continue;
+                    nrm = -nrm;
+                }
                 float lit = selfLit ? 1f : 0.32f + 0.68f * MathF.Max(0f, Vector3.Dot(nrm, light));
                 var baseColour = tint;
                 if (cols != null && cols.Length == v.Length)
@@ -108,14 +115,16 @@ public static class ThumbnailRaster
         {
             float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (MathF.Abs(area) < 1e-6f) return;
+            float inv = 1f / area;
             int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X)))), x1 = Math.Min(n - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
             int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)))), y1 = Math.Min(n - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                 {
                     float px = x + 0.5f, py = y + 0.5f;
-                    float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
-                    float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
+                    float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
+                    if (w0 < 0) continue;
+                    float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
                     float w2 = 1f - w0 - w1;
                     if (w0 < 0 || w1 < 0 || w2 < 0) continue;
                     float z = a.Z * w0 + b.Z * w1 + c.Z * w2;
@@ -150,6 +159,21 @@ public static class ThumbnailRaster
     {
         float u = uv.X - MathF.Floor(uv.X), v = uv.Y - MathF.Floor(uv.Y);
         return t.GetPixel((int)(u * t.width), (int)(v * t.height)).ToColor();
+    }
+
+    /// <summary>Bounds of the part's vertices inside the view's focus box (all of them when none are).</summary>
+    private static (Vector3, Vector3) FocusBounds(PartModel model, ThumbView view, Vector3 min, Vector3 max)
+    {
+        var lo = view.FocusMin ?? new Vector3(float.MinValue);
+        var hi = view.FocusMax ?? new Vector3(float.MaxValue);
+        var fMin = new Vector3(float.MaxValue); var fMax = new Vector3(float.MinValue);
+        foreach (var p in model.Pieces)
+            foreach (var v in p.Mesh.vertices)
+                if (v.X >= lo.X && v.Y >= lo.Y && v.Z >= lo.Z && v.X <= hi.X && v.Y <= hi.Y && v.Z <= hi.Z)
+                {
+                    fMin = Vector3.Min(fMin, v); fMax = Vector3.Max(fMax, v);
+                }
+        return fMin.X > fMax.X ? (min, max) : (fMin, fMax);
     }
 
     private static IEnumerable<Vector3> Corners(Vector3 a, Vector3 b)

@@ -39,7 +39,8 @@ public static class Thumbnails
     private static Texture2D Make(PartCategory c, int index)
     {
         string name = $"{c.Key} {index} thumbnail";
-        if (IsSwatch(c)) return Icons.Swatch(c.Key, Neutral(index), name);
+        if (IsSwatch(c))
+            return Icons.Swatch(c.Key, c.Key == "renkCam" ? Neutral(index).WithAlpha(0.25f + 0.035f * index) : Neutral(index), name);
         switch (c.Kind)
         {
             case PartKind.Sound:

@@ -64,7 +64,31 @@ public static class UnderglowDesigns
                 Strip(HalfX - w, RearAxleZ, HalfX, FrontAxleZ); Strip(-HalfX, RearAxleZ, -HalfX + w, FrontAxleZ);
                 break;
         }
+        Pool(glow, 0.25f + 0.15f * (d.Lights - 1) + d.Width);
         return mb.Build(name);
+    }
+
+    /// <summary>
+    /// A soft pool of light on the ground round the car's footprint: bright under the sills, fading to
+    /// nothing outside (the glow is drawn additively, so black adds no light).
+    /// </summary>
+    private static void Pool(MeshBuilder b, float reach)
+    {
+        var inner = new[] { new Vector3(HalfX - 0.1f, 0.015f, HalfZ - 0.1f), new Vector3(-HalfX + 0.1f, 0.015f, HalfZ - 0.1f), new Vector3(-HalfX + 0.1f, 0.015f, -HalfZ + 0.1f), new Vector3(HalfX - 0.1f, 0.015f, -HalfZ + 0.1f) };
+        var bright = new Color32(150, 150, 150, 255);
+        var dark = new Color32(0, 0, 0, 0);
+        for (int i = 0; i < 4; i++)
+        {
+            var a = inner[i]; var c = inner[(i + 1) % 4];
+            var ao = a + new Vector3(MathF.Sign(a.X) * reach, 0, MathF.Sign(a.Z) * reach);
+            var co = c + new Vector3(MathF.Sign(c.X) * reach, 0, MathF.Sign(c.Z) * reach);
+            b.CurrentColor = bright;
+            int i0 = b.AddVertex(a, Vector3.UnitY, Vector2.Zero), i1 = b.AddVertex(c, Vector3.UnitY, Vector2.UnitX);
+            b.CurrentColor = dark;
+            int i2 = b.AddVertex(co, Vector3.UnitY, Vector2.One), i3 = b.AddVertex(ao, Vector3.UnitY, Vector2.UnitY);
+            b.AddTriangle(i0, i2, i1); b.AddTriangle(i0, i3, i2);
+        }
+        b.CurrentColor = Palette.White;
     }
 
     /// <summary>Adds the kit's ground light(s), kept in the underglow material's colour.</summary>
@@ -79,7 +103,7 @@ public static class UnderglowDesigns
             var light = go.AddComponent<Light>();
             light.type = LightType.Point;
             light.range = 2.6f + 0.6f * d.Width * 10f;
-            light.intensity = 1.2f / d.Lights + 0.4f;
+            light.intensity = 2.2f / d.Lights + 0.6f;
             go.AddComponent<UnderglowLight>().glow = glow;
         }
     }
