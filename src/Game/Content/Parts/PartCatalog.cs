@@ -100,7 +100,7 @@ public static class PartCatalog
         yield return new() { Key = "tarka", Count = 17, Kind = PartKind.Objects, Mount = CarParts.MountBumperRear, StockChild = CarParts.DefaultPart,
             Prefix = "BumperRear", Design = BumperDesigns.Rear, Stock = () => Stock("stock rear bumper", (Finish.Trim, CarMeshes.RearBumper)), View = new(155f, 6f, true, 0.55f, 1.05f) };
         yield return new() { Key = "tyan", Count = 13, Kind = PartKind.Objects, Mount = CarParts.MountSideSkirts, StockChild = CarParts.DefaultPart,
-            Prefix = "SideSkirt", Design = BumperDesigns.Skirts, Stock = () => Stock("stock side skirts", (Finish.Trim, CarMeshes.SideSkirts)), View = new(70f, 8f, true) };
+            Prefix = "SideSkirt", Design = BumperDesigns.Skirts, Stock = () => Stock("stock side skirts", (Finish.Trim, CarMeshes.SideSkirts)), View = new(40f, 10f, true, 0.6f, 1.15f, LeftHalf) };
         yield return new() { Key = "guard", Count = 22, Kind = PartKind.Objects, Mount = MountGuard, Prefix = "Guard", Design = GuardDesigns.Build, View = new(30f, 12f, true) };
         yield return new() { Key = "roof", Count = 16, Kind = PartKind.Objects, Mount = CarParts.MountRoof, Prefix = "Roof", Design = RoofDesigns.Build, View = new(60f, 25f, true) };
         yield return new() { Key = "decal", Count = 21, Kind = PartKind.Objects, Mount = CarParts.MountDecals, Prefix = "Decal", Design = DecalDesigns.Build, View = new(90f, 4f, true, 1.2f, 1.1f, LeftHalf) };
