@@ -15,7 +15,7 @@ namespace KorvaneDrive.Bench;
 /// </summary>
 public sealed class VehicleBenchmark : IBenchmark
 {
-    private const int Warmup = 200, Steps = 2000, Rounds = 5;
+    private const int Warmup = 1000, Steps = 3000, Rounds = 5;
 
     public string Name => "Vehicle";
 

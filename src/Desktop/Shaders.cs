@@ -72,16 +72,20 @@ public static class Shaders
         uniform mat4 lightVP;
         uniform int useShadow;
         uniform float shadowTexel;
+        uniform vec2 shadowBias;
+        uniform float shadowNormalOffset;
         out vec4 finalColor;
 
         // 1 = in sunlight, 0 = in shadow.
         float sunVisibility(vec3 n, vec3 l)
         {
             if (useShadow == 0) return 1.0;
-            vec4 ls = lightVP * vec4(fragPos, 1.0);
+            // Looking up from a point pushed off the surface keeps a lit face from shadowing itself.
+            float ndl = max(dot(n, l), 0.0);
+            vec4 ls = lightVP * vec4(fragPos + n * shadowNormalOffset * (1.5 - ndl), 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0008 + 0.0025 * (1.0 - max(dot(n, l), 0.0));
+            float bias = shadowBias.x + shadowBias.y * (1.0 - ndl);
             // Bilinear blend of the four nearest depth tests: soft, steady edges from four taps.
             float z = p.z - bias;
             vec2 st = p.xy / shadowTexel - 0.5;

@@ -15,6 +15,14 @@ public sealed unsafe class ShadowMap : IDisposable
     /// <summary>Width of the shadowed square in metres.</summary>
     public const float Extent = 70f;
 
+    // The light's depth range in metres: casters up to Back metres towards the sun from the focus.
+    private const float Back = 100f, Near = 1f, Far = 160f;
+
+    /// <summary>Depth offset against self-shadowing, in depth units: constant and for surfaces turned from the sun (3 cm and 10 cm).</summary>
+    public static Vector2 Bias => new Vector2(0.03f, 0.10f) / (Far - Near);
+    /// <summary>How far a surface point moves along its normal before the lookup, in metres (about a texel).</summary>
+    public const float NormalOffset = 1.2f * Extent / Size;
+
     private readonly RenderTexture2D _target;
     private readonly Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
@@ -65,22 +73,22 @@ public sealed unsafe class ShadowMap : IDisposable
         float sy = MathF.Floor(Vector3.Dot(focus, lup) / texel) * texel;
         float sz = Vector3.Dot(focus, dir);
         var center = right * sx + lup * sy + dir * sz;
-        const float back = 120f;
+        const float back = Back;
         var cam = new Camera3D(center - dir * back, center, lup, Extent, CameraProjection.Orthographic);
 
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetClipPlanes(1.0, back * 2);
+        Rlgl.SetClipPlanes(Near, Far);
         Raylib.BeginMode3D(cam);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        // Back faces into the map: the lit side of a surface never shadows itself.
-        Rlgl.SetCullFace(0);
+        // Both faces: open shells (body panels, thin signs) must cast too; the receiver's offset keeps lit faces clean.
+        Rlgl.DisableBackfaceCulling();
         foreach (var (mesh, world) in casters)
         {
             var rlWorld = Matrix4x4.Transpose(world);
             foreach (var part in gpu.Get(mesh)) Raylib.DrawMesh(part, _depthMaterial, rlWorld);
         }
-        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }

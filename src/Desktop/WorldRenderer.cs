@@ -39,9 +39,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             SkyTop = L("skyTop"); SkyHorizon = L("skyHorizon"); FogColor = L("fogColor"); FogRange = L("fogRange");
             Unlit = L("unlit"); Additive = L("additive"); Gloss = L("gloss"); Reflect = L("reflectivity"); UvScale = L("uvScale");
             Emission = L("emission"); LightCount = L("lightCount"); LightPos = L("lightPos"); LightColor = L("lightColor"); LightSpot = L("lightSpot");
-            ShadowMap = L("shadowMap"); LightVP = L("lightVP"); UseShadow = L("useShadow"); ShadowTexel = L("shadowTexel");
+            ShadowMap = L("shadowMap"); LightVP = L("lightVP"); UseShadow = L("useShadow"); ShadowTexel = L("shadowTexel"); ShadowBias = L("shadowBias"); ShadowNormalOffset = L("shadowNormalOffset");
         }
-        public readonly int ShadowMap, LightVP, UseShadow, ShadowTexel;
+        public readonly int ShadowMap, LightVP, UseShadow, ShadowTexel, ShadowBias, ShadowNormalOffset;
         public readonly int ViewPos, SunDir, SunColor, Ambient, SkyTop, SkyHorizon, FogColor, FogRange, Unlit, Additive, Gloss, Reflect, UvScale,
             Emission, LightCount, LightPos, LightColor, LightSpot;
     }
@@ -64,6 +64,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _loc.ShadowMap;
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Depth;
             Raylib.SetShaderValue(_shader, _loc.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _loc.ShadowBias, ShadowMap.Bias, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_shader, _loc.ShadowNormalOffset, ShadowMap.NormalOffset, ShaderUniformDataType.Float);
         }
         Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
     }
@@ -245,7 +247,12 @@ public sealed unsafe class WorldRenderer : IDisposable
             var c = f.color * (f.flare?.color ?? PColor.White);
             var tex = f.flare?.texture != null ? _gpu.Get(f.flare.texture) : _glow;
             float size = Math.Max(0.01f, f.size * f.brightness);
-            Raylib.DrawBillboard(rc, tex, f.transform.position, size, ToRl(c with { a = Mathx.Clamp01(c.a) }));
+            // Drawn a little towards the camera so the lamp's own glass does not cut the glow in half.
+            var p = f.transform.position;
+            var toCam = rc.Position - p;
+            float dist = toCam.Length();
+            if (dist > 1e-3f) p += toCam / dist * MathF.Min(size * 0.5f, dist * 0.5f);
+            Raylib.DrawBillboard(rc, tex, p, size, ToRl(c with { a = Mathx.Clamp01(c.a) }));
         }
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();

@@ -204,3 +204,22 @@ public class MeshSplitterTests
         Assert.All(batches, b => Assert.Equal(2f, b.Mesh.Bounds.min.Y, 4));
     }
 }
+
+public class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(null, null, false, true)]
+    [InlineData("", null, false, true)]
+    [InlineData(":99", null, false, true)]
+    [InlineData(":99", null, true, false)]
+    [InlineData(":0.0", null, true, false)]
+    [InlineData("unix:1", null, true, false)]
+    [InlineData(":x", null, true, true)]
+    [InlineData("otherhost:0", null, false, false)]
+    [InlineData(null, "wayland-0", false, false)]
+    public void A_window_is_only_tried_where_a_display_can_answer(string? display, string? wayland, bool socketThere, bool refused)
+    {
+        var problem = DisplayCheck.Problem(display, wayland, path => socketThere && path.StartsWith("/tmp/.X11-unix/X"));
+        Assert.Equal(refused, problem != null);
+    }
+}

@@ -150,3 +150,39 @@ public class InputBridgeTests
         Assert.Equal(1, VehicleStandardInput.fren);
     }
 }
+
+public class GamepadTests
+{
+    [Fact]
+    public void Triggers_and_stick_drive_through_the_panel()
+    {
+        // Arrange
+        using var host = DrivingFixture.RigScene();
+        host.Frames(1);
+        var input = host.Engine.Input;
+        input.GamepadConnected = true;
+
+        // Act: right trigger most of the way, stick half right.
+        input.RightTrigger = 0.8f;
+        input.LeftStick = new System.Numerics.Vector2(0.575f, 0f);
+        host.Frames(2);
+
+        // Assert: throttle held, wheel at half lock to the right.
+        Assert.Equal(1, VehicleStandardInput.gaz);
+        Assert.Equal(-250f, steer.wheelAngle, 1);
+
+        // Letting go centres the wheel and lifts the throttle; the left trigger brakes.
+        input.RightTrigger = 0f;
+        input.LeftStick = System.Numerics.Vector2.Zero;
+        input.LeftTrigger = 1f;
+        host.Frames(2);
+        Assert.Equal(0f, steer.wheelAngle);
+        Assert.Equal(0, VehicleStandardInput.gaz);
+        Assert.True(button_ic.frenDurumu);
+
+        // South holds the handbrake.
+        input.SetGamepadButton(GamepadButton.South, true);
+        host.Frames(1);
+        Assert.Equal(1, VehicleStandardInput.elFreni);
+    }
+}

@@ -256,3 +256,41 @@ public class RealCarRigTests
         Assert.Equal(1f, panel.vehicleController!.throttleInput);
     }
 }
+
+public class HudPointerTests
+{
+    private static System.Numerics.Vector2 CentreOf(HeadlessHost host, string name) =>
+        host.Obj(name).GetComponent<RectTransform>()!.GetCanvasRect().center * host.Obj("DrivingHud").GetComponent<Canvas>()!.Scale;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void A_finger_on_the_throttle_holds_it_at_any_window_size(int w, int h)
+    {
+        // Arrange: the rig laid out for the window.
+        DrivingFixture.ResetStatics();
+        using var host = TestHost.Create(r => r.Register("t", s =>
+        {
+            var car = new GameObject("Car_0");
+            car.AddComponent<FakeVehicle>();
+            DrivingRig.Build(s, car);
+        }));
+        host.Engine.Input.ScreenSize = new System.Numerics.Vector2(w, h);
+        host.Load("t");
+        host.Frames(2);
+
+        // Act: a finger lands on the throttle and stays.
+        var at = CentreOf(host, "Gaz");
+        Assert.InRange(at.X, 0, w);
+        Assert.InRange(at.Y, 0, h);
+        host.Engine.Input.SetPointer(3, at, true);
+        host.Frames(2);
+
+        // Assert: held while down, released when lifted.
+        Assert.Equal(1, VehicleStandardInput.gaz);
+        host.Engine.Input.SetPointer(3, at, false);
+        host.Frames(2);
+        Assert.Equal(0, VehicleStandardInput.gaz);
+    }
+}

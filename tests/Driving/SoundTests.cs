@@ -58,7 +58,7 @@ public class SoundTests
     [Fact]
     public void Effects_are_there_and_audible()
     {
-        var effects = new List<AudioClip> { EffectSounds.IndicatorTick, EffectSounds.TurboWhistle, EffectSounds.TyreSqueal, EffectSounds.Wind };
+        var effects = new List<AudioClip> { EffectSounds.IndicatorTick, EffectSounds.TurboWhistle, EffectSounds.TyreSqueal, EffectSounds.Wind, EffectSounds.Impact };
         for (int l = 1; l <= 3; l++) effects.Add(EffectSounds.SensorBeep(l));
         effects.AddRange(EffectSounds.ExhaustPops);
         Assert.True(EffectSounds.ExhaustPops.Count >= 4);

@@ -78,10 +78,21 @@ public class VehicleAudioTests
 
         // Touching an obstacle clears the score and hides the label at once.
         var cone = new GameObject("cone") { tag = "engel" }.AddComponent<BoxCollider>();
-        audio.OnCollisionEnter(new Collision(cone, default, Array.Empty<ContactPoint>()));
+        audio.OnCollisionEnter(new Collision(cone, new System.Numerics.Vector3(0, 0, 6f), Array.Empty<ContactPoint>()));
         Assert.Equal(0, VehicleAudio.tempDrift);
+        Assert.True(HasOneShot(audio.engineExtras.impactAudioSource!));
         Assert.False(audio.DriftText.gameObject.activeSelf);
         Assert.Equal(14f, audio.DriftText.fontSize);
+    }
+
+    /// <summary>Whether a knock is layered on the source: the mixer hears it.</summary>
+    private static bool HasOneShot(AudioSource src)
+    {
+        // Everything else is muted, so only the knock can be heard.
+        foreach (var other in Engine.Current!.Audio.Sources) other.mute = other != src;
+        var buf = new float[2048];
+        Engine.Current.Audio.Render(buf, 1024);
+        return buf.Any(v => MathF.Abs(v) > 0.001f);
     }
 
     [Fact]

@@ -48,6 +48,25 @@ public class VehicleDrivingTests
         Assert.True(upgraded < stock - 1f, $"upgraded brakes stop in {upgraded:F1} m against {stock:F1} m");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Anti_lock_brakes_keep_the_wheels_turning_under_upgraded_brakes(bool brakeAssist)
+    {
+        using var t = new VehicleTrack(s => s.SetInt("brake", 1));
+        t.Vc.brakeAssist = brakeAssist;
+        Assert.True(t.AccelerateTo(100f));
+
+        // Half a second into a full stop from 100 km/h.
+        t.Inputs(brake: 1f);
+        t.Host.Seconds(0.5f);
+        Assert.True(t.Kmh > 50f);
+        // The front brakes carry most of the torque: without the assist they lock first.
+        var front = t.Vc.wheels[0];
+        if (brakeAssist) Assert.True(front.angularVelocity * front.radius > t.Vc.speed * 0.8f, $"front wheel at {front.angularVelocity:F1} rad/s");
+        else Assert.Equal(0f, front.angularVelocity);
+    }
+
     [Fact]
     public void Reverses_without_stopping_first_and_keeps_to_the_reverse_limit()
     {
@@ -135,6 +154,26 @@ public class VehicleDrivingTests
         // Either way the stability control keeps it from spinning round.
         Assert.True(t.Vc.speed > 5f);
         Assert.InRange(MathF.Abs(t.Vc.wheels[2].slipLateral), 0f, 0.6f);
+    }
+
+    [Fact]
+    public void Jumps_the_ramp_and_lands_on_its_wheels()
+    {
+        using var t = new VehicleTrack();
+        t.PlaceAt(DrivingScenes.RampPosition + new Vector3(0, 0, -40f), 0f);
+
+        // Full throttle up the ramp: somewhere all four wheels leave the ground.
+        t.Inputs(throttle: 1f);
+        bool flew = t.Host.Until(() => t.Vc.wheels.All(w => !w.grounded) && t.Position.Y > 1f, 6f);
+        Assert.True(flew, "never left the ground");
+
+        // It comes down, upright, still driving.
+        t.Inputs(throttle: 0.3f);
+        t.Host.Seconds(3f);
+        Assert.All(t.Vc.wheels, w => Assert.True(w.grounded));
+        Assert.True(Vector3.Dot(t.Car.transform.up, Vector3.UnitY) > 0.98f);
+        Assert.True(t.Kmh > 40f, $"{t.Kmh:F0} km/h after landing");
+        Assert.InRange(t.Position.X, DrivingScenes.RampPosition.X - 2f, DrivingScenes.RampPosition.X + 2f);
     }
 
     [Fact]
@@ -272,6 +311,18 @@ public class VehicleDrivingTests
         float tuned = ZeroToHundred(s => { s.SetInt("turbo", 1); s.SetInt("carbon", 1); });
         Assert.InRange(stock, 4f, 8f);
         Assert.True(tuned < stock - 0.3f, $"tuned {tuned:F2} s against {stock:F2} s");
+    }
+
+    [Fact]
+    public void Inputs_that_are_not_numbers_are_logged_once_and_ignored()
+    {
+        using var t = new VehicleTrack();
+        var parked = t.Position;
+        t.Inputs(throttle: float.NaN, steer: float.PositiveInfinity, brake: float.NaN, handbrake: float.NegativeInfinity);
+        t.Host.Seconds(1f);
+        Assert.Single(Log.RecentLines, l => l.Contains("an input is not a number"));
+        Assert.True(Vector3.Distance(parked, t.Position) < 0.01f);
+        Assert.True(float.IsFinite(t.Vc.speed));
     }
 
     [Fact]

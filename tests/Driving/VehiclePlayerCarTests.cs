@@ -134,6 +134,23 @@ public class VehiclePlayerCarTests
     }
 
     [Fact]
+    public void A_kinematic_preview_shows_its_wheels_at_the_resting_sag_of_the_garage_setting()
+    {
+        var car = PlaceCar(out var host);
+        using var _ = host;
+        var vc = car.GetComponent<VehicleController>()!;
+        car.GetComponent<Rigidbody>()!.isKinematic = true;
+        host.Frames(2);
+        Assert.Equal(-0.2f * (1f - Suspension.StaticSag), vc.wheels[0].visual!.localPosition.Y, 4);
+
+        // The garage's slider lengthens the travel: the wheels hang lower, as if the car rose.
+        vc.wheels[0].suspensionDistance = 0.3f;
+        host.Frames(1);
+        Assert.Equal(-0.3f * (1f - Suspension.StaticSag), vc.wheels[0].visual!.localPosition.Y, 4);
+        Assert.Equal(-0.2f * (1f - Suspension.StaticSag), vc.wheels[2].visual!.localPosition.Y, 4);
+    }
+
+    [Fact]
     public void A_longer_suspension_lifts_the_car()
     {
         float RideHeight(float travel)

@@ -96,4 +96,25 @@ public class ParkingSceneTests
         // The controls are let go.
         Assert.Equal(0, VehicleStandardInput.fren);
     }
+
+    [Fact]
+    public void The_panels_speak_the_players_language()
+    {
+        var services = new ParkingServices();
+        ParkingDrive.ResetDrivingStatics();
+        Level_Park.selectedLeveL_park = 0;
+        var engineServices = services.Build();
+        engineServices.Localization.SetLanguage("Turkish");
+        using var host = TestHost.Create(GameScenes.RegisterAll, engineServices);
+        host.Load("Parking");
+        host.Frames(2);
+        Assert.Equal("Süre doldu!", host.Scene!.FindIncludingInactive("reasonTime")!.GetComponent<Text>()!.text);
+        Assert.Equal("PARK EDİLDİ!", host.Scene!.Find("Levelfinish/box/title")?.GetComponent<Text>()?.text
+            ?? host.Scene!.FindIncludingInactive("Levelfinish")!.transform.FindDeep("title")!.gameObject.GetComponent<Text>()!.text);
+        // Switched back to English, a panel shown later speaks English.
+        engineServices.Localization.SetLanguage("English");
+        CollisionDetect.gameOver = true;
+        host.Frames(2);
+        Assert.Equal("You hit an obstacle!", host.Scene!.FindIncludingInactive("reasonCrashed")!.GetComponent<Text>()!.text);
+    }
 }

@@ -102,6 +102,8 @@ internal sealed class CarRig
         r.audio.engineExtras.turboAudioSource = turbo;
         r.audio.engineExtras.windAudioSource = wind;
         r.audio.wheels.skidAudioSource = skid;
+        r.audio.engineExtras.impactAudioSource = Source("ImpactSound");
+        r.audio.engineExtras.impactClip = EffectSounds.Impact;
         r.audio.ibre_gaz = Part(car, CarParts.NeedleRpm, "ibre_gaz");
         r.audio.ibre_hiz = Part(car, CarParts.NeedleSpeed, "ibre_hiz");
         // The car's needles rest at (180, 180, 0): half round about x, so they face the driver.

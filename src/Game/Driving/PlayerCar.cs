@@ -53,6 +53,7 @@ public static class PlayerCar
         Part(body, CarParts.Roof, CarMeshes.RoofPanels, mats.paint);
         Part(body, CarParts.Windows, CarMeshes.Glass, mats.glass);
         Part(body, "Underbody", CarMeshes.Underbody, mats.trim);
+        Part(body, "BodyTrim", CarMeshes.BodyTrim, mats.trim);
         Part(body, CarParts.Cabin, CarMeshes.Cabin, mats.interior);
 
         // Garage mounts with their stock parts.
@@ -172,7 +173,7 @@ public static class PlayerCar
     private static void BuildPlates(GameObject root, CarMaterials mats)
     {
         var front = Part(root, CarParts.PlateFront, CarMeshes.Plate, mats.plate);
-        front.transform.localPosition = new Vector3(0, 0.4f, HalfLength + 0.005f);
+        front.transform.localPosition = new Vector3(0, 0.4f, HalfLength + 0.024f);
         var rear = Part(root, CarParts.PlateRear, CarMeshes.Plate, mats.plate);
         rear.transform.localPosition = new Vector3(0, 0.5f, -HalfLength - 0.005f);
         rear.transform.localRotation = Mathx.Euler(0, 180f, 0);

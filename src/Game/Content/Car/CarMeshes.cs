@@ -16,6 +16,7 @@ public static class CarMeshes
     public static Mesh Glass => _glass.Value;
     public static Mesh RoofPanels => _roof.Value;
     public static Mesh Underbody => _under.Value;
+    public static Mesh BodyTrim => _bodyTrim.Value;
     public static Mesh FrontBumper => _frontBumper.Value;
     public static Mesh RearBumper => _rearBumper.Value;
     public static Mesh SideSkirts => _skirts.Value;
@@ -48,7 +49,7 @@ public static class CarMeshes
     public static Mesh ReverseLampLenses => _reverse.Value;
     public static Mesh IndicatorLenses(bool left) => left ? _indL.Value : _indR.Value;
 
-    private static readonly Lazy<Mesh> _body = new(BuildBody), _glass = new(BuildGlass), _roof = new(BuildRoofPanels), _under = new(BuildUnderbody),
+    private static readonly Lazy<Mesh> _body = new(BuildBody), _glass = new(BuildGlass), _roof = new(BuildRoofPanels), _under = new(BuildUnderbody), _bodyTrim = new(BuildBodyTrim),
         _frontBumper = new(BuildFrontBumper), _rearBumper = new(BuildRearBumper), _skirts = new(BuildSkirts), _mirrors = new(BuildMirrors),
         _mirrorGlass = new(BuildMirrorGlass), _spoiler = new(BuildSpoiler), _tyre = new(BuildTyre), _rim = new(BuildRim), _disc = new(BuildDisc),
         _exhaust = new(BuildExhaust), _flame = new(BuildFlame), _plate = new(BuildPlate), _cabin = new(BuildCabin), _seats = new(BuildSeats),
@@ -185,6 +186,44 @@ public static class CarMeshes
         return b.ToMesh("car underbody");
     }
 
+    /// <summary>Black window surrounds along the beltline, side intakes behind the front wheels, hood vents.</summary>
+    private static Mesh BuildBodyTrim()
+    {
+        var b = new MeshBuilder { CurrentColor = new Color32(18, 18, 20) };
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var strip = new List<Vector3[]>();
+            foreach (var z in Stations(GlassRearZ + 0.02f, GlassFrontZ - 0.02f, 24))
+            {
+                var (belt, roofHalf) = GlassWidth(z);
+                float beltY = Top(z) - 0.012f, roof = MathF.Max(Roof(z), beltY + 0.002f);
+                float sideTop = roof - MathF.Min(0.05f, (roof - beltY) * 0.4f);
+                var up = Mathx.SafeNormalize(new Vector3(roofHalf - belt, sideTop - beltY, 0));
+                if (up == Vector3.Zero) up = Vector3.UnitY;
+                var lo = new Vector3(side * (belt + 0.008f), beltY - 0.004f, z);
+                var hi = lo + new Vector3(side * up.X, up.Y, 0) * 0.035f + new Vector3(side * 0.004f, 0, 0);
+                strip.Add(side > 0 ? new[] { lo, hi } : new[] { hi, lo });
+            }
+            Loft.Rings(b, strip, closedRing: false, capStart: false, capEnd: false);
+
+            // Intake behind the front wheel, flush with the flank.
+            float zi = FrontAxleZ - ArchRadius - 0.16f;
+            b.AddBox(new Vector3(side * (Width(zi) - 0.004f), 0.5f, zi), new Vector3(0.012f, 0.07f, 0.13f));
+            b.AddBox(new Vector3(side * (Width(zi) - 0.0f), 0.5f, zi), new Vector3(0.006f, 0.004f, 0.12f));
+        }
+        // Two vents on the hood.
+        foreach (float x in new[] { 0.32f, -0.32f })
+        {
+            float z = 1.45f, slope = MathF.Atan2(Top(z - 0.1f) - Top(z + 0.1f), 0.2f) * Mathx.Rad2Deg;
+            for (int i = 0; i < 4; i++)
+            {
+                float zz = z - 0.06f + i * 0.04f;
+                b.AddBox(new Vector3(x, Top(zz) - 0.003f, zz), new Vector3(0.13f, 0.006f, 0.012f), Mathx.Euler(slope, 0, 0));
+            }
+        }
+        return b.ToMesh("body trim");
+    }
+
     private static Mesh BuildFrontBumper()
     {
         var b = new MeshBuilder { CurrentColor = new Color32(22, 22, 24) };
@@ -192,11 +231,13 @@ public static class CarMeshes
         b.AddBox(new Vector3(0, 0.235f, z - 0.12f), new Vector3(0.62f, 0.012f, 0.1f)); // splitter
         b.AddBox(new Vector3(0, 0.235f, z - 0.3f), new Vector3(0.78f, 0.012f, 0.12f));
         b.CurrentColor = new Color32(12, 12, 14);
-        b.AddBox(new Vector3(0, 0.42f, z - 0.02f), new Vector3(0.48f, 0.075f, 0.05f)); // grille
+        // Grille and lower intake stand a little proud of the nose.
+        b.AddBox(new Vector3(0, 0.42f, z + 0.01f), new Vector3(0.42f, 0.055f, 0.045f)); // grille
+        b.AddBox(new Vector3(0, 0.315f, z + 0.0f), new Vector3(0.4f, 0.038f, 0.05f)); // lower intake
         b.AddBox(new Vector3(0.62f, 0.33f, z - 0.1f), new Vector3(0.14f, 0.05f, 0.04f)); // side intakes
         b.AddBox(new Vector3(-0.62f, 0.33f, z - 0.1f), new Vector3(0.14f, 0.05f, 0.04f));
         b.CurrentColor = new Color32(150, 150, 155);
-        b.AddBox(new Vector3(0, 0.42f, z + 0.032f), new Vector3(0.46f, 0.004f, 0.004f)); // grille bar
+        b.AddBox(new Vector3(0, 0.445f, z + 0.057f), new Vector3(0.4f, 0.004f, 0.004f)); // grille bar
         return b.ToMesh("front bumper");
     }
 
@@ -247,7 +288,7 @@ public static class CarMeshes
     {
         // A small lip on the ducktail; bigger wings come from the garage.
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, Top(-2.0f) + 0.012f, -2.02f), new Vector3(0.62f, 0.01f, 0.07f), Mathx.Euler(-10f, 0, 0));
+        b.AddBox(new Vector3(0, Top(-1.98f) + 0.01f, -1.98f), new Vector3(0.5f, 0.01f, 0.07f), Mathx.Euler(-10f, 0, 0));
         return b.ToMesh("lip spoiler");
     }
 

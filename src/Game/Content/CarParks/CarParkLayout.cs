@@ -68,7 +68,7 @@ public abstract class CarParkLayout
     protected static Vector3 P(float x, float z) => new(x, 0, z);
 
     /// <summary>How far a driver swings to the far side of the aisle before turning into a bay, for a long straight run in.</summary>
-    public const float LaneSwing = 3f;
+    public const float LaneSwing = 4f;
 
     /// <summary>The turn-in corner in front of a bay, on the far side of its aisle.</summary>
     protected static Vector3 TurnIn(Bay bay, float aisleZ) =>
@@ -167,7 +167,9 @@ public sealed class MultiStoreyLayout : CarParkLayout
             // Straight on up the ramps to the bay's deck, then over to the far side of its aisle.
             int deck = bay.Row / 2;
             float deckEntry = deck == 0 ? StartPosition.X + 4f : DeckStart(deck) + 2f;
-            if (bay.Centre.X < deckEntry + MinRunUp - 4f) continue;
+            // Over a ramp's crest the car needs a longer run to settle before it lines up.
+            float runUp = deck == 0 ? MinRunUp - 4f : MinRunUp + 4f;
+            if (bay.Centre.X < deckEntry + runUp) continue;
             yield return new BayRoute(bay, new[] { StartPosition, new Vector3(deckEntry, bay.Centre.Y, 0f), TurnIn(bay, 0f), bay.Centre }, deck);
         }
     }

@@ -92,6 +92,21 @@ public static class ParkingLevelContent
         MeshKit.FloorRect(b, yellow, new Vector3(-0.05f, y, -0.95f), 0.9f, 0.3f);
         MeshKit.FloorRect(b, yellow, new Vector3(-0.05f, y, 0.05f), 0.9f, 0.3f);
         MeshKit.FloorRect(b, yellow, new Vector3(-0.5f, y, -0.45f), 0.3f, 1.3f);
+        // A yellow arrow hanging over the spot, so it can be found from the far end of the car park.
+        float tip = level.Kind == CarParkKind.Underground ? 1.8f : 2.4f;
+        MeshKit.Box(b, yellow, new Vector3(0, tip + 1.0f, 0), new Vector3(0.32f, 0.6f, 0.32f));
+        b.CurrentColor = yellow;
+        var apex = new Vector3(0, tip, 0);
+        var corners = new[] { new Vector3(-0.5f, tip + 0.7f, -0.5f), new Vector3(0.5f, tip + 0.7f, -0.5f), new Vector3(0.5f, tip + 0.7f, 0.5f), new Vector3(-0.5f, tip + 0.7f, 0.5f) };
+        for (int k = 0; k < 4; k++)
+        {
+            var c0 = corners[k];
+            var c1 = corners[(k + 1) % 4];
+            var n = Vector3.Normalize(Vector3.Cross(c1 - apex, c0 - apex));
+            int i0 = b.AddVertex(apex, n, Vector2.Zero), i1 = b.AddVertex(c0, n, Vector2.Zero), i2 = b.AddVertex(c1, n, Vector2.Zero);
+            b.AddTriangle(i0, i1, i2);
+            b.AddTriangle(i0, i2, i1);
+        }
         var look = new GameObject("finishPaint");
         look.transform.SetParent(marker.transform, false);
         MeshRenderer.Add(look, b.ToMesh("finish"), new Material("finish", Color.White) { unlit = true }).isStatic = true;

@@ -13,6 +13,7 @@ public static class EffectSounds
     private static readonly Lazy<AudioClip> _turbo = new(MakeTurbo);
     private static readonly Lazy<AudioClip> _squeal = new(MakeSqueal);
     private static readonly Lazy<AudioClip> _wind = new(MakeWind);
+    private static readonly Lazy<AudioClip> _impact = new(MakeImpact);
 
     /// <summary>The indicator's tick-tock, one loop per blink period (0.8 s).</summary>
     public static AudioClip IndicatorTick => _tick.Value;
@@ -22,6 +23,8 @@ public static class EffectSounds
     public static AudioClip TurboWhistle => _turbo.Value;
     public static AudioClip TyreSqueal => _squeal.Value;
     public static AudioClip Wind => _wind.Value;
+    /// <summary>A body knock: a dull thud with a short crunch of panels.</summary>
+    public static AudioClip Impact => _impact.Value;
 
     private static AudioClip MakeTick()
     {
@@ -143,5 +146,22 @@ public static class EffectSounds
             x[i] = (x[i] * 2f + gust[i] * 0.5f) * swell;
         }
         return new AudioClip("wind", Synth.Normalize(x, 0.6f), Rate, 1);
+    }
+
+    private static AudioClip MakeImpact()
+    {
+        int n = (int)(0.45f * Rate);
+        var x = new float[n];
+        var noise = new Synth.Noise(4242);
+        var crunch = new float[n];
+        for (int i = 0; i < n; i++) crunch[i] = noise.Next();
+        Synth.BandPass(crunch, 1400f, 1.2f, Rate, false);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float thud = MathF.Sin(Synth.TwoPi * (55f + 40f * MathF.Exp(-t * 30f)) * t) * MathF.Exp(-t * 14f);
+            x[i] = thud * 1.1f + crunch[i] * MathF.Exp(-t * 22f) * 1.6f;
+        }
+        return new AudioClip("impact", Synth.Normalize(x, 0.9f), Rate, 1);
     }
 }

@@ -35,6 +35,11 @@ public sealed class EngineExtrasSettings
     public float windMaxVolume = 0.45f;
     /// <summary>Speed (m/s) at which the wind is at its loudest.</summary>
     public float windFullSpeed = 45f;
+    /// <summary>Knocks of the body: heard from this closing speed (m/s), full at <see cref="impactFullSpeed"/>.</summary>
+    public AudioSource? impactAudioSource;
+    public AudioClip? impactClip;
+    public float impactMinSpeed = 1.5f;
+    public float impactFullSpeed = 14f;
 }
 
 /// <summary>The tyre squeal and the slip range it follows.</summary>

@@ -237,6 +237,16 @@ public class VehicleAudio : Component
     {
         var other = collision.gameObject;
         if (other.CompareTag("engel") || other.CompareTag("sensor")) ClearDrift();
+        Knock(collision.relativeVelocity.Length());
+    }
+
+    /// <summary>A knock as loud as the hit was hard.</summary>
+    private void Knock(float closingSpeed)
+    {
+        var src = engineExtras.impactAudioSource;
+        var clip = engineExtras.impactClip;
+        if (src == null || clip == null || closingSpeed < engineExtras.impactMinSpeed) return;
+        src.PlayOneShot(clip, Mathx.InverseLerp(engineExtras.impactMinSpeed * 0.5f, engineExtras.impactFullSpeed, closingSpeed));
     }
 
     /// <summary>A thin, nasal exhaust: a high-pass on the engine's source.</summary>

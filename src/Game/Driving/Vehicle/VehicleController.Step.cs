@@ -10,6 +10,7 @@ public partial class VehicleController
     /// <summary>Torque per rad/s of spin difference the rear differential moves between the wheels.</summary>
     public const float LimitedSlip = 40f;
     private const float Gravity = 9.81f;
+    private bool _warnedBadInput;
 
     /// <summary>One solver substep: wheels, tyres, drive, brakes, drag and assists, applied as velocity changes.</summary>
     private void SubStep(float h)
@@ -31,6 +32,12 @@ public partial class VehicleController
         speed = Vector3.Dot(v, fwd);
         yawRate = Vector3.Dot(w, up);
         float speedAbs = MathF.Abs(speed);
+
+        if (!_warnedBadInput && !(float.IsFinite(steerInput) && float.IsFinite(throttleInput) && float.IsFinite(brakeInput) && float.IsFinite(handbrakeInput)))
+        {
+            _warnedBadInput = true;
+            Log.Warning($"VehicleController on '{name}': an input is not a number (steer {steerInput}, throttle {throttleInput}, brake {brakeInput}, handbrake {handbrakeInput}); treating it as 0.");
+        }
 
         // Steering: the road wheels follow the input at a steady rate, and the lock shrinks with speed.
         float steerTarget = Math.Clamp(float.IsFinite(steerInput) ? steerInput : 0f, -1f, 1f);
@@ -218,6 +225,10 @@ public partial class VehicleController
         return Math.Clamp(next, -400f, 400f);
     }
 
+    /// <summary>How far the wheel centre hangs below its suspension top with the car standing on level ground.</summary>
+    public static float RestingDrop(WheelState w) =>
+        Math.Clamp(float.IsFinite(w.suspensionDistance) ? w.suspensionDistance : 0.2f, 0.02f, 1f) * (1f - Suspension.StaticSag);
+
     private int AxleMate(int i)
     {
         for (int j = 0; j < wheels.Length; j++)
@@ -245,9 +256,12 @@ public partial class VehicleController
     /// <summary>Visible wheels hang on their springs, steer and spin.</summary>
     private void UpdateWheelVisuals(float dt)
     {
+        // A car that is not simulated (the garage's kinematic preview) shows its wheels at the resting sag.
+        bool resting = _rb == null || _rb.isKinematic;
         foreach (var wh in wheels)
         {
             if (wh.visual == null) continue;
+            if (resting) wh.drop = RestingDrop(wh);
             wh.spinAngle = (wh.spinAngle + wh.angularVelocity * dt * Mathx.Rad2Deg) % 360f;
             wh.visual.localPosition = new Vector3(0f, -wh.drop, 0f);
             wh.visual.localRotation = Mathx.Euler(0f, -wh.steerAngle, 0f) * Mathx.Euler(wh.spinAngle, 0f, 0f);

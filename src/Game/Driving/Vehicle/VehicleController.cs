@@ -92,6 +92,7 @@ public partial class VehicleController : Component, ISignedSpeed
         _rb.centerOfMass = centerOfMass;
         ApplyMass(_rb.mass);
         MeasureWheels();
+        foreach (var w in wheels) w.drop = RestingDrop(w);
     }
 
     public override void OnEnable()

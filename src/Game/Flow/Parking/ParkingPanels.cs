@@ -16,11 +16,13 @@ public static class ParkingPanels
 
     public static GameObject Build(ParkingLevelController c)
     {
+        ParkingStrings.Register(Engine.Current?.Services.Localization);
         var canvas = new GameObject("ParkingCanvas");
         canvas.AddComponent<Canvas>().sortingOrder = 5;
 
         // Time bar across the top; the controller drains it, time pickups refill it.
-        var frame = Rect(canvas, "timeBarFrame", new Vector2(0.5f, 0f), new Vector2(420, 26), new Vector2(0, 18), new Vector2(0.5f, 0f));
+        // Under the driving screen's top row of buttons.
+        var frame = Rect(canvas, "timeBarFrame", new Vector2(0.5f, 0f), new Vector2(420, 24), new Vector2(0, 104), new Vector2(0.5f, 0f));
         var back = frame.AddComponent<Image>();
         back.color = new Color(0, 0, 0, 0.55f);
         back.cornerRadius = 6;
@@ -74,7 +76,7 @@ public static class ParkingPanels
     private static GameObject WinPanel(GameObject canvas, ParkingLevelController c)
     {
         var panel = Panel(canvas, "Levelfinish");
-        Label(panel, "title", "PARKED!", 54, new Vector2(0, 40), Gold);
+        Label(panel, "title", "park.parked", 54, new Vector2(0, 40), Gold);
         var starsRow = Rect(panel.transform.Find("box")!.gameObject, "stars", new Vector2(0.5f, 0f), new Vector2(360, 90), new Vector2(0, 110), new Vector2(0.5f, 0f));
         for (int k = 0; k < 3; k++)
         {
@@ -91,10 +93,10 @@ public static class ParkingPanels
             group.SetActive(false);
             c.stars[k] = group;
         }
-        Label(panel, "moneyCaption", "REWARD", 22, new Vector2(0, 212), Color.White);
-        c.giveMoney = Label(panel, "giveMoney", "0", 44, new Vector2(0, 242), Gold);
-        c.bonus = ButtonAt(panel, "bonus", "WATCH VIDEO: DOUBLE REWARD", new Vector2(0, 310), new Vector2(420, 56), VideoColour, c.NetConnetBonus);
-        ButtonAt(panel, "next", "NEXT LEVEL", new Vector2(0, 382), new Vector2(420, 56), ButtonColour, c.NextLevel);
+        Label(panel, "moneyCaption", "park.reward", 22, new Vector2(0, 212), Color.White);
+        c.giveMoney = Label(panel, "giveMoney", null, 44, new Vector2(0, 242), Gold);
+        c.bonus = ButtonAt(panel, "bonus", "park.bonus", new Vector2(0, 310), new Vector2(420, 56), VideoColour, c.NetConnetBonus);
+        ButtonAt(panel, "next", "park.next", new Vector2(0, 382), new Vector2(420, 56), ButtonColour, c.NextLevel);
         Row(panel, c, 454);
         panel.SetActive(false);
         return panel;
@@ -103,18 +105,18 @@ public static class ParkingPanels
     private static GameObject LosePanel(GameObject canvas, ParkingLevelController c)
     {
         var panel = Panel(canvas, "Gameover");
-        Label(panel, "title", "LEVEL FAILED", 54, new Vector2(0, 40), Color.FromHex(0xFF5A4A));
-        c.reasonCrashed = Label(panel, "reasonCrashed", "You hit an obstacle!", 30, new Vector2(0, 130), Color.White).gameObject;
-        c.reasonTime = Label(panel, "reasonTime", "Time is up!", 30, new Vector2(0, 130), Color.White).gameObject;
+        Label(panel, "title", "park.failed", 54, new Vector2(0, 40), Color.FromHex(0xFF5A4A));
+        c.reasonCrashed = Label(panel, "reasonCrashed", "park.crashed", 30, new Vector2(0, 130), Color.White).gameObject;
+        c.reasonTime = Label(panel, "reasonTime", "park.time", 30, new Vector2(0, 130), Color.White).gameObject;
         c.reasonCrashed.SetActive(false);
         c.reasonTime.SetActive(false);
         if (c is Manager_ParkingUnder under)
         {
-            under.reasonWrongWay = Label(panel, "reasonWrongWay", "Wrong way! Follow the arrows.", 30, new Vector2(0, 130), Color.White).gameObject;
+            under.reasonWrongWay = Label(panel, "reasonWrongWay", "park.wrongWay", 30, new Vector2(0, 130), Color.White).gameObject;
             under.reasonWrongWay.SetActive(false);
         }
-        c.win = ButtonAt(panel, "win", "WATCH VIDEO: WIN ANYWAY", new Vector2(0, 250), new Vector2(420, 56), VideoColour, c.NetConnetWin);
-        ButtonAt(panel, "restart", "TRY AGAIN", new Vector2(0, 322), new Vector2(420, 56), ButtonColour, c.Restart);
+        c.win = ButtonAt(panel, "win", "park.winAnyway", new Vector2(0, 250), new Vector2(420, 56), VideoColour, c.NetConnetWin);
+        ButtonAt(panel, "restart", "park.tryAgain", new Vector2(0, 322), new Vector2(420, 56), ButtonColour, c.Restart);
         Row(panel, c, 410, includeRestart: false);
         panel.SetActive(false);
         return panel;
@@ -126,14 +128,14 @@ public static class ParkingPanels
         var grey = Color.FromHex(0x4A5260);
         if (includeRestart)
         {
-            ButtonAt(panel, "restart", "RESTART", new Vector2(-140, y), new Vector2(130, 50), grey, c.Restart);
-            ButtonAt(panel, "levelSelect", "LEVELS", new Vector2(0, y), new Vector2(130, 50), grey, c.LevelSelect);
-            ButtonAt(panel, "menu", "MENU", new Vector2(140, y), new Vector2(130, 50), grey, c.Menu);
+            ButtonAt(panel, "restart", "park.restart", new Vector2(-140, y), new Vector2(130, 50), grey, c.Restart);
+            ButtonAt(panel, "levelSelect", "park.levels", new Vector2(0, y), new Vector2(130, 50), grey, c.LevelSelect);
+            ButtonAt(panel, "menu", "park.menu", new Vector2(140, y), new Vector2(130, 50), grey, c.Menu);
         }
         else
         {
-            ButtonAt(panel, "levelSelect", "LEVELS", new Vector2(-72, y), new Vector2(130, 50), grey, c.LevelSelect);
-            ButtonAt(panel, "menu", "MENU", new Vector2(72, y), new Vector2(130, 50), grey, c.Menu);
+            ButtonAt(panel, "levelSelect", "park.levels", new Vector2(-72, y), new Vector2(130, 50), grey, c.LevelSelect);
+            ButtonAt(panel, "menu", "park.menu", new Vector2(72, y), new Vector2(130, 50), grey, c.Menu);
         }
     }
 
@@ -159,19 +161,21 @@ public static class ParkingPanels
         return box.transform.parent!.gameObject;
     }
 
-    private static Text Label(GameObject panel, string name, string text, float size, Vector2 topOffset, Color colour)
+    /// <summary>A text line; with a key it follows the language, without one the controller fills it.</summary>
+    private static Text Label(GameObject panel, string name, string? key, float size, Vector2 topOffset, Color colour)
     {
         var box = panel.transform.Find("box")!.gameObject;
         var go = Rect(box, name, new Vector2(0.5f, 0f), new Vector2(500, size + 12), topOffset, new Vector2(0.5f, 0f));
         var t = go.AddComponent<Text>();
-        t.text = text;
+        Localize(t, key ?? "");
+        if (key == null) t.text = "0";
         t.fontSize = size;
         t.color = colour;
         t.outline = true;
         return t;
     }
 
-    private static Button ButtonAt(GameObject panel, string name, string caption, Vector2 topOffset, Vector2 size, Color colour, Action onClick)
+    private static Button ButtonAt(GameObject panel, string name, string captionKey, Vector2 topOffset, Vector2 size, Color colour, Action onClick)
     {
         var box = panel.transform.Find("box")!.gameObject;
         var go = Rect(box, name, new Vector2(0.5f, 0f), size, topOffset, new Vector2(0.5f, 0f));
@@ -184,10 +188,17 @@ public static class ParkingPanels
         var label = Rect(go, "label", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         label.GetComponent<RectTransform>()!.Stretch();
         var t = label.AddComponent<Text>();
-        t.text = caption;
+        Localize(t, captionKey);
         t.fontSize = size.Y * 0.42f;
         t.color = Color.White;
         return button;
+    }
+
+    private static void Localize(Text text, string key)
+    {
+        if (key.Length == 0) return;
+        text.text = ParkingStrings.Get(key);
+        text.gameObject.AddComponent<Ui.LocalizedText>().key = key;
     }
 
     /// <summary>A five-pointed star drawn once into a small texture.</summary>

@@ -1,0 +1,44 @@
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Flow;
+
+/// <summary>The parking panels' texts in English and Turkish, handed to the localisation service.</summary>
+public static class ParkingStrings
+{
+    /// <summary>Key, English, Turkish.</summary>
+    public static readonly IReadOnlyList<(string key, string en, string tr)> Entries = new[]
+    {
+        ("park.parked", "PARKED!", "PARK EDİLDİ!"),
+        ("park.reward", "REWARD", "ÖDÜL"),
+        ("park.bonus", "WATCH VIDEO: DOUBLE REWARD", "VİDEO İZLE: ÖDÜL İKİ KATI"),
+        ("park.next", "NEXT LEVEL", "SONRAKİ BÖLÜM"),
+        ("park.restart", "RESTART", "YENİDEN"),
+        ("park.levels", "LEVELS", "BÖLÜMLER"),
+        ("park.menu", "MENU", "MENÜ"),
+        ("park.failed", "LEVEL FAILED", "BÖLÜM BAŞARISIZ"),
+        ("park.crashed", "You hit an obstacle!", "Bir engele çarptın!"),
+        ("park.time", "Time is up!", "Süre doldu!"),
+        ("park.wrongWay", "Wrong way! Follow the arrows.", "Yanlış yön! Okları takip et."),
+        ("park.winAnyway", "WATCH VIDEO: WIN ANYWAY", "VİDEO İZLE: YİNE DE KAZAN"),
+        ("park.tryAgain", "TRY AGAIN", "TEKRAR DENE"),
+    };
+
+    /// <summary>Adds the entries the service does not know yet.</summary>
+    public static void Register(ILocalization? service)
+    {
+        if (service == null) return;
+        foreach (var (key, en, tr) in Entries)
+            if (service.Get(key) == key) service.Add(key, en, tr);
+    }
+
+    /// <summary>The text of a key in the current language, from this table when the service has none.</summary>
+    public static string Get(string key)
+    {
+        var service = Engine.Current?.Services.Localization;
+        var fromService = service?.Get(key);
+        if (!string.IsNullOrEmpty(fromService) && fromService != key) return fromService;
+        foreach (var (k, en, tr) in Entries)
+            if (k == key) return service?.CurrentLanguage == "Turkish" ? tr : en;
+        return key;
+    }
+}

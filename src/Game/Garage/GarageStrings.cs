@@ -1,0 +1,83 @@
+using KorvaneDrive.Game.Driving;
+using KorvaneDrive.Game.Flow.Ui;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Garage;
+
+/// <summary>The garage's texts in English and Turkish, handed to the localisation service.</summary>
+public static class GarageStrings
+{
+    private static readonly Dictionary<string, (string en, string tr)> Table = Build();
+
+    private static Dictionary<string, (string en, string tr)> Build()
+    {
+        var t = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
+        {
+            ["garage.stock"] = ("STOCK", "STANDART"),
+            ["garage.owned"] = ("OWNED", "SENİN"),
+            ["garage.free"] = ("FREE", "ÜCRETSİZ"),
+            ["garage.buyTitle"] = ("BUY THIS ITEM?", "BU PARÇAYI AL?"),
+            ["garage.confirm"] = ("BUY", "SATIN AL"),
+            ["garage.cancel"] = ("CANCEL", "VAZGEÇ"),
+            ["garage.front"] = ("FRONT", "ÖN"),
+            ["garage.rear"] = ("REAR", "ARKA"),
+            ["garage.plateHint"] = ("Letters, digits, spaces and hyphens. Some plates win a prize!", "Harf, rakam, boşluk ve tire. Bazı plakalar ödül kazandırır!"),
+            ["garage.buy"] = ("BUY", "AL"),
+            ["garage.on"] = ("ON", "AÇIK"),
+            ["garage.off"] = ("OFF", "KAPALI"),
+            ["garage.items"] = ("ITEMS", "PARÇA"),
+        };
+        foreach (var c in GarageCatalogue.All) t["cat." + c.Name] = (c.English, c.Turkish);
+        foreach (var e in GarageCatalogue.Editors) t["cat." + e.Name] = (e.English, e.Turkish);
+        foreach (var u in Menu.Upgrades) t["up." + u.Key] = (u.English, u.Turkish);
+        return t;
+    }
+
+    public static void Register(ILocalization? service)
+    {
+        if (service == null) return;
+        foreach (var (key, (en, tr)) in Table) service.Add(key, en, tr);
+    }
+
+    /// <summary>The text in the current language; the key itself if it is unknown.</summary>
+    public static string Get(string key)
+    {
+        if (!Table.TryGetValue(key, out var t)) return key;
+        return Engine.Current?.Services.Localization.CurrentLanguage == "Turkish" ? t.tr : t.en;
+    }
+
+    public static string English(string key) => Table.TryGetValue(key, out var t) ? t.en : key;
+}
+
+/// <summary>How an item looks on its button: a picture of the part, a colour swatch, or an icon.</summary>
+public readonly record struct ItemLook(Texture2D? Picture, Color? Swatch, Sprite? Icon)
+{
+    public static readonly ItemLook Nothing = new(null, null, null);
+
+    public static ItemLook Of(GarageCategory c, int index)
+    {
+        switch (c.Preview)
+        {
+            case PreviewKind.Paint: return new(null, ColorTables.Paint(index).ToColor().WithAlpha(1f), null);
+            case PreviewKind.WindowTint:
+            {
+                // Glass over a light backdrop: show the tint as it darkens.
+                var tint = ColorTables.GarageTint(index).ToColor();
+                return new(null, Color.Lerp(new Color(0.85f, 0.88f, 0.92f), tint.WithAlpha(1f), Math.Clamp(tint.a * 2.2f, 0.15f, 1f)), null);
+            }
+            case PreviewKind.Underglow:
+                return index == 0 ? new(null, new Color(0.12f, 0.13f, 0.16f), null) : new(null, ColorTables.Underglow(index).ToColor().WithAlpha(1f), null);
+            case PreviewKind.HeadlightFlare:
+            case PreviewKind.FogFlare:
+            {
+                var lamps = ColorData.Lamps().colors;
+                return new(null, index < lamps.Count ? lamps[index].ToColor() : Color.White, null);
+            }
+            case PreviewKind.None: return new(null, null, Icons.Sound);
+            default:
+                var picture = Content.Parts.PartVariants.Thumbnail(c.Key, index)
+                    ?? (c.Preview is PreviewKind.CoverTexture or PreviewKind.FenderTexture && index > 0 ? Content.Parts.PartVariants.Texture(c.Key, index) : null);
+                return new(picture, null, null);
+        }
+    }
+}
