@@ -47,7 +47,7 @@ public sealed class FontBank : IDisposable
         if (f.Texture.Id != 0)
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, f.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
         return f;
     }

@@ -111,7 +111,7 @@ public sealed unsafe class GpuResources : IDisposable
         if (t.Repeat && pow2 && t.filterMode == Platform.FilterMode.Bilinear && t.width >= 16) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         Raylib.SetTextureFilter(gpu, t.filterMode == Platform.FilterMode.Point ? TextureFilter.Point
-            : gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            : TextureFilter.Bilinear); // with mipmaps: linear within a level, nearest level (cheap on software GL)
         return gpu;
     }
 

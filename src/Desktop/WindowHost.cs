@@ -18,6 +18,8 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
     private readonly AudioOut _audio;
     private readonly InputFeed _input = new();
     private readonly List<(string Path, Action<bool>? Done)> _shots = new();
+    // KORVANE_PROFILE=1: where the frame time goes, printed when the run ends.
+    private readonly FrameProfile? _profile = Environment.GetEnvironmentVariable("KORVANE_PROFILE") == "1" ? new FrameProfile() : null;
 
     public WindowHost(Engine engine, int width, int height, bool fixedStepRun)
     {
@@ -69,6 +71,7 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
             count++;
         }
         double s = clock.Elapsed.TotalSeconds;
+        if (_profile != null && count > 0) Log.Info(_profile.Report());
         if (count > 0) Log.Info($"Drew {count} frames in {s:0.00} s ({count / Math.Max(s, 1e-6):0.0} FPS, {_world.DrawCalls} mesh draws, {_world.StaticBatches} static batches).");
         return count;
     }
@@ -80,9 +83,12 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         BeforeFrame?.Invoke();
         _gpu.BeginFrame();
         Raylib.BeginDrawing();
+        _profile?.Start();
         _engine.Frame(dt, Draw);
+        _profile?.Mark("engine+draw");
         FinishShots();
         Raylib.EndDrawing();
+        _profile?.Mark("present");
         _audio.Pump(_engine.Audio);
         if (_engine.Clock.FrameCount % 300 == 0) _gpu.Collect();
     }
@@ -92,9 +98,14 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         var scene = _engine.ActiveScene;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (scene == null) { Raylib.ClearBackground(Raylib_cs.Color.Black); return; }
+        _profile?.Mark("game");
         _world.RenderTargets(scene);
+        _profile?.Mark("shadow+mirrors");
         _world.RenderMain(scene, w, h);
+        Rlgl.DrawRenderBatchActive();
+        _profile?.Mark("world");
         _ui.Draw(scene, _engine.Clock.UnscaledTime);
+        _profile?.Mark("ui");
     }
 
     private void FinishShots()
@@ -123,6 +134,29 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         _gpu.Dispose();
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>Milliseconds per frame for each stage, averaged over the run.</summary>
+internal sealed class FrameProfile
+{
+    private readonly Stopwatch _clock = new();
+    private readonly Dictionary<string, double> _totals = new();
+    private readonly List<string> _order = new();
+    private double _last;
+    private int _frames;
+
+    public void Start() { _clock.Restart(); _last = 0; _frames++; }
+
+    public void Mark(string stage)
+    {
+        double now = _clock.Elapsed.TotalMilliseconds;
+        if (!_totals.ContainsKey(stage)) { _totals[stage] = 0; _order.Add(stage); }
+        _totals[stage] += now - _last;
+        _last = now;
+    }
+
+    public string Report() =>
+        "Frame time (ms): " + string.Join(", ", _order.Select(s => $"{s} {_totals[s] / Math.Max(1, _frames):0.0}"));
 }
 
 /// <summary>Saves what the window shows as a PNG (read back before the buffers swap).</summary>

@@ -204,6 +204,8 @@ public static class MenuScene
         fit.columns = 3;
         fit.rows = (buttons.Count + 2) / 3;
         fit.cell = new Vector2(184, 74);
+        // Right under the heading, however tall the window is.
+        fit.centerVertically = false;
         foreach (var b in buttons)
             UiKit.IconButton(grid, b.Operation, Vector2.Zero, fit.cell, Vector2.Zero, b.Icon, "mode." + b.Operation, () => b.Open(menu), fontSize: 16, compact: true)
                 .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
