@@ -64,7 +64,8 @@ public static class GameplayShells
         DrivingRig.Build(scene, car);
         var cam = GameplayCamera(scene) ?? SceneKit.Camera(new Vector3(0, 3, -8), new Vector3(0, 1, 0), env.skyHorizon, sky: true, fov: 60f);
 
-        if (shell.AddLoader == null) return;
+        // Free-roam maps carry no loader, which would otherwise take the banner away.
+        if (shell.AddLoader == null) { new GameObject("BannerClose").AddComponent<KorvaneDrive.Game.Services.BannerClose>(); return; }
         // The loader is made last so every object it switches already exists; it acts in its Awake.
         var loaderObject = new GameObject("LevelLoader");
         Wire(shell.AddLoader(loaderObject), cam, shell.Scene);

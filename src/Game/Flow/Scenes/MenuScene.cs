@@ -46,6 +46,8 @@ public static class MenuScene
     private static void Build(Scene scene)
     {
         FlowStrings.Register(Engine.Current?.Services.Localization);
+        // The title and the wallet sit where a banner would: the menu shows none.
+        new GameObject("BannerClose").AddComponent<KorvaneDrive.Game.Services.BannerClose>();
         var menuObject = new GameObject("Menu");
         var menu = menuObject.AddComponent<Menu>();
 
