@@ -55,11 +55,11 @@ public static class LevelSelectScenes
         var canvas = UiKit.Canvas("Canvas");
         var bg = UiKit.Stretch(canvas, "background");
         UiKit.Fill(bg, Color.FromHex(0x0E131A));
-        var glow = UiKit.Rect(canvas, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70), new Vector2(0.5f, 0f));
-        UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
 
-        // Header: back button, mode icon and name, the hint under them. It moves down as one while a banner is up.
+        // Header: its glow, back button, mode icon and name, the hint under them. It moves down as one while a banner is up.
         var header = UiKit.Stretch(canvas, "header");
+        var glow = UiKit.Rect(header, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70), new Vector2(0.5f, 0f));
+        UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
         UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"))
             .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
         var icon = UiKit.Rect(header, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16), new Vector2(0.5f, 0));
