@@ -161,6 +161,21 @@ public class PartsTests
     }
 
     [Fact]
+    public void Exhaust_tips_end_behind_the_car_where_the_pipes_are()
+    {
+        for (int i = 0; i < PartVariants.Count("egzoz"); i++)
+        {
+            var tips = PartVariants.ExhaustTips(i);
+            Assert.InRange(tips.Length, 1, 4);
+            var model = PartCatalog.Model(PartCatalog.Find("egzoz")!, i);
+            var (min, max) = model.Bounds;
+            Assert.All(tips, t => Assert.InRange(t.X, min.X, max.X));
+            Assert.All(tips, t => Assert.True(t.Z < -KorvaneDrive.Game.Content.Car.CarShape.HalfLength && Math.Abs(t.Z - min.Z) < 0.03f));
+        }
+        Assert.Empty(PartVariants.ExhaustTips(41));
+    }
+
+    [Fact]
     public void A_colour_swatch_shows_the_colour_it_is_given()
     {
         var red = PartVariants.Thumbnail("renk", 3, Color.Red)!;

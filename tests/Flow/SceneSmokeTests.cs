@@ -103,4 +103,29 @@ public class LayoutTests
         host.Seconds(1.2f);
         AllInside(host.Obj("modes/card").GetComponentsInChildren<Button>().Select(b => b.gameObject));
     }
+
+    [Fact]
+    public void Labels_shrink_with_their_cells_and_grow_back()
+    {
+        using var host = FlowFixture.Game();
+        host.Load("menu");
+        host.Frames(1);
+        host.Click("ana_menu/buttons/Play");
+        host.Seconds(1.2f);
+        var fit = host.Obj("modes/card/levelModes/buttons").GetComponent<Game.Flow.Ui.GridFit>()!;
+        var label = host.Obj("modes/card/levelModes/buttons/Parkfloor/label").GetComponent<Text>()!;
+        Assert.Equal(1f, fit.CellScale);
+        float designed = label.fontSize;
+
+        // A 4:3 window gives the two halves of the mode card less width than their buttons were drawn for.
+        host.Engine.Input.ScreenSize = new System.Numerics.Vector2(1024, 768);
+        host.Frames(1);
+        Assert.True(fit.CellScale < 0.95f, $"cells scaled by {fit.CellScale}");
+        Assert.Equal(designed * fit.CellScale, label.fontSize, 3);
+
+        // Back to the wide window: the designed size again, not a shrunk size shrunk once more.
+        host.Engine.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        host.Frames(1);
+        Assert.Equal(designed, label.fontSize, 3);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
@@ -251,5 +252,28 @@ public class SoundPreviewTests
         Assert.True(Game.Content.DataEngine.Default.engines.Count >= GarageCatalogue.Engine.Count);
         Assert.True(FlareData.Default().flares.Count >= GarageCatalogue.Far.Count);
         Assert.True(FogData.Default().flares.Count >= GarageCatalogue.Sis.Count);
+    }
+}
+
+public class PreviewStanceTests
+{
+    [Fact]
+    public void A_higher_front_lifts_the_nose_and_the_car_keeps_facing_the_camera()
+    {
+        using var host = GarageFixture.Menu();
+        var menu = host.TheMenu();
+        var car = menu.previewCar!;
+        var facing = car.transform.forward;
+        float y = car.transform.localPosition.Y;
+        // The showroom stands the car front three-quarter to the camera; the garage's start must not undo that.
+        Assert.Equal(215f, Mathx.Wrap360(car.transform.localEulerAngles.Y), 1);
+
+        menu.slid_right!.SetValueWithoutNotify(0.19f);
+        menu.slid_left!.value = 0.28f;
+
+        Assert.True(car.transform.localPosition.Y > y);
+        Assert.True(car.transform.forward.Y > 0.01f, "the nose should rise");
+        var flat = Vector3.Normalize(car.transform.forward with { Y = 0 });
+        Assert.True(Vector3.Dot(flat, Vector3.Normalize(facing with { Y = 0 })) > 0.99f, "the car turned on the turntable");
     }
 }

@@ -69,6 +69,29 @@ public class SimulatedAdsTests
     }
 
     [Fact]
+    public void A_shown_app_open_ad_is_not_there_again_until_the_next_one_has_loaded()
+    {
+        var (host, ads) = Scene(autoAnswer: true);
+        using var _ = host;
+        ads.AppOpenReloadSeconds = 2f;
+        ads.Initialize(() => { });
+        host.Frames(1);
+        Log.ClearRecent();
+
+        // A scene that asks at every start: the first request shows one, the next ones find none loaded.
+        ads.ShowAppOpenAd();
+        Assert.False(ads.IsAppOpenAdAvailable());
+        host.Seconds(1f);
+        ads.ShowAppOpenAd();
+        Assert.Single(Log.RecentLines, l => l.Contains("show App-open ad."));
+
+        host.Seconds(1.1f);
+        Assert.True(ads.IsAppOpenAdAvailable());
+        ads.ShowAppOpenAd();
+        Assert.Equal(2, Log.RecentLines.Count(l => l.Contains("show App-open ad.")));
+    }
+
+    [Fact]
     public void RewardedVideoClosedEarlyReportsFalse()
     {
         var (host, ads) = Scene();

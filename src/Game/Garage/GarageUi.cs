@@ -250,16 +250,21 @@ public static class GarageUi
         {
             UiKit.Fill(preview, Color.FromHex(0x242E3C), radius: 10f).raycastTarget = false;
         }
-        if (look.Swatch == null)
+        if (look.Picture != null && index != 0)
         {
-            var number = UiKit.StretchLabel(preview, "number", index == 0 ? "" : "#" + index, 24, color: look.Picture != null ? Palette.Text : Palette.TextDim);
-            number.outline = look.Picture != null;
+            // The picture speaks for itself; its number sits small in the corner.
+            var tag = UiKit.Label(preview, "number", "#" + index, 14, Vector2.Zero, new Vector2(40, 18), new Vector2(3, 2), TextAlign.Left, Palette.Text);
+            tag.rectTransform!.pivot = Vector2.Zero;
+            tag.outline = true;
         }
-        if (index == 0)
+        else if (look.Swatch == null && look.Picture == null)
         {
-            // The stock item: a plain car outline.
-            var stock = UiKit.Rect(preview, "stock", new Vector2(0.5f, 0.5f), new Vector2(56, 40), Vector2.Zero);
-            UiKit.Fill(stock, Palette.TextDim, sprite: Icons.Car).preserveAspect = true;
+            if (index == 0)
+            {
+                var stock = UiKit.Rect(preview, "stock", new Vector2(0.5f, 0.5f), new Vector2(56, 40), Vector2.Zero);
+                UiKit.Fill(stock, Palette.TextDim, sprite: Icons.Car).preserveAspect = true;
+            }
+            else UiKit.StretchLabel(preview, "number", "#" + index, 24, color: Palette.TextDim);
         }
 
         var price = UiKit.Label(go, "price", "", 16, new Vector2(0.5f, 1), new Vector2(ItemSize - 8, 26), new Vector2(0, -6), TextAlign.Center);
@@ -438,6 +443,8 @@ public static class GarageUi
         UiKit.Fill(coin, Palette.Accent, sprite: Icons.Coin).raycastTarget = false;
         var price = UiKit.Label(card, "itemPrice", "", 32, Vector2.Zero, new Vector2(360, 40), new Vector2(222, 104), TextAlign.Left, Palette.Accent);
         price.rectTransform!.pivot = Vector2.Zero;
+        var wallet = UiKit.Label(card, "walletNow", "", 18, new Vector2(1, 0), new Vector2(260, 30), new Vector2(-24, 14), TextAlign.Right, Palette.TextDim);
+        wallet.rectTransform!.pivot = new Vector2(1, 0);
 
         // The first button under the dialog confirms, the second cancels.
         var confirm = UiKit.IconButton(card, "Confirm", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(-135, -20), Icons.Coin, "garage.confirm", () => { }, Palette.Accent, Palette.Text, 26);
@@ -448,7 +455,7 @@ public static class GarageUi
         SetEnglish(cancel.gameObject, "garage.cancel");
 
         var view = panel.AddComponent<BuyDialogView>();
-        view.title = title; view.price = price; view.swatch = swatchImage; view.picture = raw; view.number = number;
+        view.title = title; view.price = price; view.wallet = wallet; view.swatch = swatchImage; view.picture = raw; view.number = number;
         menu.onOfferShown = view.Show;
         menu.buyPanel = panel;
         panel.SetActive(false);

@@ -94,7 +94,7 @@ public class SliderValueLabel : Component
 /// <summary>The purchase dialog's picture, name and price of the item on offer.</summary>
 public class BuyDialogView : Component
 {
-    public Text? title, price;
+    public Text? title, price, wallet;
     public Image? swatch;
     public RawImage? picture;
     public Text? number;
@@ -106,6 +106,7 @@ public class BuyDialogView : Component
         if (title != null)
             title.text = c != null ? $"{GarageStrings.Get("cat." + c.Name)}  #{index}" : upgrade != null ? GarageStrings.Get("up." + upgrade.Key) : key;
         if (price != null) price.text = cost.ToString("N0", CultureInfo.CurrentCulture);
+        if (wallet != null) wallet.text = GarageStrings.Get("garage.wallet") + " " + Utilities.GetMoney().ToString("N0", CultureInfo.CurrentCulture);
         var look = c != null ? ItemLook.Of(c, index) : ItemLook.Nothing;
         if (swatch != null)
         {
@@ -159,10 +160,31 @@ public class GarageCamera : Component
         }
     }
 
+    /// <summary>Which side of the car each part is seen from, in the car's own axes (+Z forward, +X left).</summary>
+    public static Vector3? Side(CameraFocus focus) => focus switch
+    {
+        CameraFocus.Wheel => new Vector3(1f, 0, 0.3f),
+        CameraFocus.Front => new Vector3(0.45f, 0, 1f),
+        CameraFocus.Rear => new Vector3(0.45f, 0, -1f),
+        CameraFocus.Interior => new Vector3(0.25f, 0, 1f),
+        CameraFocus.Side => new Vector3(1f, 0, 0.1f),
+        CameraFocus.Top => new Vector3(0.7f, 0, -0.7f),
+        CameraFocus.Under => new Vector3(1f, 0, 0.35f),
+        _ => null,
+    };
+
     public (Vector3 position, Vector3 look) Pose(CameraFocus focus)
     {
         var (distance, height, lookY) = Framing(focus);
-        return (stage + Away * distance + Vector3.UnitY * height, stage + Vector3.UnitY * lookY);
+        var away = Away;
+        // Follow the car as the turntable brings the part round; the whole car is seen as the turntable shows it.
+        if (Side(focus) is { } side && menu?.previewCar is { } car)
+        {
+            var d = car.transform.TransformDirection(side);
+            d.Y = 0;
+            if (d.LengthSquared() > 1e-4f) away = Vector3.Normalize(d);
+        }
+        return (stage + away * distance + Vector3.UnitY * height, stage + Vector3.UnitY * lookY);
     }
 
     /// <summary>The category screen: the car stands to the right of the category buttons.</summary>

@@ -169,6 +169,7 @@ public partial class Menu
 
     // ---- the preview car's stance: it stands still on the turntable, so the garage lifts it itself ----
     private Vector3 _stanceBase;
+    private Quaternion _stanceBaseRotation = Quaternion.Identity;
     private float[]? _visualBaseY;
 
     private void ShowStance()
@@ -177,13 +178,15 @@ public partial class Menu
         if (_visualBaseY == null)
         {
             _stanceBase = previewCar.transform.localPosition;
+            _stanceBaseRotation = previewCar.transform.localRotation;
             _visualBaseY = wheelCol.Select(w => w.visual?.localPosition.Y ?? 0f).ToArray();
         }
         float front = wheelCol[0].suspensionDistance - SaveKeys.SuspensionDefault;
         float rear = wheelCol[2].suspensionDistance - SaveKeys.SuspensionDefault;
         float wheelbase = MathF.Max(0.5f, MathF.Abs((wheelCol[0].transform?.localPosition.Z ?? 1.3f) - (wheelCol[2].transform?.localPosition.Z ?? -1.3f)));
         previewCar.transform.localPosition = _stanceBase + new Vector3(0, (front + rear) / 2f, 0);
-        previewCar.transform.localRotation = Mathx.Euler(-MathF.Atan2(front - rear, wheelbase) * 180f / MathF.PI, 0, 0);
+        // Nose up when the front stands higher; the car keeps the way it faces on the turntable.
+        previewCar.transform.localRotation = _stanceBaseRotation * Mathx.Euler(-MathF.Atan2(front - rear, wheelbase) * 180f / MathF.PI, 0, 0);
         for (int i = 0; i < 4; i++)
         {
             var v = wheelCol[i].visual;

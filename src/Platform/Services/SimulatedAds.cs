@@ -23,6 +23,14 @@ public sealed class SimulatedAds : IAdService
     public float RewardedSeconds { get; set; } = 5f;
     /// <summary>How long an earned rewarded video stays before it closes by itself.</summary>
     public float RewardedAutoCloseSeconds { get; set; } = 2f;
+    /// <summary>
+    /// Real seconds before the next app-open ad has loaded once one was shown. A real network loads them one
+    /// at a time and caps how often they come, so a scene that asks for one at every start does not get one
+    /// every time.
+    /// </summary>
+    public float AppOpenReloadSeconds { get; set; } = 240f;
+    private float? _appOpenShownAt;
+
     /// <summary>Whether the network has ads to give (false simulates an empty inventory).</summary>
     public bool AdsEnabled { get; set; } = true;
 
@@ -49,7 +57,12 @@ public sealed class SimulatedAds : IAdService
     public bool CanShowAds() => AdsEnabled;
     public bool IsInterstitialAvailable() => AdsEnabled && !IsFullScreenAdShowing;
     public bool IsRewardedVideoAvailable() => AdsEnabled && !IsFullScreenAdShowing;
-    public bool IsAppOpenAdAvailable() => AdsEnabled && IsInitialized && !IsFullScreenAdShowing;
+    public bool IsAppOpenAdAvailable() => AdsEnabled && IsInitialized && !IsFullScreenAdShowing && AppOpenLoaded();
+
+    private bool AppOpenLoaded() =>
+        _appOpenShownAt is not float at || Now() - at >= AppOpenReloadSeconds;
+
+    private static float Now() => Engine.Current?.Clock.UnscaledTime ?? 0f;
 
     // ---------------------------------------------------------------- banner and medium rectangle
 
@@ -98,6 +111,13 @@ public sealed class SimulatedAds : IAdService
             if (onClosed != null) Post(onClosed);
             return;
         }
+        if (!AppOpenLoaded())
+        {
+            Log.Info("Ads: show App-open ad: the next one has not loaded yet.");
+            if (onClosed != null) Post(onClosed);
+            return;
+        }
+        if (AdsEnabled && !IsFullScreenAdShowing) _appOpenShownAt = Now();
         ShowFullScreen("AppOpen", "App-open ad", onClosed);
     }
 

@@ -33,7 +33,7 @@ public static class BumperDesigns
     public static SkirtDesign SkirtDesignOf(int index)
     {
         int k = index - 1;
-        return new SkirtDesign(0.045f + 0.012f * (k % 4), 0.02f + 0.012f * (k % 3), k % 2 == 0, k % 3 == 1, k / 2 % 4,
+        return new SkirtDesign(0.055f + 0.015f * (k % 4), 0.025f + 0.014f * (k % 3), k % 2 == 0, k % 3 == 1, k / 2 % 4,
             LipFinishes[k % 5], Palette.Accent(k));
     }
 

@@ -23,7 +23,7 @@ public static class CoverTextures
     private static readonly Color32[] Bases = { Palette.White, new(235, 235, 235), new(250, 240, 200), new(220, 230, 240), new(240, 220, 220) };
     private static readonly Color32[] Inks =
     {
-        new(16, 16, 18), new(200, 20, 24), new(20, 60, 190), new(250, 190, 10), new(250, 110, 10), new(20, 140, 60), new(110, 40, 160), new(230, 230, 230),
+        new(16, 16, 18), new(200, 20, 24), new(20, 60, 190), new(250, 190, 10), new(250, 110, 10), new(20, 140, 60), new(110, 40, 160), new(70, 74, 82),
     };
 
     public static LiveryDesign Design(int index)

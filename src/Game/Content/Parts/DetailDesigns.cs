@@ -41,7 +41,7 @@ public static class DetailDesigns
                     foreach (var s in new[] { -1f, 1f })
                     {
                         float z = end - dir * (0.3f + 0.12f * i), x = s * (Width(z) - 0.2f - 0.05f * i);
-                        float y = BodySurface.TopAt(x, z), h = 0.05f * k;
+                        float y = BodySurface.TopAt(x, z), h = 0.075f * k;
                         var fin = new[] { new Vector2(z + dir * 0.1f * k, y), new Vector2(z - dir * 0.02f, y + h), new Vector2(z - dir * 0.1f * k, y + h * 0.9f), new Vector2(z - dir * 0.12f * k, y) };
                         Shapes.Prism(body, fin, new Vector3(x - 0.005f, -0.006f, 0), Vector3.UnitZ, Vector3.UnitY, new Vector3(0.01f, 0, 0));
                     }
@@ -52,7 +52,7 @@ public static class DetailDesigns
                     {
                         float z = end - dir * 0.16f, y = (d.Front ? 0.3f : 0.42f) + 0.06f * i;
                         var root = new Vector3(s * (Width(z) - 0.03f), y, z);
-                        Shapes.Bar(body, root, root + new Vector3(s * 0.08f * k, 0.02f * k, -dir * 0.09f), 0.08f * k, 0.008f, Vector3.UnitY);
+                        Shapes.Bar(body, root, root + new Vector3(s * 0.12f * k, 0.03f * k, -dir * 0.12f), 0.1f * k, 0.01f, Vector3.UnitY);
                     }
                 break;
             case DetailKind.Strakes:

@@ -53,6 +53,15 @@ public static class ExhaustDesigns
         return mb.Build(name);
     }
 
+    /// <summary>Where the tips of exhaust <paramref name="index"/> end, in car space (index 0: the stock four pipes).</summary>
+    public static Vector3[] Tips(int index)
+    {
+        if (index <= 0) return new[] { 0.42f, 0.3f, -0.3f, -0.42f }.Select(x => new Vector3(x, Y, -HalfLength - 0.06f)).ToArray();
+        var d = Design(index);
+        float size = d.Layout == ExhaustLayout.CentreBig ? d.Size * 1.5f : d.Size;
+        return Positions(d.Layout, size).Select(x => new Vector3(x, Y, -HalfLength - d.Length + 0.06f)).ToArray();
+    }
+
     public static float[] Positions(ExhaustLayout layout, float size) => layout switch
     {
         ExhaustLayout.SingleSide => new[] { -0.4f },

@@ -100,7 +100,7 @@ public static class PartCatalog
         yield return new() { Key = "tarka", Count = 17, Kind = PartKind.Objects, Mount = CarParts.MountBumperRear, StockChild = CarParts.DefaultPart,
             Prefix = "BumperRear", Design = BumperDesigns.Rear, Stock = () => Stock("stock rear bumper", (Finish.Trim, CarMeshes.RearBumper)), View = new(155f, 6f, true, 0.55f, 1.05f) };
         yield return new() { Key = "tyan", Count = 13, Kind = PartKind.Objects, Mount = CarParts.MountSideSkirts, StockChild = CarParts.DefaultPart,
-            Prefix = "SideSkirt", Design = BumperDesigns.Skirts, Stock = () => Stock("stock side skirts", (Finish.Trim, CarMeshes.SideSkirts)), View = new(70f, 8f, true) };
+            Prefix = "SideSkirt", Design = BumperDesigns.Skirts, Stock = () => Stock("stock side skirts", (Finish.Trim, CarMeshes.SideSkirts)), View = new(40f, 10f, true, 0.6f, 1.15f, LeftHalf) };
         yield return new() { Key = "guard", Count = 22, Kind = PartKind.Objects, Mount = MountGuard, Prefix = "Guard", Design = GuardDesigns.Build, View = new(30f, 12f, true) };
         yield return new() { Key = "roof", Count = 16, Kind = PartKind.Objects, Mount = CarParts.MountRoof, Prefix = "Roof", Design = RoofDesigns.Build, View = new(60f, 25f, true) };
         yield return new() { Key = "decal", Count = 21, Kind = PartKind.Objects, Mount = CarParts.MountDecals, Prefix = "Decal", Design = DecalDesigns.Build, View = new(90f, 4f, true, 1.2f, 1.1f, LeftHalf) };
@@ -108,7 +108,7 @@ public static class PartCatalog
         yield return new() { Key = "hood", Count = 30, Kind = PartKind.Objects, Mount = CarParts.MountHood, Prefix = "Hood", Design = HoodDesigns.Build, View = new(25f, 35f, true) };
         yield return new() { Key = "detail", Count = 45, Kind = PartKind.Objects, Mount = MountDetailRear, Prefix = "DetailRear", Design = DetailDesigns.Rear, View = new(140f, 16f, true, 0.6f) };
         yield return new() { Key = "detailon", Count = 45, Kind = PartKind.Objects, Mount = MountDetailFront, Prefix = "DetailFront", Design = DetailDesigns.Front, View = new(35f, 16f, true, 0.6f) };
-        yield return new() { Key = "cover", Count = 57, Kind = PartKind.Texture, View = new(55f, 22f, true) };
+        yield return new() { Key = "cover", Count = 57, Kind = PartKind.Texture, View = new(60f, 18f, true, 0.08f, 0.85f) };
         yield return new() { Key = "camurlukL", Count = 57, Kind = PartKind.Objects, Mount = CarParts.MountFender, Prefix = "Fender", Design = FenderDesigns.Build, View = new(70f, 6f, true, 0.5f, 1.1f, new Vector3(0, -1, 0)) };
         yield return new() { Key = "neon", Count = 21, Kind = PartKind.Objects, Mount = CarParts.MountUnderglow, StockChild = CarParts.Underglow,
             Prefix = "Underglow", Design = UnderglowDesigns.Build };

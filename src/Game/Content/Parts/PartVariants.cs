@@ -71,6 +71,16 @@ public static class PartVariants
     /// </summary>
     public static Material FenderMaterial(GameObject car) => PartMaterials.Of(car).fender;
 
+    /// <summary>
+    /// Where the pipes of exhaust item <paramref name="index"/> end, in the car's own space, so the exhaust
+    /// flame can sit on the chosen tips; empty for an index outside the list.
+    /// </summary>
+    public static System.Numerics.Vector3[] ExhaustTips(int index)
+    {
+        var c = PartCatalog.Find("egzoz")!;
+        return InRange(c, index) ? ExhaustDesigns.Tips(index) : Array.Empty<System.Numerics.Vector3>();
+    }
+
     /// <summary>A small picture of the item for its button in the category panel.</summary>
     public static Texture2D? Thumbnail(string categoryKey, int index)
     {

@@ -59,6 +59,13 @@ public static class ThumbnailRaster
             Draw(CarMeshes.Body, shell, looks.PaintTexture, 1f);
             Draw(CarMeshes.RoofPanels, shell, null, 1f, twoSided: true);
             Draw(CarMeshes.Glass, new Color(0.16f, 0.18f, 0.22f), null, 1f, twoSided: true);
+            foreach (var z in new[] { CarShape.FrontAxleZ, CarShape.RearAxleZ })
+                foreach (var x in new[] { CarShape.TrackHalf, -CarShape.TrackHalf })
+                {
+                    var at = new Vector3(x, CarShape.WheelRadius, z);
+                    Draw(CarMeshes.Tyre, new Color(0.14f, 0.14f, 0.15f), null, 1f, twoSided: true, offset: at);
+                    Draw(CarMeshes.Rim, new Color(0.55f, 0.56f, 0.6f), null, 1f, twoSided: true, offset: at, mirror: x < 0);
+                }
         }
         foreach (var piece in model.Pieces)
         {
@@ -85,9 +92,16 @@ public static class ThumbnailRaster
         return pic.ToTexture(name);
 
         // Closed solids are drawn front faces only; open shells (rim barrels, glass) from both sides.
-        void Draw(Mesh mesh, Color tint, Texture2D? tex, float texScale, bool selfLit = false, bool twoSided = false)
+        void Draw(Mesh mesh, Color tint, Texture2D? tex, float texScale, bool selfLit = false, bool twoSided = false, Vector3 offset = default, bool mirror = false)
         {
             var v = mesh.vertices; var tri = mesh.triangles; var cols = mesh.colors; var uvs = mesh.uv;
+            if (offset != default || mirror)
+            {
+                // Place a wheel: right-hand rims face outwards too.
+                var moved = new Vector3[v.Length];
+                for (int i = 0; i < v.Length; i++) moved[i] = offset + (mirror ? new Vector3(-v[i].X, v[i].Y, -v[i].Z) : v[i]);
+                v = moved;
+            }
             var projected = new Vector3[v.Length];
             for (int i = 0; i < v.Length; i++) projected[i] = Project(v[i]);
             for (int t = 0; t + 2 < tri.Length; t += 3)

@@ -9,7 +9,12 @@ namespace KorvaneDrive.Game.Flow;
 /// </summary>
 public abstract class LevelLoader : Component
 {
-    public override void Awake() => Configure();
+    public override void Awake()
+    {
+        // A scene with a level loader is one the player drives in: the select screen's banner goes away.
+        new GameObject("BannerClose").AddComponent<KorvaneDrive.Game.Services.BannerClose>();
+        Configure();
+    }
 
     protected abstract void Configure();
 

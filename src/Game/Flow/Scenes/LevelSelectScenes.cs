@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Game.Flow.Ui;
 using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Flow.Scenes;
@@ -54,16 +55,17 @@ public static class LevelSelectScenes
         var canvas = UiKit.Canvas("Canvas");
         var bg = UiKit.Stretch(canvas, "background");
         UiKit.Fill(bg, Color.FromHex(0x0E131A));
-        var glow = UiKit.Rect(canvas, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70), new Vector2(0.5f, 0f));
-        UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
 
-        // Header: back button, mode icon and name, the hint under them.
-        UiKit.RoundButton(canvas, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"))
+        // Header: its glow, back button, mode icon and name, the hint under them. It moves down as one while a banner is up.
+        var header = UiKit.Stretch(canvas, "header");
+        var glow = UiKit.Rect(header, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70), new Vector2(0.5f, 0f));
+        UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
+        UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"))
             .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        var icon = UiKit.Rect(canvas, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16), new Vector2(0.5f, 0));
+        var icon = UiKit.Rect(header, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16), new Vector2(0.5f, 0));
         UiKit.Fill(icon, row.Accent, sprite: row.Icon).raycastTarget = false;
-        UiKit.Label(canvas, "title", "", 44, new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 66), key: row.TitleKey).rectTransform!.pivot = new Vector2(0.5f, 0);
-        UiKit.Label(canvas, "subtitle", "", 22, new Vector2(0.5f, 0), new Vector2(900, 30), new Vector2(0, 124), key: "select.title", color: row.Accent).rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.Label(header, "title", "", 44, new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 66), key: row.TitleKey).rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.Label(header, "subtitle", "", 22, new Vector2(0.5f, 0), new Vector2(900, 30), new Vector2(0, 124), key: "select.title", color: row.Accent).rectTransform!.pivot = new Vector2(0.5f, 0);
 
         // The grid takes the room between the header and the hint and fits its cells into it.
         var grid = UiKit.Stretch(canvas, "levels");
@@ -78,6 +80,15 @@ public static class LevelSelectScenes
         fit.gap = new Vector2(Gap, Gap);
         var stars = Enumerable.Range(0, 4).Select(Icons.StarRow).ToArray<Sprite?>();
         var buttons = Enumerable.Range(1, LevelMode.LevelCount).Select(n => LevelButton(grid, n, row, stars)).ToArray();
+
+        // The select screens carry the game's banner; the header makes room for it.
+        var room = canvas.AddComponent<BannerRoom>();
+        room.header = header.GetComponent<RectTransform>();
+        room.grid = gridRect;
+        room.fit = fit;
+        room.headerRoom = headerRoom;
+        room.hintRoom = hintRoom;
+        new GameObject("BannerShow").AddComponent<BannerShow>();
 
         UiKit.Label(canvas, "hint", "", 22, new Vector2(0.5f, 1), new Vector2(900, 40), new Vector2(0, -28), key: "select.hint", color: Palette.TextDim)
             .rectTransform!.pivot = new Vector2(0.5f, 1);

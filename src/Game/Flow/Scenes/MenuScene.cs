@@ -46,6 +46,8 @@ public static class MenuScene
     private static void Build(Scene scene)
     {
         FlowStrings.Register(Engine.Current?.Services.Localization);
+        // The title and the wallet sit where a banner would: the menu shows none.
+        new GameObject("BannerClose").AddComponent<KorvaneDrive.Game.Services.BannerClose>();
         var menuObject = new GameObject("Menu");
         var menu = menuObject.AddComponent<Menu>();
 
@@ -204,6 +206,8 @@ public static class MenuScene
         fit.columns = 3;
         fit.rows = (buttons.Count + 2) / 3;
         fit.cell = new Vector2(184, 74);
+        // Right under the heading, however tall the window is.
+        fit.centerVertically = false;
         foreach (var b in buttons)
             UiKit.IconButton(grid, b.Operation, Vector2.Zero, fit.cell, Vector2.Zero, b.Icon, "mode." + b.Operation, () => b.Open(menu), fontSize: 16, compact: true)
                 .GetComponent<RectTransform>()!.pivot = Vector2.Zero;

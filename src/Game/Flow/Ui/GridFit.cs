@@ -5,7 +5,8 @@ namespace KorvaneDrive.Game.Flow.Ui;
 
 /// <summary>
 /// Lays its direct children out as a grid that fits its own rectangle: cells keep their designed size
-/// when there is room and shrink (keeping their shape) when the window is narrower or lower.
+/// when there is room and shrink (keeping their shape) when the window is narrower or lower. The texts
+/// inside the cells shrink with them, so a long label stays on its plate.
 /// </summary>
 public sealed class GridFit : Component
 {
@@ -18,6 +19,10 @@ public sealed class GridFit : Component
     public bool centerVertically = true;
 
     private Vector2 _laidOutFor = new(-1, -1);
+    private readonly Dictionary<Text, float> _designedFontSize = new();
+
+    /// <summary>How much the cells were shrunk at the last layout (1 = designed size).</summary>
+    public float CellScale { get; private set; } = 1f;
 
     public override void Start() => Layout();
 
@@ -38,6 +43,7 @@ public sealed class GridFit : Component
         float fitW = (area.width - gap.X * (columns - 1)) / columns;
         float fitH = (area.height - gap.Y * (rows - 1)) / rows;
         float k = MathF.Max(0.1f, MathF.Min(1f, MathF.Min(fitW / cell.X, fitH / cell.Y)));
+        CellScale = k;
         float w = cell.X * k, h = cell.Y * k;
         var g = gap * MathF.Max(k, 0.5f);
         float totalW = w * columns + g.X * (columns - 1), totalH = h * rows + g.Y * (rows - 1);
@@ -53,6 +59,11 @@ public sealed class GridFit : Component
             c.pivot = Vector2.Zero;
             c.anchoredPosition = new Vector2(x0 + col * (w + g.X), y0 + line * (h + g.Y));
             c.sizeDelta = new Vector2(w, h);
+            foreach (var text in child.gameObject.GetComponentsInChildren<Text>(true))
+            {
+                if (!_designedFontSize.TryGetValue(text, out float designed)) _designedFontSize[text] = designed = text.fontSize;
+                text.fontSize = designed * k;
+            }
             i++;
         }
     }
