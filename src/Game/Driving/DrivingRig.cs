@@ -81,6 +81,8 @@ public static class DrivingRig
 /// <summary>The car's share of the rig: bridge, gearbox, sound, sensors, lights.</summary>
 internal sealed class CarRig
 {
+    public static readonly float[] ManualGearRatios = { 5.2f, 1f, 5.0f, 2.95f, 1.83f, 1.34f, 1.15f };
+
     public AudioSource engine = null!, horn = null!, signal = null!;
     public ParkingSensors sensors = null!;
     public VehicleAudio audio = null!;
@@ -136,8 +138,9 @@ internal sealed class CarRig
         // The panel switches it on in manual mode only; running in automatic it would cap the speed at 0.
         r.gearBox.enabled = false;
         r.gearBox.rearLight = Part(car, CarParts.ReverseLights, "rearLight");
-        // Reverse, neutral, 1st..5th: each gear's top speed lands near the top of the rev range.
-        r.gearBox.gearRatios = new List<float> { 5.2f, 1f, 4.6f, 2.7f, 1.7f, 1.25f, 1.05f };
+        // Reverse, neutral, 1st..5th: at each gear's speed limit the engine sits on its limiter at about
+        // 7450 rpm, in the band where a bought flame exhaust pops.
+        r.gearBox.gearRatios = new List<float>(ManualGearRatios);
 
         if (car.GetComponent<DriverAnimation>() == null)
             car.AddComponent<DriverAnimation>().arm = Part(car, CarParts.Driver, "driver")?.transform;

@@ -15,10 +15,12 @@ public sealed class EngineAudioSettings
     public float maxVolume = 0.6f;
     public float throttleRpmBoost = 500f;
     public float throttleVolumeBoost = 0.25f;
-    public float wheelsToEngineRatio = 8f;
+    // The simulated automatic for our car (0.34 m wheels, about 7.8 wheel rpm per km/h): first gear pulls to
+    // about 70 km/h, the next ones every 30 km/h, and flat out at 200 km/h the engine sings near 7000 rpm.
+    public float wheelsToEngineRatio = 10f;
     public int gears = 5;
-    public float gearUpRpm = 5500f;
-    public float gearDownRpm = 3500f;
+    public float gearUpRpm = 6300f;
+    public float gearDownRpm = 3900f;
     public float gearUpRpmRate = 5f;
     public float gearDownRpmRate = 6f;
     public float volumeChangeRateUp = 48f;
