@@ -110,6 +110,8 @@ internal sealed class CarRig
         r.engine = Source("EngineSound");
         r.engine.loop = true;
         r.horn = Source("HornSound");
+        // Clearly over the engine at full throttle, with headroom for the rest of the mix.
+        r.horn.volume = 0.6f;
         r.signal = Source("SignalSound");
         r.signal.clip = EffectSounds.IndicatorTick;
         r.signal.loop = true;

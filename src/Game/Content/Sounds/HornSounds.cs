@@ -59,6 +59,8 @@ public static class HornSounds
 
     public static string NameOf(int index) => Horns[index].name;
 
+    private const float HornDrive = 1.5f;
+
     private static AudioClip Make(int index)
     {
         var h = Horns[index];
@@ -96,6 +98,10 @@ public static class HornSounds
         Synth.BandPass(bell, h.bell, 1.2f, Rate, false);
         for (int i = 0; i < n; i++) x[i] = x[i] * 0.45f + bell[i] * 0.9f;
         Synth.HighPass(x, 60f, Rate, false);
+        // Driven a little into saturation, as a real horn's reed and trumpet are: denser and louder for the
+        // same peak, so it carries over the engine without eating the mix's headroom.
+        Synth.Normalize(x, 1f);
+        for (int i = 0; i < n; i++) x[i] = MathF.Tanh(HornDrive * x[i]);
         return new AudioClip($"horn_{index:00}_{h.name}", Synth.Normalize(x, 0.85f), Rate, 1);
     }
 }

@@ -11,10 +11,12 @@ public sealed class EngineAudioSettings
     // The clips sound like 2400 rpm at pitch 1, so idle and the top land near their true notes.
     public float idlePitch = 0.38f;
     public float maxPitch = 3.2f;
-    public float idleVolume = 0.35f;
-    public float maxVolume = 0.6f;
+    // Loud enough to carry the car, quiet enough that the horn cuts through it and a tyre squeal is heard
+    // over it, with room left for a bought exhaust on top.
+    public float idleVolume = 0.26f;
+    public float maxVolume = 0.42f;
     public float throttleRpmBoost = 500f;
-    public float throttleVolumeBoost = 0.25f;
+    public float throttleVolumeBoost = 0.12f;
     // The simulated automatic for our car (0.34 m wheels, about 7.8 wheel rpm per km/h): first gear pulls to
     // about 70 km/h, the next ones every 30 km/h, and flat out at 200 km/h the engine sings near 7000 rpm.
     public float wheelsToEngineRatio = 10f;
@@ -50,5 +52,5 @@ public sealed class WheelAudioSettings
     public AudioSource? skidAudioSource;
     public float skidMinSlip = 2f;
     public float skidMaxSlip = 7f;
-    public float skidMaxVolume = 0.8f;
+    public float skidMaxVolume = 0.65f;
 }
