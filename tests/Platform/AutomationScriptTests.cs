@@ -15,7 +15,7 @@ internal static class TinyGame
         public static float volume;
         public static string label = "";
         public const int Version = 3; // constants are not state and stay out of dumps
-        public static Vector3 notSimple;
+        public static Vector3 notSimple = Vector3.One; // a type the dump leaves out
     }
 
     public sealed class Counter : Component

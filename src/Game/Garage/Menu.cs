@@ -262,7 +262,8 @@ public partial class Menu : Component
     public void Sis_back() => CloseCategory(Sis_btn);
     public void Horn() => OpenCategory(Horn_btn, 0);
     public void Horn_back() => CloseCategory(Horn_btn);
-    public void Engine() => OpenCategory(Engine_btn, 0);
+    // The design names this garage category operation Engine; it hides the engine accessor on purpose.
+    public new void Engine() => OpenCategory(Engine_btn, 0);
     public void Engine_back() => CloseCategory(Engine_btn);
     public void Suspansiyon() => OpenCategory(Suspansiyon_btn, 20);
     public void Suspansiyon_back() => CloseCategory(Suspansiyon_btn);
