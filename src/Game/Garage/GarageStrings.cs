@@ -1,3 +1,4 @@
+using KorvaneDrive.Game.Content;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow.Ui;
 using KorvaneDrive.Platform;
@@ -7,7 +8,7 @@ namespace KorvaneDrive.Game.Garage;
 /// <summary>The garage's texts in English and Turkish, handed to the localisation service.</summary>
 public static class GarageStrings
 {
-    private static readonly Dictionary<string, (string en, string tr)> Table = Build();
+    private static readonly StringTable Table = new(Build().Select(kv => (kv.Key, kv.Value.en, kv.Value.tr)));
 
     private static Dictionary<string, (string en, string tr)> Build()
     {
@@ -34,20 +35,12 @@ public static class GarageStrings
         return t;
     }
 
-    public static void Register(ILocalization? service)
-    {
-        if (service == null) return;
-        foreach (var (key, (en, tr)) in Table) service.Add(key, en, tr);
-    }
+    public static void Register(ILocalization? service) => Table.Register(service);
 
     /// <summary>The text in the current language; the key itself if it is unknown.</summary>
-    public static string Get(string key)
-    {
-        if (!Table.TryGetValue(key, out var t)) return key;
-        return Engine.Current?.Services.Localization.CurrentLanguage == "Turkish" ? t.tr : t.en;
-    }
+    public static string Get(string key) => Table.Get(key);
 
-    public static string English(string key) => Table.TryGetValue(key, out var t) ? t.en : key;
+    public static string English(string key) => Table.Get(key, "English");
 }
 
 /// <summary>How an item looks on its button: a picture of the part, a colour swatch, or an icon.</summary>

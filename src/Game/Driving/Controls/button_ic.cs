@@ -25,7 +25,9 @@ public class button_ic : Component
     public AudioSource? signalSource;
     public GameObject? rightSignal, leftSignal;
     public bool buttonPressedRight, buttonPressedLeft, buttonPressedAll;
-    public AudioSource? Horn, Engine;
+    public AudioSource? Horn;
+    // The design names the engine sound source Engine; it hides the engine accessor on purpose.
+    public new AudioSource? Engine;
     public GameObject? vites_d, vites_r;
     public GameObject? stop;
     public GameObject? pauseObje;

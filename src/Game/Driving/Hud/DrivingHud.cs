@@ -21,6 +21,7 @@ internal sealed class DrivingHud
     public static DrivingHud Build(GameObject car, VehicleController vehicle, CarRig parts)
     {
         var hud = new DrivingHud();
+        HudStrings.Register(Engine.Current?.Services.Localization);
         int scheme = Prefs.GetInt("control", 0);
         // The wheel on the right puts pedals and lever on the left.
         bool pedalsRight = scheme != 1;
@@ -155,7 +156,7 @@ internal sealed class DrivingHud
 
         var tutor = At("GearTutor", lever.transform, V(side, 1), V(270, 116), V(x + dir * 300, -345));
         Panel(tutor, new Color(0.07f, 0.08f, 0.11f, 0.9f), 18f, catchesPointer: true);
-        var hint = Label("Text", tutor.transform, "Shift with the arrows.\nN: neutral   R: reverse", 17f, Color.White);
+        var hint = Label("Text", tutor.transform, HudStrings.Get("hud.gearHint"), 17f, Color.White);
         hint.gameObject.Rect().sizeDelta = V(-24, -40);
         hint.gameObject.Rect().anchoredPosition = V(0, -14);
         var gt = tutor.AddComponent<GearTutor>();
@@ -326,11 +327,11 @@ internal sealed class DrivingHud
         Panel(pause, new Color(0f, 0f, 0f, 0.55f), 0f, catchesPointer: true);
         var card = At("Card", pause.transform, V(0.5f, 0.5f), V(560, 250), V(0, 110));
         Panel(card, new Color(0.09f, 0.1f, 0.13f, 0.94f), 28f, catchesPointer: true);
-        var title = Label("Title", card.transform, "PAUSED", 40f, Color.White);
+        var title = Label("Title", card.transform, HudStrings.Get("hud.paused"), 40f, Color.White);
         title.gameObject.Rect().Place(V(0.5f, 0), V(500, 60), V(0, 22));
-        Button("Continue", card.transform, V(0.5f, 1), V(150, 120), V(-170, -90), HudIcons.PlayIcon, "Continue", OnGreen, 20f).OnClick(p.Continue);
-        Button("Restart_Pause", card.transform, V(0.5f, 1), V(150, 120), V(0, -90), HudIcons.RestartIcon, "Restart", Accent, 20f).OnClick(p.Restart_Pause);
-        Button("Ana_Menu_Pause", card.transform, V(0.5f, 1), V(150, 120), V(170, -90), HudIcons.HomeIcon, "Menu", Color.White, 20f).OnClick(p.Ana_Menu_Pause);
+        Button("Continue", card.transform, V(0.5f, 1), V(150, 120), V(-170, -90), HudIcons.PlayIcon, HudStrings.Get("hud.continue"), OnGreen, 20f).OnClick(p.Continue);
+        Button("Restart_Pause", card.transform, V(0.5f, 1), V(150, 120), V(0, -90), HudIcons.RestartIcon, HudStrings.Get("hud.restart"), Accent, 20f).OnClick(p.Restart_Pause);
+        Button("Ana_Menu_Pause", card.transform, V(0.5f, 1), V(150, 120), V(170, -90), HudIcons.HomeIcon, HudStrings.Get("hud.menu"), Color.White, 20f).OnClick(p.Ana_Menu_Pause);
         pause.SetActive(false);
         p.pauseObje = pause;
     }

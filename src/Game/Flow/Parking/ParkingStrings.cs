@@ -1,3 +1,4 @@
+using KorvaneDrive.Game.Content;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Flow;
@@ -23,22 +24,11 @@ public static class ParkingStrings
         ("park.tryAgain", "TRY AGAIN", "TEKRAR DENE"),
     };
 
+    private static readonly StringTable Table = new(Entries);
+
     /// <summary>Adds the entries the service does not know yet.</summary>
-    public static void Register(ILocalization? service)
-    {
-        if (service == null) return;
-        foreach (var (key, en, tr) in Entries)
-            if (service.Get(key) == key) service.Add(key, en, tr);
-    }
+    public static void Register(ILocalization? service) => Table.Register(service);
 
     /// <summary>The text of a key in the current language, from this table when the service has none.</summary>
-    public static string Get(string key)
-    {
-        var service = Engine.Current?.Services.Localization;
-        var fromService = service?.Get(key);
-        if (!string.IsNullOrEmpty(fromService) && fromService != key) return fromService;
-        foreach (var (k, en, tr) in Entries)
-            if (k == key) return service?.CurrentLanguage == "Turkish" ? tr : en;
-        return key;
-    }
+    public static string Get(string key) => Table.Get(key);
 }

@@ -1,3 +1,4 @@
+using KorvaneDrive.Game.Content;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Flow.Ui;
@@ -83,32 +84,16 @@ public static class FlowStrings
         ("loading.tip8", "Drift on the drift maps for points.", "Puan için drift haritalarında drift yap."),
     };
 
-    private static readonly Dictionary<string, (string en, string tr)> ByKey =
-        Entries.ToDictionary(e => e.key, e => (e.en, e.tr));
+    private static readonly StringTable Table = new(Entries);
 
     /// <summary>Hands the entries to the localisation service; entries it already has stay as they are.</summary>
-    public static void Register(ILocalization? service)
-    {
-        if (service is not Localization loc) return;
-        foreach (var (key, en, tr) in Entries)
-            if (!loc.Contains(key, Localization.English)) loc.Add(key, en, tr);
-    }
+    public static void Register(ILocalization? service) => Table.Register(service);
 
     /// <summary>The text of a key in a language ("English" or "Turkish"); unknown keys come back as they are.</summary>
-    public static string Get(string key, string language)
-    {
-        if (!ByKey.TryGetValue(key, out var t)) return key;
-        return language == "Turkish" ? t.tr : t.en;
-    }
+    public static string Get(string key, string language) => Table.Get(key, language);
 
     /// <summary>The text in the service's current language: the service's own entry when it has one, else this table's.</summary>
-    public static string Get(string key)
-    {
-        var loc = Engine.Current?.Services.Localization;
-        if (loc == null) return Get(key, "English");
-        var fromService = loc.Get(key);
-        return fromService != key && !string.IsNullOrEmpty(fromService) ? fromService : Get(key, loc.CurrentLanguage);
-    }
+    public static string Get(string key) => Table.Get(key);
 }
 
 /// <summary>Keeps a text widget in the current language.</summary>

@@ -1,0 +1,22 @@
+using KorvaneDrive.Game.Content;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Driving;
+
+/// <summary>The driving HUD's texts in English and Turkish.</summary>
+public static class HudStrings
+{
+    private static readonly StringTable Table = new(new[]
+    {
+        ("hud.paused", "PAUSED", "DURAKLATILDI"),
+        ("hud.continue", "Continue", "Devam"),
+        ("hud.restart", "Restart", "Yeniden"),
+        ("hud.menu", "Menu", "Menü"),
+        ("hud.gearHint", "Shift with the arrows.\nN: neutral   R: reverse", "Oklarla vites değiştir.\nN: boş   R: geri"),
+    });
+
+    public static void Register(ILocalization? service) => Table.Register(service);
+
+    /// <summary>The text in the current language.</summary>
+    public static string Get(string key) => Table.Get(key);
+}
