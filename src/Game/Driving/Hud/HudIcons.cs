@@ -21,15 +21,31 @@ public static class HudIcons
 
     private static Vector2 V(float x, float y) => new(x, y);
 
-    /// <summary>A sporty three-spoke wheel with a grip ring and a top marker.</summary>
-    public static Sprite SteeringWheel => Get("wheel", 256, p => p
-        .Ring(0.5f, 0.5f, 0.41f, 0.12f)
-        .Circle(0.5f, 0.5f, 0.13f)
-        .Line(0.5f, 0.5f, 0.12f, 0.56f, 0.09f)
-        .Line(0.5f, 0.5f, 0.88f, 0.56f, 0.09f)
-        .Line(0.5f, 0.5f, 0.5f, 0.88f, 0.08f)
-        .Circle(0.5f, 0.5f, 0.07f, erase: true)
-        .RoundRect(0.47f, 0.03f, 0.53f, 0.15f, 0.02f, erase: true));
+    /// <summary>
+    /// A sporty three-spoke wheel with a grip ring and a top marker, with a dark rim and halo so it reads
+    /// on white ground too. Drawn a little inside the square to leave room for the halo.
+    /// </summary>
+    public static Sprite SteeringWheel
+    {
+        get
+        {
+            lock (Cache)
+            {
+                if (Cache.TryGetValue("wheel", out var s)) return s;
+                const float k = 0.9f;
+                static float S(float v) => 0.5f + (v - 0.5f) * k;
+                var p = new IconPainter(256)
+                    .Ring(0.5f, 0.5f, 0.41f * k, 0.12f * k)
+                    .Circle(0.5f, 0.5f, 0.13f * k)
+                    .Line(0.5f, 0.5f, S(0.12f), S(0.56f), 0.09f * k)
+                    .Line(0.5f, 0.5f, S(0.88f), S(0.56f), 0.09f * k)
+                    .Line(0.5f, 0.5f, 0.5f, S(0.88f), 0.08f * k)
+                    .Circle(0.5f, 0.5f, 0.07f * k, erase: true)
+                    .RoundRect(0.47f, S(0.03f), 0.53f, S(0.15f), 0.02f, erase: true);
+                return Cache["wheel"] = p.ToOutlinedSprite("wheel", 4.5f, 9f, new Color32(24, 28, 36, 235), 0.4f);
+            }
+        }
+    }
 
     public static Sprite WheelMarker => Get("wheelMarker", 64, p => p.RoundRect(0.35f, 0.05f, 0.65f, 0.95f, 0.12f));
 

@@ -99,6 +99,90 @@ internal sealed class IconPainter
         return Vector2.Distance(p, a + ab * t);
     }
 
+    /// <summary>
+    /// The white shape over a dark rim <paramref name="rimPx"/> pixels wide and a soft dark halo beyond it,
+    /// so a light icon still reads on snow or sand. The halo is centred, not offset, because the wheel
+    /// turns and a dropped shadow would turn with it.
+    /// </summary>
+    public Sprite ToOutlinedSprite(string name, float rimPx, float haloPx, Color32 rim, float haloAlpha)
+    {
+        var outline = Dilate(_a, rimPx);
+        var halo = Blur(Dilate(_a, rimPx + haloPx * 0.5f), (int)MathF.Ceiling(haloPx * 0.5f));
+        var tex = new Texture2D(_n, _n, name) { Repeat = false };
+        for (int i = 0; i < _a.Length; i++)
+        {
+            // Halo, then rim over it, then the body on top ("over" compositing, straight alpha).
+            float hA = halo[i] * haloAlpha;
+            float rA = outline[i] * rim.a / 255f;
+            float a1 = rA + hA * (1f - rA);
+            float c1 = a1 > 0 ? rA / a1 : 0f; // share of rim colour against the black halo
+            float r1 = rim.r * c1, g1 = rim.g * c1, b1 = rim.b * c1;
+            float bA = _a[i];
+            float a = bA + a1 * (1f - bA);
+            float k = a > 0 ? bA / a : 0f;
+            tex.Pixels[i] = new Color32(
+                (byte)MathF.Round(255f * k + r1 * (1f - k)),
+                (byte)MathF.Round(255f * k + g1 * (1f - k)),
+                (byte)MathF.Round(255f * k + b1 * (1f - k)),
+                (byte)MathF.Round(a * 255f));
+        }
+        tex.Apply();
+        return new Sprite(name, tex);
+    }
+
+    /// <summary>Grows the coverage by a disc of the radius (pixels), with a soft edge.</summary>
+    private float[] Dilate(float[] src, float radius)
+    {
+        int r = (int)MathF.Ceiling(radius + 0.5f);
+        var taps = new List<(int dx, int dy, float w)>();
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+            {
+                float w = Mathx.Clamp01(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy));
+                if (w > 0) taps.Add((dx, dy, w));
+            }
+        var dst = new float[src.Length];
+        for (int y = 0; y < _n; y++)
+            for (int x = 0; x < _n; x++)
+            {
+                float m = 0;
+                foreach (var (dx, dy, w) in taps)
+                {
+                    int sx = x + dx, sy = y + dy;
+                    if ((uint)sx >= (uint)_n || (uint)sy >= (uint)_n) continue;
+                    m = MathF.Max(m, src[sy * _n + sx] * w);
+                }
+                dst[y * _n + x] = m;
+            }
+        return dst;
+    }
+
+    /// <summary>Two box passes each way, close enough to a gaussian for a shadow.</summary>
+    private float[] Blur(float[] src, int radius)
+    {
+        var a = src;
+        for (int pass = 0; pass < 2; pass++) a = BoxBlur(BoxBlur(a, radius, 1, 0), radius, 0, 1);
+        return a;
+    }
+
+    private float[] BoxBlur(float[] src, int radius, int sx, int sy)
+    {
+        var dst = new float[src.Length];
+        float norm = 1f / (2 * radius + 1);
+        for (int y = 0; y < _n; y++)
+            for (int x = 0; x < _n; x++)
+            {
+                float sum = 0;
+                for (int k = -radius; k <= radius; k++)
+                {
+                    int px = x + k * sx, py = y + k * sy;
+                    if ((uint)px < (uint)_n && (uint)py < (uint)_n) sum += src[py * _n + px];
+                }
+                dst[y * _n + x] = sum * norm;
+            }
+        return dst;
+    }
+
     public Sprite ToSprite(string name)
     {
         var tex = new Texture2D(_n, _n, name) { Repeat = false };
