@@ -159,15 +159,19 @@ public static class PlayerCar
         var mirrorCam = Child(root, CarParts.MirrorCamera, new Vector3(0, 1.19f, 0.06f));
         mirrorCam.transform.localRotation = Mathx.Euler(0, 180f, 0);
 
-        // Wipers park along the scuttle; the group leans with the windscreen so a sweep stays on the glass.
-        var wipers = Child(root, CarParts.Wipers, new Vector3(0, 0.925f, 0.74f));
+        // Wipers park low along the scuttle at the foot of the glass; the group leans with the windscreen so a
+        // sweep stays on the glass.
+        var wipers = Child(root, CarParts.Wipers, new Vector3(0, 0.91f, 0.8f));
         wipers.transform.localRotation = Mathx.Euler(-36f, 0, 0);
-        var wl = Part(wipers, CarParts.WiperLeft, CarMeshes.WiperBlade, mats.trim);
-        wl.transform.localPosition = new Vector3(0.06f, 0, 0);
-        wl.transform.localRotation = Mathx.Euler(-32f, -7f, 0);
-        var wr = Part(wipers, CarParts.WiperRight, CarMeshes.WiperBlade, mats.trim);
-        wr.transform.localPosition = new Vector3(-0.52f, 0, 0);
-        wr.transform.localRotation = Mathx.Euler(-44f, -16f, 0);
+        foreach (var (name, x, pitch, yaw) in new[] { (CarParts.WiperLeft, 0.06f, -32f, -7f), (CarParts.WiperRight, -0.52f, -44f, -16f) })
+        {
+            // The panel's rest pose gives each blade its own pitch and yaw; the pivot takes the yaw back out and
+            // evens the pitch, so both blades park flat along the foot of the glass and sweep in the same plane.
+            var pivot = Child(wipers, name + "_Pivot", new Vector3(x, 0, 0));
+            pivot.transform.localRotation = Mathx.Euler(-32f - pitch, 0, 0) * Mathx.Euler(0, -yaw, 0);
+            var blade = Part(pivot, name, CarMeshes.WiperBlade, mats.trim);
+            blade.transform.localRotation = Mathx.Euler(pitch, yaw, 0);
+        }
     }
 
     private static void BuildPlates(GameObject root, CarMaterials mats)

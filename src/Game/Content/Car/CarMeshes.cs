@@ -157,10 +157,11 @@ public static class CarMeshes
         foreach (float side in new[] { 1f, -1f })
         {
             // A pillar from the scuttle to the roof, B pillar behind the door, and the fastback's sail panel.
+            // The A pillar passes close to the driver's eye, so it stays slim and lies flat along the glass.
             var (beltF, _) = GlassWidth(GlassFrontZ - 0.02f);
             var (_, roofA) = GlassWidth(0.02f);
             Loft.Beam(b, new Vector3(side * (beltF + 0.005f), Top(GlassFrontZ) + 0.005f, GlassFrontZ - 0.02f),
-                new Vector3(side * (roofA + 0.01f), Roof(0.02f) - 0.02f, 0.02f), 0.06f, 0.04f, new Vector3(side, 1, 0));
+                new Vector3(side * (roofA + 0.01f), Roof(0.02f) - 0.02f, 0.02f), 0.03f, 0.016f, new Vector3(side, 1, 0));
             var sail = new List<Vector3[]>();
             foreach (var z in Stations(GlassRearZ + 0.05f, -0.62f, 10))
             {
@@ -402,8 +403,9 @@ public static class CarMeshes
     {
         var b = new MeshBuilder { CurrentColor = new Color32(40, 40, 44) };
         b.AddBox(new Vector3(0, 0.36f, -0.3f), new Vector3(0.78f, 0.02f, 0.95f)); // floor
-        b.AddBox(new Vector3(0, 0.8f, 0.62f), new Vector3(0.74f, 0.09f, 0.2f)); // dashboard
-        b.AddBox(new Vector3(0.34f, 0.89f, 0.5f), new Vector3(0.2f, 0.05f, 0.08f)); // binnacle
+        // The dash and binnacle stop just behind the dial faces (z 0.43) so the needles sweep in front of them.
+        b.AddBox(new Vector3(0, 0.8f, 0.635f), new Vector3(0.74f, 0.09f, 0.185f)); // dashboard
+        b.AddBox(new Vector3(0.34f, 0.89f, 0.525f), new Vector3(0.2f, 0.05f, 0.085f)); // binnacle
         b.AddBox(new Vector3(0, 0.55f, 0.1f), new Vector3(0.1f, 0.12f, 0.5f)); // tunnel
         b.AddBox(new Vector3(0, 0.62f, -1.15f), new Vector3(0.7f, 0.22f, 0.25f)); // rear shelf
         foreach (var s in new[] { 1f, -1f }) b.AddBox(new Vector3(s * 0.74f, 0.62f, -0.2f), new Vector3(0.03f, 0.24f, 0.85f)); // door cards
