@@ -126,7 +126,9 @@ public static class LevelSelectScenes
         if (number == 1) return select;
         var lockGo = UiKit.Stretch(go, "lock");
         UiKit.Fill(lockGo, Palette.Locked, radius: 16f).raycastTarget = false;
-        var padlock = UiKit.Rect(lockGo, "padlock", new Vector2(1f, 0f), new Vector2(30, 30), new Vector2(-7, 7), new Vector2(1f, 0f));
+        // The padlock sits under the number, on the star row: in the corner it ran into "10" and up.
+        float lockSide = row.AddStars != null ? 28f : 24f;
+        var padlock = UiKit.Rect(lockGo, "padlock", new Vector2(0.5f, 1f), new Vector2(lockSide, lockSide), new Vector2(0, -14), new Vector2(0.5f, 1f));
         UiKit.Fill(padlock, Palette.TextDim, sprite: Icons.Lock).raycastTarget = false;
         lockGo.AddComponent<Locks>().str = row.Mode.ProgressPrefix;
         return select;
