@@ -36,7 +36,25 @@ public static class ParkingPanels
 
         c.Levelfinish = WinPanel(canvas, c);
         c.Gameover = LosePanel(canvas, c);
+        // The panels reach up to the bar; once one is up the clock no longer matters, so the bar goes.
+        var hider = canvas.AddComponent<TimeBarHider>();
+        hider.bar = frame;
+        hider.panels = [c.Levelfinish, c.Gameover];
         return canvas;
+    }
+
+    /// <summary>Hides the time bar while the win or lose panel is showing.</summary>
+    internal sealed class TimeBarHider : Component
+    {
+        public GameObject? bar;
+        public GameObject?[] panels = [];
+
+        public override void LateUpdate()
+        {
+            if (bar == null) return;
+            bool shown = panels.Any(p => p != null && p.activeSelf);
+            if (bar.activeSelf == shown) bar.SetActive(!shown);
+        }
     }
 
     /// <summary>The mirror: a small picture at the top right fed by a camera looking back from the car.</summary>
