@@ -1,5 +1,5 @@
 using KorvaneDrive.Game.Flow;
-using KorvaneDrive.Game.Flow.Scenes;
+using KorvaneDrive.Game.Scenes;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Platform;
 

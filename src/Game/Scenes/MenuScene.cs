@@ -1,11 +1,12 @@
 using System.Numerics;
+using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow.Ui;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Scenes;
+namespace KorvaneDrive.Game.Scenes;
 
 /// <summary>
 /// The menu scene: a dark showroom with the car on a lit turntable, and the sliding screens over it

@@ -1,10 +1,11 @@
 using System.Numerics;
+using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Flow.Ui;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Scenes;
+namespace KorvaneDrive.Game.Scenes;
 
 /// <summary>The eighteen level select screens, one generator fed by a table of modes.</summary>
 public static class LevelSelectScenes
