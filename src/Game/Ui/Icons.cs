@@ -1,7 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Ui;
+namespace KorvaneDrive.Game.Ui;
 
 /// <summary>
 /// The menu's icons, drawn by code: each is a shape given as a coverage function on the unit square

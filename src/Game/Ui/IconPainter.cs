@@ -1,7 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Driving.Hud;
+namespace KorvaneDrive.Game.Ui;
 
 /// <summary>
 /// Paints anti-aliased white shapes on a transparent square from signed distances (coordinates 0..1,
