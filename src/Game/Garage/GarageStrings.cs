@@ -43,7 +43,6 @@ public static class GarageStrings
     /// <summary>The text in the current language; the key itself if it is unknown.</summary>
     public static string Get(string key) => Table.Get(key);
 
-    public static string English(string key) => Table.Get(key, "English");
 }
 
 /// <summary>How an item looks on its button: a picture of the part, a colour swatch, or an icon.</summary>

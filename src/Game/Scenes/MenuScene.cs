@@ -155,21 +155,16 @@ public static class MenuScene
     private static GameObject MainScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "ana_menu");
-        UiKit.Label(screen, "title", new Vector2(0, 0), new Vector2(620, 80), new Vector2(56, 40), FlowStrings.Text("menu.title"), 64, align: TextAlign.Left, color: UiStyle.Menu.Text)
-            .rectTransform!.pivot = Vector2.Zero;
-        var underline = UiKit.Rect(screen, "titleBar", Vector2.Zero, new Vector2(180, 6), new Vector2(58, 124), Vector2.Zero);
+        UiKit.Label(screen, "title", new Vector2(0, 0), new Vector2(620, 80), new Vector2(56, 40), FlowStrings.Text("menu.title"), 64, align: TextAlign.Left, color: UiStyle.Menu.Text);
+        var underline = UiKit.Rect(screen, "titleBar", Vector2.Zero, new Vector2(180, 6), new Vector2(58, 124));
         UiKit.Fill(underline, UiStyle.Menu.Accent, 3f).raycastTarget = false;
 
-        var column = UiKit.Rect(screen, "buttons", new Vector2(0, 0.5f), new Vector2(400, 420), new Vector2(56, 40), new Vector2(0, 0.5f));
+        var column = UiKit.Rect(screen, "buttons", new Vector2(0, 0.5f), new Vector2(400, 420), new Vector2(56, 40));
         var size = new Vector2(380, 86);
-        UiKit.IconButton(column, "Play", Vector2.Zero, size, new Vector2(0, 0), Icons.Play, FlowStrings.Text("menu.play"), menu.Play, plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 38)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.IconButton(column, "Garage", Vector2.Zero, size, new Vector2(0, 110), Icons.Garage, FlowStrings.Text("menu.garage"), menu.Garage, fontSize: 34)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.IconButton(column, "Settings", Vector2.Zero, size, new Vector2(0, 220), Icons.Settings, FlowStrings.Text("menu.settings"), menu.Settings, fontSize: 34)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.IconButton(column, "OriantationQuit", Vector2.Zero, size, new Vector2(0, 330), Icons.Quit, FlowStrings.Text("menu.quit"), menu.OriantationQuit, iconColor: UiStyle.Menu.Danger, fontSize: 34)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
+        UiKit.IconButton(column, "Play", Vector2.Zero, size, new Vector2(0, 0), Icons.Play, FlowStrings.Text("menu.play"), menu.Play, plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 38);
+        UiKit.IconButton(column, "Garage", Vector2.Zero, size, new Vector2(0, 110), Icons.Garage, FlowStrings.Text("menu.garage"), menu.Garage, fontSize: 34);
+        UiKit.IconButton(column, "Settings", Vector2.Zero, size, new Vector2(0, 220), Icons.Settings, FlowStrings.Text("menu.settings"), menu.Settings, fontSize: 34);
+        UiKit.IconButton(column, "OriantationQuit", Vector2.Zero, size, new Vector2(0, 330), Icons.Quit, FlowStrings.Text("menu.quit"), menu.OriantationQuit, iconColor: UiStyle.Menu.Danger, fontSize: 34);
         return screen;
     }
 
@@ -182,8 +177,8 @@ public static class MenuScene
         cardRect.sizeDelta = new Vector2(-48, -124);
         cardRect.anchoredPosition = new Vector2(0, 40);
         UiKit.Fill(card, UiStyle.Menu.Plate, radius: 22f);
-        UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.Label(screen, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 30), FlowStrings.Text("menu.modes"), 40).rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back);
+        UiKit.Label(screen, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 30), FlowStrings.Text("menu.modes"), 40);
 
         ButtonGrid(card, "levelModes", "menu.levels", LevelModeButtons, menu, left: true);
         ButtonGrid(card, "maps", "menu.maps", MapButtons, menu, left: false);
@@ -198,7 +193,7 @@ public static class MenuScene
         gr.anchorMin = new Vector2(left ? 0f : 0.5f, 0f);
         gr.anchorMax = new Vector2(left ? 0.5f : 1f, 1f);
         gr.sizeDelta = new Vector2(-30, -36);
-        UiKit.Label(group, "heading", Vector2.Zero, new Vector2(400, 34), Vector2.Zero, FlowStrings.Text(headingKey), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent).rectTransform!.pivot = Vector2.Zero;
+        UiKit.Label(group, "heading", Vector2.Zero, new Vector2(400, 34), Vector2.Zero, FlowStrings.Text(headingKey), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
         var grid = UiKit.Stretch(group, "buttons");
         var gridRect = grid.GetComponent<RectTransform>()!;
         gridRect.sizeDelta = new Vector2(0, -44);
@@ -210,15 +205,14 @@ public static class MenuScene
         // Right under the heading, however tall the window is.
         fit.centerVertically = false;
         foreach (var b in buttons)
-            UiKit.IconButton(grid, b.Operation, Vector2.Zero, fit.cell, Vector2.Zero, b.Icon, FlowStrings.Text("mode." + b.Operation), () => b.Open(menu), fontSize: 16, compact: true)
-                .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
+            UiKit.IconButton(grid, b.Operation, Vector2.Zero, fit.cell, Vector2.Zero, b.Icon, FlowStrings.Text("mode." + b.Operation), () => b.Open(menu), fontSize: 16, compact: true);
     }
 
     private static GameObject GarageScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "garage");
-        UiKit.RoundButton(screen, "Garage_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Garage_back).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.Label(screen, "title", new Vector2(0, 0), new Vector2(400, 56), new Vector2(116, 30), FlowStrings.Text("menu.garageTitle"), 40, align: TextAlign.Left).rectTransform!.pivot = Vector2.Zero;
+        UiKit.RoundButton(screen, "Garage_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Garage_back);
+        UiKit.Label(screen, "title", new Vector2(0, 0), new Vector2(400, 56), new Vector2(116, 30), FlowStrings.Text("menu.garageTitle"), 40, align: TextAlign.Left);
         // The category buttons and their panels are the garage's own.
         var garageRoot = UiKit.Stretch(screen, "garageRoot");
         GarageUi.Build(menu, garageRoot);
@@ -229,12 +223,12 @@ public static class MenuScene
     {
         var screen = Screen(canvas, "settings");
         var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(860, 500), new Vector2(0, 20));
-        UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 18), FlowStrings.Text("menu.settingsTitle"), 40).rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back);
+        UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 18), FlowStrings.Text("menu.settingsTitle"), 40);
 
         // Control schemes: four choices; the marker frame slides onto the chosen one.
-        UiKit.Label(card, "controlsHeading", Vector2.Zero, new Vector2(400, 32), new Vector2(40, 90), FlowStrings.Text("menu.controls"), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent).rectTransform!.pivot = Vector2.Zero;
-        var controls = UiKit.Rect(card, "controls", new Vector2(0.5f, 0), new Vector2(780, 120), new Vector2(0, 130), new Vector2(0.5f, 0));
+        UiKit.Label(card, "controlsHeading", Vector2.Zero, new Vector2(400, 32), new Vector2(40, 90), FlowStrings.Text("menu.controls"), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
+        var controls = UiKit.Rect(card, "controls", new Vector2(0.5f, 0), new Vector2(780, 120), new Vector2(0, 130));
         var marker = UiKit.Rect(controls, "kutu_", new Vector2(0.5f, 0.5f), new Vector2(190, 124), Vector2.Zero);
         UiKit.Fill(marker, UiStyle.Menu.Accent, radius: 18f).raycastTarget = false;
         menu.kutu_ = marker.GetComponent<RectTransform>();
@@ -254,30 +248,28 @@ public static class MenuScene
             var button = go.AddComponent<Button>();
             button.targetGraphic = plate;
             button.onClick.AddListener(s.act);
-            var icon = UiKit.Rect(go, "icon", new Vector2(0.5f, 0), new Vector2(52, 52), new Vector2(0, 12), new Vector2(0.5f, 0));
+            var icon = UiKit.Rect(go, "icon", new Vector2(0.5f, 0), new Vector2(52, 52), new Vector2(0, 12));
             UiKit.Fill(icon, UiStyle.Menu.Text, sprite: s.icon).raycastTarget = false;
-            UiKit.Label(go, "label", new Vector2(0.5f, 1), new Vector2(170, 30), new Vector2(0, -10), FlowStrings.Text(s.key), 17).rectTransform!.pivot = new Vector2(0.5f, 1);
+            UiKit.Label(go, "label", new Vector2(0.5f, 1), new Vector2(170, 30), new Vector2(0, -10), FlowStrings.Text(s.key), 17);
             menu.kutu[i] = go.GetComponent<RectTransform>();
         }
 
         // Manual gearbox tick box.
         var gear = UiKit.IconButton(card, "ManuelGear", Vector2.Zero, new Vector2(370, 76), new Vector2(40, 280), Icons.Gearbox, FlowStrings.Text("menu.manualGear"), menu.ManuelGear, fontSize: 22);
-        gear.GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        var box = UiKit.Rect(gear.gameObject, "tickBox", new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-18, 0), new Vector2(1, 0.5f));
+        var box = UiKit.Rect(gear.gameObject, "tickBox", new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-18, 0));
         UiKit.Fill(box, Color.FromHex(0x0B0F15), radius: 8f).raycastTarget = false;
         var tick = UiKit.Stretch(box, "gearTick", 4);
         UiKit.Fill(tick, UiStyle.Menu.Accent, sprite: Icons.Tick).raycastTarget = false;
         menu.gearTick = tick;
 
         // Language switch.
-        UiKit.IconButton(card, "ChangeLanguage", Vector2.Zero, new Vector2(370, 76), new Vector2(450, 280), Icons.Globe, FlowStrings.Text("menu.language"), menu.ChangeLanguage, fontSize: 22)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
+        UiKit.IconButton(card, "ChangeLanguage", Vector2.Zero, new Vector2(370, 76), new Vector2(450, 280), Icons.Globe, FlowStrings.Text("menu.language"), menu.ChangeLanguage, fontSize: 22);
 
         // Volume slider.
-        var volIcon = UiKit.Rect(card, "volumeIcon", Vector2.Zero, new Vector2(48, 48), new Vector2(44, 410), Vector2.Zero);
+        var volIcon = UiKit.Rect(card, "volumeIcon", Vector2.Zero, new Vector2(48, 48), new Vector2(44, 410));
         UiKit.Fill(volIcon, UiStyle.Menu.Accent, sprite: Icons.Sound).raycastTarget = false;
-        UiKit.Label(card, "volumeLabel", Vector2.Zero, new Vector2(200, 48), new Vector2(104, 410), FlowStrings.Text("menu.volume"), 22, align: TextAlign.Left).rectTransform!.pivot = Vector2.Zero;
-        var sliderGo = UiKit.Rect(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414), Vector2.Zero);
+        UiKit.Label(card, "volumeLabel", Vector2.Zero, new Vector2(200, 48), new Vector2(104, 410), FlowStrings.Text("menu.volume"), 22, align: TextAlign.Left);
+        var sliderGo = UiKit.Rect(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414));
         UiKit.Fill(sliderGo, Color.FromHex(0x0B0F15), radius: 20f);
         var slider = sliderGo.AddComponent<Slider>();
         slider.minValue = 0f;
@@ -293,28 +285,25 @@ public static class MenuScene
         var dim = UiKit.Stretch(screen, "dim");
         UiKit.Fill(dim, Color.FromHex(0x000000, 0.5f));
         var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(640, 300), Vector2.Zero);
-        var icon = UiKit.Rect(card, "icon", new Vector2(0.5f, 0), new Vector2(64, 64), new Vector2(0, 24), new Vector2(0.5f, 0));
+        var icon = UiKit.Rect(card, "icon", new Vector2(0.5f, 0), new Vector2(64, 64), new Vector2(0, 24));
         UiKit.Fill(icon, UiStyle.Menu.Danger, sprite: Icons.Quit).raycastTarget = false;
-        UiKit.Label(card, "question", new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(0, 100), FlowStrings.Text("menu.quitQuestion"), 30).rectTransform!.pivot = new Vector2(0.5f, 0);
-        UiKit.IconButton(card, "Quit", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -28), null, FlowStrings.Text("menu.yes"), menu.Quit, plate: UiStyle.Menu.Danger, iconColor: UiStyle.Menu.Text, fontSize: 30)
-            .GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1);
-        UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, FlowStrings.Text("menu.no"), menu.NoSelect, fontSize: 30)
-            .GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1);
+        UiKit.Label(card, "question", new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(0, 100), FlowStrings.Text("menu.quitQuestion"), 30);
+        UiKit.IconButton(card, "Quit", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -28), null, FlowStrings.Text("menu.yes"), menu.Quit, plate: UiStyle.Menu.Danger, iconColor: UiStyle.Menu.Text, fontSize: 30);
+        UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, FlowStrings.Text("menu.no"), menu.NoSelect, fontSize: 30);
         return screen;
     }
 
     private static void Wallet(GameObject canvas, Menu menu)
     {
-        var pill = UiKit.Rect(canvas, "wallet", new Vector2(1, 0), new Vector2(300, 64), new Vector2(-28, 28), new Vector2(1, 0));
+        var pill = UiKit.Rect(canvas, "wallet", new Vector2(1, 0), new Vector2(300, 64), new Vector2(-28, 28));
         UiKit.Fill(pill, UiStyle.Menu.Plate, radius: 32f);
-        var coin = UiKit.Rect(pill, "coin", new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(12, 0), new Vector2(0, 0.5f));
+        var coin = UiKit.Rect(pill, "coin", new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(12, 0));
         UiKit.Fill(coin, UiStyle.Menu.Accent, sprite: Icons.Coin).raycastTarget = false;
         var text = UiKit.Label(pill, "moneyText", new Vector2(1, 0.5f), new Vector2(220, 56), new Vector2(-20, 0), "", 32, align: TextAlign.Right, color: UiStyle.Menu.Text);
-        text.rectTransform!.pivot = new Vector2(1, 0.5f);
         menu.moneyText = text;
 
         // A gain flashes under the wallet for a moment.
-        var gain = UiKit.Rect(canvas, "MoneyScoreUpdate", new Vector2(1, 0), new Vector2(220, 44), new Vector2(-28, 100), new Vector2(1, 0));
+        var gain = UiKit.Rect(canvas, "MoneyScoreUpdate", new Vector2(1, 0), new Vector2(220, 44), new Vector2(-28, 100));
         var gainPlate = UiKit.Fill(gain, Color.FromHex(0x34C17B, 0.9f), radius: 22f);
         var gainText = UiKit.StretchLabel(gain, "amount", "", 26, color: UiStyle.Menu.Text);
         var feedback = gain.AddComponent<MoneyScoreUpdate>();
