@@ -70,7 +70,7 @@ public class ParkingEndToEndTests
         {
             host.Frames(1);
             bool won = Shown(host, "Levelfinish");
-            if (ParkingLevelController.EndGameState && !won)
+            if (GameManager.EndGameState && !won)
             {
                 Assert.True(body.velocity.Length() >= ParkingLevelController.StopSpeed, "standing on the spot without winning");
                 framesOnSpotMoving++;

@@ -30,6 +30,13 @@ public class DesktopDriving : Component
     {
         if (panel == null) return;
         bool paused = panel.pauseObje != null && panel.pauseObje.activeSelf;
+        if (!paused && ControlHidden)
+        {
+            // A win or lose panel is up: the level has let go of every control, so keys and pad stay off
+            // the car and pause does not open over the panel.
+            ReleaseHeld();
+            return;
+        }
         if (Pressed(Key.P) || Pressed(Key.Escape) || Input.GetButtonDown(GamepadButton.Start) || Input.GetButtonDown(GamepadButton.Back))
         {
             if (paused) panel.Continue(); else panel.Pause();
@@ -58,9 +65,24 @@ public class DesktopDriving : Component
     // After every frame step, so the wheel's own return to centre cannot shave the stick's angle.
     public override void LateUpdate()
     {
-        if (panel == null || (panel.pauseObje != null && panel.pauseObje.activeSelf)) return;
+        if (panel == null || (panel.pauseObje != null && panel.pauseObje.activeSelf) || ControlHidden) return;
         SteerWithStick();
     }
+
+    /// <summary>Lets go of every key still held, as lifting the thumbs off the panel would.</summary>
+    private void ReleaseHeld()
+    {
+        var p = panel!;
+        Edge(ref _throttle, false, p.Gaz, p.Gaz_Cek);
+        Edge(ref _brake, false, p.Fren, p.Fren_Cek);
+        Edge(ref _handbrake, false, p.El_Fren, p.El_Fren_Cek);
+        Edge(ref _left, false, p.Sol, p.Sol_Cek);
+        Edge(ref _right, false, p.Sag, p.Sag_Cek);
+        _stickSteering = false;
+    }
+
+    /// <summary>The driving controls are hidden while not paused: a result panel is showing.</summary>
+    private bool ControlHidden => panel?.control is { } control && !control.activeInHierarchy;
 
     private static bool Held(Key k) => Input.GetKey(k);
     private static bool Pressed(Key k) => Input.GetKeyDown(k);
