@@ -115,6 +115,14 @@ public abstract class LevelControllerBase : Component
     /// <summary>Runs before every panel operation (the third ramp family hides its rectangle ad here).</summary>
     protected virtual void BeforePanelOperation() { }
 
+    /// <summary>Whether the lose step is tested before the win step (the checkpoint modes).</summary>
+    protected virtual bool LoseFirst => false;
+
+    /// <summary>The win panel, the lose panel and the driving controls under the names the mode uses.</summary>
+    protected virtual GameObject? WinPanel => Levelfinish;
+    protected virtual GameObject? LosePanel => Gameover;
+    protected virtual GameObject? ControlPanel => Control;
+
     /// <summary>Extra per-frame work before the tests (the break modes show their hit count).</summary>
     protected virtual void BeforeTests() { }
 
@@ -128,6 +136,9 @@ public abstract class LevelControllerBase : Component
 
     /// <summary>The reason of the loss, <see cref="LoseReason.None"/> while not lost.</summary>
     public LoseReason LostBecause => _attempt.Reason;
+
+    /// <summary>The level was lost at some point of this attempt (also when a video then won it).</summary>
+    protected bool WasLost => _attempt.Lost;
 
     protected bool TimeUp => HasTimeLimit && time != null && time.fillAmount <= 0f;
 
@@ -183,10 +194,11 @@ public abstract class LevelControllerBase : Component
         BeforeTests();
         if (boolCheck)
         {
-            FinishTest();
+            // The first result stands: the second step sees boolCheck down and does nothing.
+            if (LoseFirst) GameOver();
+            if (boolCheck) FinishTest();
             LevelFinish();
-            // The first result stands: a level won in this very frame is not lost as well.
-            if (boolCheck) GameOver();
+            if (!LoseFirst) GameOver();
         }
         if (zamanDevam)
         {
@@ -224,7 +236,7 @@ public abstract class LevelControllerBase : Component
         var reason = LoseTest();
         if (reason == LoseReason.None) return;
         Reset();
-        Gameover?.SetActive(true);
+        LosePanel?.SetActive(true);
         ReasonLine(reason)?.SetActive(true);
         boolCheck = false;
         _attempt.Lost = true;
@@ -241,7 +253,7 @@ public abstract class LevelControllerBase : Component
         VehicleStandardInput.gaz = 0;
         VehicleStandardInput.fren = 0;
         VehicleStandardInput.elFreni = 0;
-        Control?.SetActive(false);
+        ControlPanel?.SetActive(false);
         cam_Mirror?.SetActive(false);
         image_Mirror?.SetActive(false);
     }
@@ -250,7 +262,7 @@ public abstract class LevelControllerBase : Component
     private void Win(int earned)
     {
         Reset();
-        Levelfinish?.SetActive(true);
+        WinPanel?.SetActive(true);
         Prefs.SetInt(Mode.ProgressKey(Mode.Index), earned);
         if (HasStars) ShowStars(earned);
         boolCheck = false;
@@ -327,7 +339,7 @@ public abstract class LevelControllerBase : Component
             return;
         }
         Win(1);
-        Gameover?.SetActive(false);
+        LosePanel?.SetActive(false);
     }
 
     // ------------------------------------------------------------------ panel operations
