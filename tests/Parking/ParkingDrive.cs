@@ -1,6 +1,7 @@
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Driving.Audio;
+using KorvaneDrive.Game.Driving.AutoDrive;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.Scenes;
@@ -44,8 +45,7 @@ public static class ParkingDrive
         var level = ParkingLevels.Get(kind, index);
         var scene = host.Scene!;
         var car = scene.Find("Car_0")!.GetComponent<VehicleController>()!;
-        var driver = new GameObject("TestDriver").AddComponent<PathDriver>();
-        driver.path = level.Path;
+        var driver = new GameObject("AutoDriver").AddComponent<AutoDriver>();
         driver.car = car;
         var won = scene.FindIncludingInactive("Levelfinish")!;
         var lost = scene.FindIncludingInactive("Gameover")!;

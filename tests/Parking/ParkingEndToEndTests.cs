@@ -1,3 +1,4 @@
+using KorvaneDrive.Game.Driving.AutoDrive;
 using System.Numerics;
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Game.Driving;
@@ -45,10 +46,12 @@ public class ParkingEndToEndTests
         Assert.Equal(number - 1, Level_Park.selectedLeveL_park);
     }
 
-    private static PathDriver DriveAlong(HeadlessHost host, IReadOnlyList<Vector3> path)
+    private static AutoDriver DriveAlong(HeadlessHost host, IReadOnlyList<Vector3> path)
     {
-        var driver = new GameObject("TestDriver").AddComponent<PathDriver>();
-        driver.path = path;
+        var go = new GameObject("TestDriver");
+        LevelRoute.Add(go, path, 7f, stopAtEnd: true);
+        var driver = go.AddComponent<AutoDriver>();
+        driver.route = go.GetComponent<LevelRoute>();
         driver.car = host.Scene!.Find("Car_0")!.GetComponent<VehicleController>();
         return driver;
     }
