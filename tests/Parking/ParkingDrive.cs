@@ -26,21 +26,10 @@ public static class ParkingDrive
         _ => "ParkingUnder",
     };
 
-    /// <summary>Every process-wide driving value back to a fresh start, whatever ran before in this process.</summary>
-    public static void ResetDrivingStatics()
-    {
-        VehicleStandardInput.ResetStatics();
-        steer.ResetStatics();
-        ok_kontrol.ResetStatics();
-        button_ic.ResetStatics();
-        GearBox.manuelGear = 0;
-        DriftMaps.Override = null;
-    }
-
     public static DriveResult Drive(HeadlessHost host, CarParkKind kind, int index)
     {
+        KorvaneDrive.Game.State.GameStatics.ResetAll();
         ParkingScenes.ModeOf(kind).Index = index;
-        ResetDrivingStatics();
         host.Load(SceneOf(kind));
         var level = ParkingLevels.Get(kind, index);
         var scene = host.Scene!;

@@ -17,7 +17,7 @@ public class ParkingEndToEndTests
     {
         Level_Park.selectedLeveL_park = -1;
         CollisionDetect.gameOver = false;
-        ParkingDrive.ResetDrivingStatics();
+        KorvaneDrive.Game.State.GameStatics.ResetAll();
         KorvaneDrive.Platform.Random.Script(0);
         return TestHost.Create(GameScenes.RegisterAll, services.Build());
     }
