@@ -1,5 +1,6 @@
 using System.Numerics;
 using KorvaneDrive.Game.Flow;
+using KorvaneDrive.Game.Flow.Levels;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Ui;
@@ -80,7 +81,7 @@ public static class LevelPanels
         ParkingStrings.Register(Engine.Current?.Services.Localization);
         var s = UiStyle.Hud;
         var set = new LevelPanelSet { canvas = UiKit.Canvas("LevelCanvas", 5) };
-        car ??= (controller as ParkingLevelController)?.car ?? scene.FindIncludingInactive("Car_0");
+        car ??= controller.car ?? scene.FindIncludingInactive("Car_0");
 
         if (options.TimeBar || options.TimeObject) TimeBar(set, options);
         if (options.BreakCounter) Counters(set, s);
@@ -99,9 +100,8 @@ public static class LevelPanels
     }
 
     /// <summary>Puts the parts into the controller's fields of the same names.</summary>
-    private static void Assign(LevelControllerBase controller, LevelPanelSet set)
+    private static void Assign(LevelControllerBase c, LevelPanelSet set)
     {
-        if (controller is not ParkingLevelController c) return;
         c.Levelfinish = set.Levelfinish;
         c.Gameover = set.Gameover;
         for (int k = 0; k < 3; k++) c.stars[k] = set.stars[k];
@@ -110,9 +110,16 @@ public static class LevelPanels
         c.win = set.win;
         c.reasonCrashed = set.reasonCrashed;
         c.reasonTime = set.reasonTime;
-        if (c is Manager_ParkingUnder under) under.reasonWrongWay = set.reasonWrongWay;
+        c.reasonWrongWay = set.reasonWrongWay;
+        c.reasonRedLight = set.reasonRedLight;
         c.time = set.time;
         if (set.cam_Mirror != null) { c.cam_Mirror = set.cam_Mirror; c.image_Mirror = set.image_Mirror; }
+        switch (c)
+        {
+            case BreakLevelController b: b.collecText = set.collecText; b.countText = set.countText; break;
+            case CheckpointLevelController cp: cp.collected = set.collected; cp.finished = set.Levelfinish; cp.timeUp = set.Gameover; break;
+            case CareerLevelController career: career.timeObject = set.timeObject; break;
+        }
     }
 
     /// <summary>Hides the time bar while the win or lose panel is showing.</summary>
@@ -187,7 +194,7 @@ public static class LevelPanels
             Line(box, "moneyCaption", ParkingStrings.Text("park.reward"), s.SmallSize, 212, s.Text, s);
             set.giveMoney = Line(box, "giveMoney", "0", 44, 242, UiStyle.Gold, s);
         }
-        if (o.BonusVideo) set.bonus = Wide(box, "bonus", "park.bonus", 310, s.Ok, BonusVideo(c), s);
+        if (o.BonusVideo) set.bonus = Wide(box, "bonus", "park.bonus", 310, s.Ok, c.NetConnetBonus, s);
         if (o.NextLevel) Wide(box, "next", "park.next", 382, s.Primary, c.NextLevel, s);
         FootRow(box, c, 454, includeRestart: true, s);
         panel.SetActive(false);
@@ -209,16 +216,12 @@ public static class LevelPanels
         set.reasonTime = Reason(LoseReasons.Time, "reasonTime", "park.time");
         set.reasonWrongWay = Reason(LoseReasons.WrongWay, "reasonWrongWay", "park.wrongWay");
         set.reasonRedLight = Reason(LoseReasons.RedLight, "reasonRedLight", "level.redLight");
-        if (o.WinAnywayVideo) set.win = Wide(box, "win", "park.winAnyway", 250, s.Ok, WinAnywayVideo(c), s);
+        if (o.WinAnywayVideo) set.win = Wide(box, "win", "park.winAnyway", 250, s.Ok, c.NetConnetWin, s);
         Wide(box, "restart", "park.tryAgain", 322, s.Primary, c.Restart, s);
         FootRow(box, c, 410, includeRestart: false, s);
         panel.SetActive(false);
         set.Gameover = panel;
     }
-
-    // The rewarded videos live on the parking controller until every mode shares them.
-    private static Action BonusVideo(LevelControllerBase c) => c is ParkingLevelController p ? p.NetConnetBonus : () => { };
-    private static Action WinAnywayVideo(LevelControllerBase c) => c is ParkingLevelController p ? p.NetConnetWin : () => { };
 
     /// <summary>The small buttons at the foot of a panel.</summary>
     private static void FootRow(GameObject box, LevelControllerBase c, float top, bool includeRestart, UiStyle s)
