@@ -54,6 +54,7 @@ public static class LevelSelectScenes
         SceneKit.Camera(new Vector3(0, 2, -6), Vector3.Zero, Color.FromHex(0x0B0F15), sky: false);
 
         var canvas = UiKit.Canvas("Canvas");
+        UiKit.Navigable(canvas);
         var bg = UiKit.Stretch(canvas, "background");
         UiKit.Fill(bg, Color.FromHex(0x0E131A));
 
@@ -61,7 +62,7 @@ public static class LevelSelectScenes
         var header = UiKit.Stretch(canvas, "header");
         var glow = UiKit.Rect(header, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70));
         UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
-        UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"));
+        UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu")).AsBack();
         var icon = UiKit.Rect(header, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16));
         UiKit.Fill(icon, row.Accent, sprite: row.Icon).raycastTarget = false;
         UiKit.Label(header, "title", new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 66), FlowStrings.Text(row.TitleKey), 44);

@@ -56,6 +56,7 @@ public static class MenuScene
 
         var canvas = UiKit.Canvas("mainCanvas");
         menu.mainCanvas = canvas;
+        UiKit.Navigable(canvas);
         var vignette = UiKit.Stretch(canvas, "vignette");
         UiKit.Fill(vignette, Color.FromHex(0x05070A, 0.25f)).raycastTarget = false;
 
@@ -164,7 +165,7 @@ public static class MenuScene
         UiKit.IconButton(column, "Play", Vector2.Zero, size, new Vector2(0, 0), Icons.Play, FlowStrings.Text("menu.play"), menu.Play, plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 38);
         UiKit.IconButton(column, "Garage", Vector2.Zero, size, new Vector2(0, 110), Icons.Garage, FlowStrings.Text("menu.garage"), menu.Garage, fontSize: 34);
         UiKit.IconButton(column, "Settings", Vector2.Zero, size, new Vector2(0, 220), Icons.Settings, FlowStrings.Text("menu.settings"), menu.Settings, fontSize: 34);
-        UiKit.IconButton(column, "OriantationQuit", Vector2.Zero, size, new Vector2(0, 330), Icons.Quit, FlowStrings.Text("menu.quit"), menu.OriantationQuit, iconColor: UiStyle.Menu.Danger, fontSize: 34);
+        UiKit.IconButton(column, "OriantationQuit", Vector2.Zero, size, new Vector2(0, 330), Icons.Quit, FlowStrings.Text("menu.quit"), menu.OriantationQuit, iconColor: UiStyle.Menu.Danger, fontSize: 34).AsBack();
         return screen;
     }
 
@@ -177,7 +178,7 @@ public static class MenuScene
         cardRect.sizeDelta = new Vector2(-48, -124);
         cardRect.anchoredPosition = new Vector2(0, 40);
         UiKit.Fill(card, UiStyle.Menu.Plate, radius: 22f);
-        UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back);
+        UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back).AsBack();
         UiKit.Label(screen, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 30), FlowStrings.Text("menu.modes"), 40);
 
         ButtonGrid(card, "levelModes", "menu.levels", LevelModeButtons, menu, left: true);
@@ -211,7 +212,7 @@ public static class MenuScene
     private static GameObject GarageScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "garage");
-        UiKit.RoundButton(screen, "Garage_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Garage_back);
+        UiKit.RoundButton(screen, "Garage_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Garage_back).AsBack();
         UiKit.Label(screen, "title", new Vector2(0, 0), new Vector2(400, 56), new Vector2(116, 30), FlowStrings.Text("menu.garageTitle"), 40, align: TextAlign.Left);
         // The category buttons and their panels are the garage's own.
         var garageRoot = UiKit.Stretch(screen, "garageRoot");
@@ -223,7 +224,7 @@ public static class MenuScene
     {
         var screen = Screen(canvas, "settings");
         var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(860, 500), new Vector2(0, 20));
-        UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back);
+        UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back).AsBack();
         UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 18), FlowStrings.Text("menu.settingsTitle"), 40);
 
         // Control schemes: four choices; the marker frame slides onto the chosen one.
@@ -275,7 +276,7 @@ public static class MenuScene
         UiKit.Fill(icon, UiStyle.Menu.Danger, sprite: Icons.Quit).raycastTarget = false;
         UiKit.Label(card, "question", new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(0, 100), FlowStrings.Text("menu.quitQuestion"), 30);
         UiKit.IconButton(card, "Quit", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -28), null, FlowStrings.Text("menu.yes"), menu.Quit, plate: UiStyle.Menu.Danger, iconColor: UiStyle.Menu.Text, fontSize: 30);
-        UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, FlowStrings.Text("menu.no"), menu.NoSelect, fontSize: 30);
+        UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, FlowStrings.Text("menu.no"), menu.NoSelect, fontSize: 30).AsBack();
         return screen;
     }
 

@@ -96,6 +96,9 @@ public static class LevelPanels
             hider.bar = set.timeObject;
             hider.panels = [set.Levelfinish, set.Gameover];
         }
+        var keys = set.canvas.AddComponent<ResultPanelKeys>();
+        keys.controller = controller;
+        keys.panels = [set.Levelfinish, set.Gameover];
         Assign(controller, set);
         return set;
     }
@@ -196,8 +199,10 @@ public static class LevelPanels
             set.giveMoney = Line(box, "giveMoney", "0", 44, 242, UiStyle.Gold, s);
         }
         if (o.BonusVideo) set.bonus = Wide(box, "bonus", "park.bonus", 310, s.Ok, c.NetConnetBonus, s);
-        if (o.NextLevel) Wide(box, "next", "park.next", 382, s.Primary, c.NextLevel, s);
-        FootRow(box, c, 454, includeRestart: true, s);
+        Button? next = o.NextLevel ? Wide(box, "next", "park.next", 382, s.Primary, c.NextLevel, s) : null;
+        var restart = FootRow(box, c, 454, includeRestart: true, s);
+        // Return goes on to the next level (or plays this one again where there is no next).
+        UiKit.Navigable(panel, next ?? restart);
         panel.SetActive(false);
         set.Levelfinish = panel;
     }
@@ -218,29 +223,29 @@ public static class LevelPanels
         set.reasonWrongWay = Reason(LoseReasons.WrongWay, "reasonWrongWay", "park.wrongWay");
         set.reasonRedLight = Reason(LoseReasons.RedLight, "reasonRedLight", "level.redLight");
         if (o.WinAnywayVideo) set.win = Wide(box, "win", "park.winAnyway", 250, s.Ok, c.NetConnetWin, s);
-        Wide(box, "restart", "park.tryAgain", 322, s.Primary, c.Restart, s);
+        var tryAgain = Wide(box, "restart", "park.tryAgain", 322, s.Primary, c.Restart, s);
         FootRow(box, c, 410, includeRestart: false, s);
+        UiKit.Navigable(panel, tryAgain);
         panel.SetActive(false);
         set.Gameover = panel;
     }
 
-    /// <summary>The small buttons at the foot of a panel.</summary>
-    private static void FootRow(GameObject box, LevelControllerBase c, float top, bool includeRestart, UiStyle s)
+    /// <summary>The small buttons at the foot of a panel; the level select one is the panel's step back. Returns the restart button, if made.</summary>
+    private static Button? FootRow(GameObject box, LevelControllerBase c, float top, bool includeRestart, UiStyle s)
     {
         var size = new Vector2(130, 50);
-        void Small(string name, string key, float x, Action a) =>
+        Button Small(string name, string key, float x, Action a) =>
             UiKit.Button(box, name, new Vector2(0.5f, 0f), size, new Vector2(x, top), ParkingStrings.Text(key), a, s.Secondary, s);
         if (includeRestart)
         {
-            Small("restart", "park.restart", -140, c.Restart);
-            Small("levelSelect", "park.levels", 0, c.LevelSelect);
+            var restart = Small("restart", "park.restart", -140, c.Restart);
+            Small("levelSelect", "park.levels", 0, c.LevelSelect).AsBack();
             Small("menu", "park.menu", 140, c.Menu);
+            return restart;
         }
-        else
-        {
-            Small("levelSelect", "park.levels", -72, c.LevelSelect);
-            Small("menu", "park.menu", 72, c.Menu);
-        }
+        Small("levelSelect", "park.levels", -72, c.LevelSelect).AsBack();
+        Small("menu", "park.menu", 72, c.Menu);
+        return null;
     }
 
     /// <summary>The mirror: a small picture at the top left fed by a camera looking back from the car.</summary>

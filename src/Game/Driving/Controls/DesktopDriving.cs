@@ -38,7 +38,9 @@ public class DesktopDriving : Component
             ReleaseHeld();
             return;
         }
-        if (Pressed(Key.P) || Pressed(Key.Escape) || Input.GetButtonDown(GamepadButton.Start) || Input.GetButtonDown(GamepadButton.Back))
+        // Escape that a back button already took (the pause panel's resume, an ad's close) is spent.
+        bool escape = Pressed(Key.Escape) && !(Engine.Current?.Services.Ui.BackTakenThisFrame ?? false);
+        if (Pressed(Key.P) || escape || Input.GetButtonDown(GamepadButton.Start) || Input.GetButtonDown(GamepadButton.Back))
         {
             if (paused) panel.Continue(); else panel.Pause();
             return;

@@ -327,7 +327,8 @@ internal sealed class DrivingHud
         UiKit.Fill(card, new Color(0.09f, 0.1f, 0.13f, 0.94f), 28f, catchesPointer: true);
         var title = UiKit.StretchLabel(card, "Title", HudStrings.Text("hud.paused"), 40f, TextAlign.Center, Color.White, UiStyle.Hud);
         title.gameObject.RectOf().Place(V(0.5f, 0), V(500, 60), V(0, 22));
-        UiKit.GlyphButton(card, "Continue", V(0.5f, 1), V(150, 120), V(-170, -90), icon: HudIcons.PlayIcon, caption: HudStrings.Text("hud.continue"), iconColor: UiStyle.SwitchOn, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Continue);
+        var resume = UiKit.GlyphButton(card, "Continue", V(0.5f, 1), V(150, 120), V(-170, -90), icon: HudIcons.PlayIcon, caption: HudStrings.Text("hud.continue"), iconColor: UiStyle.SwitchOn, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Continue).AsBack();
+        UiKit.Navigable(pause, resume);
         UiKit.GlyphButton(card, "Restart_Pause", V(0.5f, 1), V(150, 120), V(0, -90), icon: HudIcons.RestartIcon, caption: HudStrings.Text("hud.restart"), iconColor: UiStyle.Gold, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Restart_Pause);
         UiKit.GlyphButton(card, "Ana_Menu_Pause", V(0.5f, 1), V(150, 120), V(170, -90), icon: HudIcons.HomeIcon, caption: HudStrings.Text("hud.menu"), iconColor: Color.White, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Ana_Menu_Pause);
         pause.SetActive(false);
