@@ -288,6 +288,12 @@ public abstract class LevelControllerBase : Component
         _ => null,
     };
 
+    /// <summary>The level being played, counted from 1 (the HUD's start line shows it).</summary>
+    public int LevelNumber => Mode.Index + 1;
+
+    /// <summary>The seconds the time bar still holds (pickups refill the bar, so it is read from the bar).</summary>
+    public float SecondsLeft => time != null ? time.fillAmount * timer : timer2;
+
     public static int StarsFor(float secondsLeft) => secondsLeft > ThreeStarsAbove ? 3 : secondsLeft > TwoStarsAbove ? 2 : 1;
 
     // ------------------------------------------------------------------ rewarded videos

@@ -76,6 +76,7 @@ public partial class Menu : Component
         OnStartCarLook();
         OnStartSliders();
         RestoreVolume();
+        RestoreSoundPage();
         OnStartFlares();
         MoveMarker(Prefs.GetInt("control", 0));
         OnStartPreview();
@@ -322,6 +323,7 @@ public partial class Menu : Component
     {
         if (sound != null) Prefs.SetFloat("sound", sound.value);
         Host.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+        SoundSettings.Apply();
     }
 
     private void RestoreVolume()

@@ -223,13 +223,14 @@ public static class MenuScene
     private static GameObject SettingsScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "settings");
-        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(860, 500), new Vector2(0, 20));
+        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(900, 560), new Vector2(0, 30));
         UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back).AsBack();
-        UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 18), FlowStrings.Text("menu.settingsTitle"), 40);
+        UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 14), FlowStrings.Text("menu.settingsTitle"), 40);
+        var general = SettingsPages.Page(card, "general");
 
         // Control schemes: four choices; the marker frame slides onto the chosen one.
-        UiKit.Label(card, "controlsHeading", Vector2.Zero, new Vector2(400, 32), new Vector2(40, 90), FlowStrings.Text("menu.controls"), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
-        var controls = UiKit.Rect(card, "controls", new Vector2(0.5f, 0), new Vector2(780, 120), new Vector2(0, 130));
+        UiKit.Label(general, "controlsHeading", Vector2.Zero, new Vector2(400, 32), new Vector2(40, 0), FlowStrings.Text("menu.controls"), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
+        var controls = UiKit.Rect(general, "controls", new Vector2(0.5f, 0), new Vector2(780, 120), new Vector2(0, 44));
         var marker = UiKit.Rect(controls, "kutu_", new Vector2(0.5f, 0.5f), new Vector2(190, 124), Vector2.Zero);
         UiKit.Fill(marker, UiStyle.Menu.Accent, radius: 18f).raycastTarget = false;
         menu.kutu_ = marker.GetComponent<RectTransform>();
@@ -252,17 +253,22 @@ public static class MenuScene
         }
 
         // Manual gearbox tick box.
-        var gear = UiKit.IconButton(card, "ManuelGear", Vector2.Zero, new Vector2(370, 76), new Vector2(40, 280), Icons.Gearbox, FlowStrings.Text("menu.manualGear"), menu.ManuelGear, fontSize: 22);
+        var gear = UiKit.IconButton(general, "ManuelGear", Vector2.Zero, new Vector2(370, 76), new Vector2(40, 200), Icons.Gearbox, FlowStrings.Text("menu.manualGear"), menu.ManuelGear, fontSize: 22);
         menu.gearTick = UiKit.TickBox(gear.gameObject, "tickBox", new Vector2(1, 0.5f), 44, new Vector2(-18, 0), "gearTick");
 
         // Language switch.
-        UiKit.IconButton(card, "ChangeLanguage", Vector2.Zero, new Vector2(370, 76), new Vector2(450, 280), Icons.Globe, FlowStrings.Text("menu.language"), menu.ChangeLanguage, fontSize: 22);
+        UiKit.IconButton(general, "ChangeLanguage", Vector2.Zero, new Vector2(370, 76), new Vector2(450, 200), Icons.Globe, FlowStrings.Text("menu.language"), menu.ChangeLanguage, fontSize: 22);
 
-        // Volume slider.
-        var volIcon = UiKit.Rect(card, "volumeIcon", Vector2.Zero, new Vector2(48, 48), new Vector2(44, 410));
-        UiKit.Fill(volIcon, UiStyle.Menu.Accent, sprite: Icons.Sound).raycastTarget = false;
-        UiKit.Label(card, "volumeLabel", Vector2.Zero, new Vector2(200, 48), new Vector2(104, 410), FlowStrings.Text("menu.volume"), 22, align: TextAlign.Left);
-        menu.sound = UiKit.Slider(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414), 0f, 1f, menu.Slider_sound);
+        var sound = SettingsPages.Page(card, "soundPage");
+        menu.sound = SettingsPages.VolumeRow(sound, "sound", "set.effects", 10, menu.Slider_sound);
+        menu.music = SettingsPages.VolumeRow(sound, "music", "set.music", 90, menu.Slider_music);
+        var mute = UiKit.IconButton(sound, "Mute", Vector2.Zero, new Vector2(420, 76), new Vector2(40, 180), Icons.Sound, SettingsStrings.Text("set.mute"), menu.Mute, fontSize: 22);
+        menu.muteTick = UiKit.TickBox(mute.gameObject, "tickBox", new Vector2(1, 0.5f), 44, new Vector2(-18, 0), "muteTick");
+
+        SettingsPages.KeysPage(SettingsPages.Page(card, "keysPage"));
+        SettingsPages.ProgressPage(SettingsPages.Page(card, "progressPage"), screen, menu);
+        SettingsPages.Tabs(card, menu, ("set.general", general), ("set.sound", sound), ("set.keys", card.transform.Find("keysPage")!.gameObject),
+            ("set.progress", card.transform.Find("progressPage")!.gameObject));
         return screen;
     }
 

@@ -22,6 +22,13 @@ internal static class SaveKeys
     public const float SoundDefault = 0.5f;
     /// <summary>Language (int): 1 Turkish, 0 English; absent until the menu has chosen from the device language.</summary>
     public const string Language = "language";
+    /// <summary>Music volume (float 0..1, absent 0.5); effects follow <see cref="Sound"/>.</summary>
+    public const string Music = "music";
+    /// <summary>All sound off (int 0/1), the volumes kept.</summary>
+    public const string Mute = "mute";
+
+    /// <summary>The player's settings: resetting the progress keeps these and removes every other key.</summary>
+    public static readonly List<string> SettingKeys = new() { Control, ManuelGear, Sound, Language, Music, Mute, "gearTutor" };
 
     // ---------------------------------------------------------------- selection keys (item index, int, absent 0)
     public const string Renk = "renk";

@@ -36,13 +36,15 @@ public sealed record LevelPanelOptions
     public bool BreakCounter { get; init; }
     /// <summary>The "Collected N" line on the win panel (checkpoint runs).</summary>
     public bool CollectedResult { get; init; }
+    /// <summary>The mode's goal in the level's start line (a key of <see cref="ParkingStrings"/>).</summary>
+    public string GoalKey { get; init; } = "goal.ramp";
 
-    public static readonly LevelPanelOptions Parking = new() { WinTitleKey = "park.parked", Stars = true };
-    public static readonly LevelPanelOptions ParkingUnder = Parking with { Reasons = LoseReasons.Crashed | LoseReasons.WrongWay | LoseReasons.Time };
-    public static readonly LevelPanelOptions Career = new() { TimeBar = false, TimeObject = true, Reasons = LoseReasons.RedLight | LoseReasons.WrongWay | LoseReasons.Crashed };
-    public static readonly LevelPanelOptions Checkpoint = new() { Reasons = LoseReasons.Time, CollectedResult = true };
-    public static readonly LevelPanelOptions Lap = new() { Reasons = LoseReasons.Crashed | LoseReasons.WrongWay | LoseReasons.Time };
-    public static readonly LevelPanelOptions Break = Lap with { BreakCounter = true };
+    public static readonly LevelPanelOptions Parking = new() { WinTitleKey = "park.parked", Stars = true, GoalKey = "goal.park" };
+    public static readonly LevelPanelOptions ParkingUnder = Parking with { Reasons = LoseReasons.Crashed | LoseReasons.WrongWay | LoseReasons.Time, GoalKey = "goal.parkUnder" };
+    public static readonly LevelPanelOptions Career = new() { TimeBar = false, TimeObject = true, Reasons = LoseReasons.RedLight | LoseReasons.WrongWay | LoseReasons.Crashed, GoalKey = "goal.career" };
+    public static readonly LevelPanelOptions Checkpoint = new() { Reasons = LoseReasons.Time, CollectedResult = true, GoalKey = "goal.checkpoint" };
+    public static readonly LevelPanelOptions Lap = new() { Reasons = LoseReasons.Crashed | LoseReasons.WrongWay | LoseReasons.Time, GoalKey = "goal.lap" };
+    public static readonly LevelPanelOptions Break = Lap with { BreakCounter = true, GoalKey = "goal.break" };
     public static readonly LevelPanelOptions Ramp = new() { TimeBar = false, Reasons = LoseReasons.None };
 }
 
@@ -84,7 +86,8 @@ public static class LevelPanels
         var set = new LevelPanelSet { canvas = UiKit.Canvas("LevelCanvas", 5) };
         car ??= controller.car ?? scene.FindIncludingInactive("Car_0");
 
-        if (options.TimeBar || options.TimeObject) TimeBar(set, options);
+        if (options.TimeBar || options.TimeObject) TimeBar(set, options, controller);
+        StartLine(set, controller, options, s);
         if (options.BreakCounter) Counters(set, s);
         WinPanel(set, controller, options, s);
         LosePanel(set, controller, options, s);
@@ -141,7 +144,8 @@ public static class LevelPanels
     }
 
     // Under the driving screen's top row of buttons; the controller drains it, time pickups refill it.
-    private static void TimeBar(LevelPanelSet set, LevelPanelOptions o)
+    // The seconds left stand beside it, and in star modes a mark shows where the third star is lost.
+    private static void TimeBar(LevelPanelSet set, LevelPanelOptions o, LevelControllerBase c)
     {
         var frame = UiKit.Rect(set.canvas, o.TimeObject ? "timeObject" : "timeBarFrame", new Vector2(0.5f, 0f), new Vector2(420, 24), new Vector2(0, 104));
         UiKit.Fill(frame, new Color(0, 0, 0, 0.55f), 6, catchesPointer: false);
@@ -149,6 +153,23 @@ public static class LevelPanels
         set.time.fillMethod = ImageFill.Horizontal;
         set.time.fillAmount = 1f;
         set.timeObject = frame;
+        var readout = frame.AddComponent<TimeBarReadout>();
+        readout.controller = c;
+        readout.seconds = UiKit.Label(frame, "secondsLeft", new Vector2(1, 0.5f), new Vector2(70, 34), new Vector2(78, 0), "", 26, TextAlign.Left, style: UiStyle.Hud);
+        if (!o.Stars) return;
+        var mark = UiKit.Rect(frame, "threeStarMark", new Vector2(0, 0.5f), new Vector2(4, 34), Vector2.Zero, UiKit.Centre);
+        UiKit.Fill(mark, Color.White, 2, catchesPointer: false);
+        UiKit.Icon(mark, "star", new Vector2(0.5f, 0f), new Vector2(18, 18), new Vector2(0, -12), Icons.Star(true), UiStyle.Gold);
+        readout.threeStarMark = mark.RectOf();
+    }
+
+    /// <summary>"Level 7 — park on the yellow spot" at the top of the screen when the level starts; it fades after a few seconds.</summary>
+    private static void StartLine(LevelPanelSet set, LevelControllerBase c, LevelPanelOptions o, UiStyle s)
+    {
+        var line = UiKit.Label(set.canvas, "levelStart", new Vector2(0.5f, 0f), new Vector2(900, 44), new Vector2(0, 150), "", 30, color: s.Text, style: s);
+        var intro = line.gameObject.AddComponent<LevelStartLine>();
+        intro.controller = c;
+        intro.goalKey = o.GoalKey;
     }
 
     // Top centre, under the time bar: hits so far and the target, "3 /10".

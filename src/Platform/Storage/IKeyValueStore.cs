@@ -13,6 +13,8 @@ public interface IKeyValueStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     bool HasKey(string key);
+    /// <summary>Removes a key, so reads give their defaults again; a missing key is no error.</summary>
+    void DeleteKey(string key);
     /// <summary>Every key with its value (int, float or string), sorted by key.</summary>
     IReadOnlyList<KeyValuePair<string, object>> All();
 }
@@ -29,6 +31,7 @@ public sealed class MemoryStore : IKeyValueStore
     public void SetFloat(string key, float value) => _values[key] = value;
     public void SetString(string key, string value) => _values[key] = value ?? "";
     public bool HasKey(string key) => _values.ContainsKey(key);
+    public void DeleteKey(string key) => _values.Remove(key);
     public IReadOnlyList<KeyValuePair<string, object>> All() => _values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
 }
 
@@ -44,4 +47,5 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
 }

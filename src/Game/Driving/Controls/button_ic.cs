@@ -73,6 +73,8 @@ public class button_ic : Component
         vites_r?.SetActive(false);
 
         AudioListener.volume = Prefs.GetFloat("sound", 0.5f);
+        // Music volume and mute come along from the settings.
+        State.SoundSettings.Apply();
 
         vehicleController = GameObject.FindObjectOfType<VehicleController>();
 
