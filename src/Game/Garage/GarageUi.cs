@@ -478,7 +478,7 @@ public static class GarageUi
         var prizeObject = new GameObject("PlatePrize");
         var prize = prizeObject.AddComponent<PlatePrize>();
         prize.TargetPrizePlates.AddRange(PlatePrize.ShowroomPrizePlates);
-        prize.PrizeMoneyGivenListeners.AddListener(menu.ActionGiveMoney);
+        prize.PrizeMoneyGivenListeners.AddListener(menu.ShowMoneyGiven);
         menu.PlatePrize = prize;
     }
 

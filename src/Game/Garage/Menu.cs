@@ -364,10 +364,16 @@ public partial class Menu : Component
         if (moneyText != null) moneyText.text = Utilities.GetMoney().ToString("N0", CultureInfo.CurrentCulture);
     }
 
-    /// <summary>Pays an amount into the wallet and shows it (the plate prize lands here).</summary>
+    /// <summary>Pays an amount into the wallet and shows it.</summary>
     public void ActionGiveMoney(int amount)
     {
         Utilities.AddMoney(amount);
+        ShowMoneyGiven(amount);
+    }
+
+    /// <summary>Shows an amount already paid (the plate prize pays together with its mark, then lands here).</summary>
+    public void ShowMoneyGiven(int amount)
+    {
         if (moneyText == null) return;
         UpdateMoneyText();
         MoneyScoreUpdate?.ActionGivenMoney(amount);
