@@ -42,15 +42,14 @@ public sealed class InstanceLock : IDisposable
         try
         {
             // FileShare.None is an exclusive advisory lock (flock) on Linux and macOS and a sharing lock on Windows.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 stream.SetLength(0);
                 var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
                 stream.Write(pid);
-                stream.Flush();
             }
-            catch (IOException) { /* the pid is only a hint for people; the lock is what counts */ }
+            catch (IOException) { /* the pid is only a hint for people (a full disk may refuse it); the lock is what counts */ }
             return new InstanceLock(stream, Outcome.Held, path, null);
         }
         catch (UnauthorizedAccessException e)
@@ -72,7 +71,8 @@ public sealed class InstanceLock : IDisposable
 
     public void Dispose()
     {
-        _stream?.Dispose();
+        try { _stream?.Dispose(); }
+        catch (IOException) { /* nothing is buffered; closing the handle drops the lock anyway */ }
         _stream = null;
     }
 }

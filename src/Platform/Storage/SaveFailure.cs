@@ -29,7 +29,19 @@ internal static class SaveFailure
         || (e is IOException && e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase))
         || e.HResult == unchecked((int)0x80070070);
 
-    public static string Describe(Exception e) => e is SqliteException s ? $"{s.Message.TrimEnd('.')} (SQLite {s.SqliteErrorCode})" : e.Message;
+    public static string Describe(Exception e) => e.Message.TrimEnd('.');
+
+    /// <summary>Why a file cannot be written, in the player's words where the disk itself says so.</summary>
+    public static string Describe(Exception e, string path)
+    {
+        try
+        {
+            string? root = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (root != null && Directory.Exists(root) && new DriveInfo(root).AvailableFreeSpace == 0) return "the disk is full";
+        }
+        catch (Exception) { /* no drive information here; the system's message must do */ }
+        return Describe(e);
+    }
 
     /// <summary>A write that did not reach the disk: told once per kind, the game plays on from memory.</summary>
     public static void ReportWrite(string path, string key, Exception e)

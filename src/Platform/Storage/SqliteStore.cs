@@ -61,7 +61,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         catch (Exception first)
         {
-            return ReadIntoMemory(path, SaveFailure.Describe(first));
+            return ReadIntoMemory(path, SaveFailure.Describe(first, path));
         }
     }
 
