@@ -40,6 +40,7 @@ internal static class FlowFixture
         steer.wheelAngle = 0;
         KorvaneDrive.Platform.Random.Script();
         Log.ClearRecent();
+        SaveNotice.Reset();
     }
 
     public static IKeyValueStore Store(this HeadlessHost host) => host.Engine.Services.Store;

@@ -29,7 +29,14 @@ internal static class SaveFailure
         || (e is IOException && e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase))
         || e.HResult == unchecked((int)0x80070070);
 
-    public static string Describe(Exception e) => e.Message.TrimEnd('.');
+    public static string Describe(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: 5 or 6 } s => $"another program is using it; {s.Message.TrimEnd('.')}",
+        SqliteException { SqliteErrorCode: 8 } s => $"it is read-only; {s.Message.TrimEnd('.')}",
+        SqliteException { SqliteErrorCode: 13 } s => $"the disk is full; {s.Message.TrimEnd('.')}",
+        SqliteException { SqliteErrorCode: 14 } s => $"it or a file beside it cannot be opened; {s.Message.TrimEnd('.')}",
+        _ => e.Message.TrimEnd('.'),
+    };
 
     /// <summary>Why a file cannot be written, in the player's words where the disk itself says so.</summary>
     public static string Describe(Exception e, string path)
