@@ -335,7 +335,7 @@ public partial class Menu
 
     partial void OnStartCarLook()
     {
-        SetPlateTexts(Prefs.GetString(SaveKeys.Plaka, SaveKeys.PlakaDefault));
+        SetPlateTexts(SavedLook.Plate());
         foreach (var c in Cat.All) Selection(c) = Prefs.GetInt(c.Key, 0);
     }
 

@@ -321,14 +321,14 @@ public partial class Menu : Component
     public void Slider_sound()
     {
         if (sound != null) Prefs.SetFloat("sound", sound.value);
-        Host.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+        Host.Audio.MasterVolume = SavedLook.Volume();
     }
 
     private void RestoreVolume()
     {
-        if (sound != null) sound.value = Prefs.GetFloat("sound", 0.5f);
+        if (sound != null) sound.value = SavedLook.Volume();
         // The slider's handler only runs when the value changes; a stored volume equal to the slider's start must still apply.
-        Host.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+        Host.Audio.MasterVolume = SavedLook.Volume();
     }
 
     public void ChangeLanguage() => SetLanguage(Prefs.GetInt("language", 0) == 0 ? 1 : 0);
