@@ -23,6 +23,7 @@ public static class Utilities
     /// <summary>
     /// Charges <paramref name="price"/> and writes the <paramref name="grants"/> (owned key, selection, map
     /// lock...) in the same all-or-nothing write. Like <see cref="RemoveMoney"/> it does not test the balance.
+    /// A map bought with money: <c>PayAndGrant(priceFree, new StoreBatch().SetInt(SaveKeys.LockFree, 1))</c>.
     /// </summary>
     public static void PayAndGrant(int price, StoreBatch grants) => ChangeMoneyWith(-(long)price, grants);
 
