@@ -1,4 +1,4 @@
-using KorvaneDrive.Game.Flow.Scenes;
+using KorvaneDrive.Game.Scenes;
 using KorvaneDrive.Platform;
 using GarageMenu = KorvaneDrive.Game.Garage.Menu;
 

@@ -8,7 +8,7 @@ namespace KorvaneDrive.Game.State;
 /// (17500 on a fresh install, when "money" is not in the store yet) and the save problems told in this run.
 /// Call once at start-up.
 /// </summary>
-public static class StateDumpEntries
+internal static class StateDumpEntries
 {
     public static void Register()
     {
