@@ -23,17 +23,18 @@ public static class PngCheck
     {
         try
         {
-            if (!File.Exists(path)) return new Result(false, $"{path}: no such file");
-            if (!KorvaneDrive.Platform.FileKind.IsRegularFile(path)) return new Result(false, $"{path}: not a regular file");
+            if (Directory.Exists(path)) return new Result(false, "a folder, not a file");
+            if (!File.Exists(path)) return new Result(false, "no such file");
+            if (!KorvaneDrive.Platform.FileKind.IsRegularFile(path)) return new Result(false, "not a regular file");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length > MaxFileBytes) return new Result(false, $"{path}: larger than {MaxFileBytes / (1024 * 1024)} MB");
+            if (stream.Length > MaxFileBytes) return new Result(false, $"larger than {MaxFileBytes / (1024 * 1024)} MB");
             var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
             return Check(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new Result(false, $"{path}: {e.Message}");
+            return new Result(false, e.Message);
         }
     }
 
