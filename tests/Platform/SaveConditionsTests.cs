@@ -184,6 +184,19 @@ public class SaveConditionsTests
     }
 
     [Fact]
+    public void A_pipe_in_the_place_of_the_save_is_neither_opened_nor_moved()
+    {
+        using var dir = new TempDir();
+        if (dir.Fifo("korvane.db") is not { } pipe) return;
+        SaveNotice.Reset();
+
+        // Opening a pipe would wait for ever for a writer; the game plays from memory instead.
+        Assert.IsType<MemoryStore>(SqliteStore.OpenOrFallback(pipe));
+        Assert.Equal(FileKindOf.Other, FileKind.Of(pipe));
+        Assert.Contains(pipe, Assert.Single(SaveNotice.Messages));
+    }
+
+    [Fact]
     public void A_second_copy_of_the_game_plays_without_saving()
     {
         using var dir = new TempDir();

@@ -132,6 +132,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             SaveNotice.Report("unwritable", $"No save can be made at \"{path}\" ({reason}). Progress is kept in memory only and will be lost when the game closes.");
             return new MemoryStore();
         }
+        if (!FileKind.IsRegularFile(path))
+        {
+            SaveNotice.Report("unwritable", $"\"{path}\" is not a save file ({reason}). It is left untouched; this session starts fresh and is kept in memory only.");
+            return new MemoryStore();
+        }
         var values = SaveReader.TryReadAll(path, out string? readError);
         if (values == null)
         {
