@@ -188,6 +188,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         Mode = mode,
         // No pool: closing must really release the file (a damaged one is moved aside).
         Pooling = false,
+        // How long a busy file is retried before the game gives up on writing it and plays from memory.
+        DefaultTimeout = 2,
     }.ToString();
 
     private void LoadAll()
