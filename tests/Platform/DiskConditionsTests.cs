@@ -85,6 +85,26 @@ public class DiskConditionsTests
     }
 
     [Fact]
+    public void A_save_on_a_disk_already_full_is_read_and_kept()
+    {
+        using var disk = new SmallDisk();
+        if (!disk.Mounted) return;
+        string path = System.IO.Path.Combine(disk.Path, "korvane.db");
+        using (var store = SqliteStore.Open(path)) store.SetInt("money", 2024);
+        disk.Fill();
+        SaveNotice.Reset();
+
+        // No room for the log companions: the save is read into memory, never set aside.
+        var reopened = SqliteStore.OpenOrFallback(path);
+
+        Assert.Equal(2024, reopened.GetInt("money"));
+        reopened.SetInt("money", 1);
+        (reopened as IDisposable)?.Dispose();
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.corrupt-*"));
+        Assert.Contains(path, Assert.Single(SaveNotice.Messages));
+    }
+
+    [Fact]
     public void A_read_only_folder_is_still_read()
     {
         using var disk = new SmallDisk();

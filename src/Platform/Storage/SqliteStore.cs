@@ -116,8 +116,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         if (rescued.Count > 0)
         {
             var batch = new StoreBatch();
-            foreach (var (k, v) in rescued)
-                _ = v switch { int i => batch.SetInt(k, i), float f => batch.SetFloat(k, f), _ => batch.SetString(k, (string)v) };
+            foreach (var (k, v) in rescued) batch.SetValue(k, v);
             fresh.Commit(batch);
         }
         SaveNotice.Report("damaged", $"The save file was damaged. The unreadable file was kept as \"{aside}\"; {rescued.Count} entries were recovered into a fresh save at \"{path}\".");

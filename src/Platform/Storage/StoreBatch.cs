@@ -13,6 +13,15 @@ public sealed class StoreBatch
     public StoreBatch SetFloat(string key, float value) => Add(key, value);
     public StoreBatch SetString(string key, string value) => Add(key, value ?? "");
 
+    /// <summary>A value read back from a store (an int, a float or a string) written again as it is.</summary>
+    internal StoreBatch SetValue(string key, object value) => value switch
+    {
+        int i => SetInt(key, i),
+        float f => SetFloat(key, f),
+        string s => SetString(key, s),
+        _ => throw new ArgumentException($"\"{key}\" holds a {value.GetType().Name}; the store keeps ints, floats and strings"),
+    };
+
     /// <summary>The writes in the order they were added; a key written twice keeps its last value.</summary>
     public IReadOnlyList<KeyValuePair<string, object>> Writes => _writes;
     public int Count => _writes.Count;
