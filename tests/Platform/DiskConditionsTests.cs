@@ -81,7 +81,7 @@ public class DiskConditionsTests
             Assert.Single(SaveNotice.Messages, m => m.Contains("full"));
             Assert.True(Log.WriteFailed);
         }
-        finally { Log.OpenFile(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "korvane-test-log-" + Environment.ProcessId + ".log")); }
+        finally { Log.CloseFile(); }
     }
 
     [Fact]

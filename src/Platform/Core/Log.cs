@@ -25,6 +25,7 @@ public static class Log
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
                 DropFile();
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
+                WriteFailed = false;
             }
             catch (Exception e)
             {
@@ -86,6 +87,12 @@ public static class Log
         catch (Exception) { /* nowhere left to tell */ }
         if (what.Contains("No space", StringComparison.OrdinalIgnoreCase))
             SaveNotice.Report("full", $"The disk holding \"{DataPaths.DataDirectory}\" is full; the game plays on, but the log and your progress are kept in memory only until there is room again.");
+    }
+
+    /// <summary>Stops writing the log file (lines still go to the console and Recent).</summary>
+    public static void CloseFile()
+    {
+        lock (Gate) DropFile();
     }
 
     public static void ClearRecent() { lock (Gate) { Recent.Clear(); ErrorCount = 0; } }
