@@ -76,9 +76,9 @@ static void Say(string line)
     Console.Out.Flush();
 }
 
-static (SqliteStore.CommitPoint Point, int At) ParseKill(string spec)
+static (SqliteStore.CommitPoint Point, int At) ParseKill(string point)
 {
-    var parts = spec.Split(':');
+    var parts = point.Split(':');
     if (parts.Length == 2 && int.TryParse(parts[1], out int n))
         return (parts[0] == "before" ? SqliteStore.CommitPoint.Before : SqliteStore.CommitPoint.After, n);
     return (SqliteStore.CommitPoint.After, -1);
