@@ -75,6 +75,7 @@ public static class MenuScene
 
         Wallet(canvas, menu);
         menu.loading = UiKit.LoadingOverlay(canvas);
+        SaveNoticePanel.Build();
     }
 
     // ------------------------------------------------------------ showroom

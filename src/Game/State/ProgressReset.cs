@@ -22,8 +22,8 @@ internal static class SoundSettings
     {
         var audio = Engine.Current?.Audio;
         if (audio == null) return;
-        audio.MasterVolume = Prefs.GetFloat(SaveKeys.Sound, SaveKeys.SoundDefault);
-        audio.MusicVolume = Prefs.GetFloat(SaveKeys.Music, 0.5f);
+        audio.MasterVolume = Garage.SavedLook.Volume();
+        audio.MusicVolume = Mathx.Clamp01(Prefs.GetFloat(SaveKeys.Music, 0.5f));
         audio.Muted = Prefs.GetInt(SaveKeys.Mute, 0) != 0;
     }
 }
