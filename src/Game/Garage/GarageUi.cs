@@ -424,7 +424,11 @@ public static class GarageUi
         var confirm = UiKit.IconButton(card, "Confirm", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(-135, -20), Icons.Coin, GarageStrings.Text("garage.confirm"), () => { }, plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 26);
         var cancel = UiKit.IconButton(card, "Cancel", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(135, -20), Icons.Back, GarageStrings.Text("garage.cancel"), () => { }, fontSize: 26).AsBack();
 
+        var shortOfMoney = UiKit.Label(card, "notEnoughMoney", Vector2.Zero, new Vector2(400, 30), new Vector2(180, 146), GarageStrings.Text("garage.notEnough"), 20, align: TextAlign.Left, color: UiStyle.Menu.Danger);
+        shortOfMoney.gameObject.SetActive(false);
         var view = panel.AddComponent<BuyDialogView>();
+        view.shortOfMoney = shortOfMoney.gameObject;
+        view.confirm = confirm;
         view.title = title; view.price = price; view.wallet = wallet; view.swatch = swatchImage; view.picture = raw; view.number = number;
         menu.onOfferShown = view.Show;
         menu.buyPanel = panel;

@@ -98,9 +98,15 @@ public class BuyDialogView : Component
     public Image? swatch;
     public RawImage? picture;
     public Text? number;
+    /// <summary>"Not enough money", shown when the wallet is short of the price; the buy button is off then.</summary>
+    public GameObject? shortOfMoney;
+    public Button? confirm;
 
     public void Show(string key, int index, int cost)
     {
+        bool affordable = Utilities.GetMoney() >= cost;
+        shortOfMoney?.SetActive(!affordable);
+        if (confirm != null) confirm.interactable = affordable;
         var c = GarageCatalogue.ByKey(key);
         var upgrade = Menu.Upgrades.FirstOrDefault(u => u.Key == key);
         if (title != null)

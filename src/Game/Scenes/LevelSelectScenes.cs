@@ -81,6 +81,8 @@ public static class LevelSelectScenes
         fit.gap = new Vector2(Gap, Gap);
         var stars = Enumerable.Range(0, 4).Select(Icons.StarRow).ToArray<Sprite?>();
         var buttons = Enumerable.Range(1, LevelMode.LevelCount).Select(n => LevelButton(grid, n, row, stars)).ToArray();
+        // Return plays level 1 before any arrow is used; the arrows walk the grid.
+        UiKit.Navigable(canvas, buttons[0].GetComponent<Button>());
 
         // The select screens carry the game's banner; the header makes room for it.
         var room = canvas.AddComponent<BannerRoom>();

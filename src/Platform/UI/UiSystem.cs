@@ -76,6 +76,8 @@ public sealed class UiSystem
     /// </summary>
     public string? WhyUnreachable(Scene scene, Selectable widget)
     {
+        // Before the scene's first frame its screens have not laid themselves out: no judgement yet.
+        if (!ReferenceEquals(scene, _scene)) return null;
         _listFresh = false;
         var items = Items(scene);
         for (int i = 0; i < items.Count; i++)
