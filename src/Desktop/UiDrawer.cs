@@ -68,7 +68,7 @@ public sealed class UiDrawer
 
     private readonly List<Selectable> _widgets = new();
 
-    /// <summary>A gold ring, gently pulsing, around the widget the keys have focused.</summary>
+    /// <summary>A white ring, gently pulsing, around the widget the keys have focused.</summary>
     private void DrawKeyFocus(Selectable? focused, float time)
     {
         var canvas = focused?.GetComponentInParent<Canvas>();
@@ -83,7 +83,10 @@ public sealed class UiDrawer
         Rlgl.Scalef(_scale, _scale, 1f);
         var rect = Rect(ring);
         float roundness = Math.Clamp(radius * 2f / MathF.Min(ring.width, ring.height), 0f, 1f);
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, 4f, WorldRenderer.ToRl(PColor.FromHex(0xF2A516)));
+        // White on a dark edge reads on gold plates and on the dark ones alike.
+        var outer = Rect(new RectF(ring.x - 2, ring.y - 2, ring.width + 4, ring.height + 4));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 8, 2f, WorldRenderer.ToRl(new PColor(0.02f, 0.03f, 0.05f, 0.9f)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, 4f, WorldRenderer.ToRl(PColor.White));
         Rlgl.PopMatrix();
     }
     private bool _turned;

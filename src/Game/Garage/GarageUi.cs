@@ -400,7 +400,7 @@ public static class GarageUi
         UiKit.Navigable(canvas);
         var panel = UiKit.Stretch(canvas, "buyPanel");
         UiKit.Fill(panel, Color.FromHex(0x000000, 0.35f));
-        var card = UiKit.Rect(panel, "card", new Vector2(0.5f, 1), new Vector2(620, 250), new Vector2(0, -24));
+        var card = UiKit.Rect(panel, "card", new Vector2(0.5f, 1), new Vector2(620, 272), new Vector2(0, -24));
         UiKit.Fill(card, UiStyle.Menu.Plate, radius: 22f);
         var heading = UiKit.Label(card, "heading", new Vector2(0.5f, 0), new Vector2(580, 30), new Vector2(0, 14), GarageStrings.Text("garage.buyTitle"), 22, align: TextAlign.Center, color: UiStyle.Menu.Dim);
 
@@ -424,11 +424,13 @@ public static class GarageUi
         var confirm = UiKit.IconButton(card, "Confirm", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(-135, -20), Icons.Coin, GarageStrings.Text("garage.confirm"), () => { }, plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 26);
         var cancel = UiKit.IconButton(card, "Cancel", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(135, -20), Icons.Back, GarageStrings.Text("garage.cancel"), () => { }, fontSize: 26).AsBack();
 
-        var shortOfMoney = UiKit.Label(card, "notEnoughMoney", Vector2.Zero, new Vector2(400, 30), new Vector2(180, 146), GarageStrings.Text("garage.notEnough"), 20, align: TextAlign.Left, color: UiStyle.Menu.Danger);
+        var shortOfMoney = UiKit.Label(card, "notEnoughMoney", Vector2.Zero, new Vector2(400, 28), new Vector2(180, 148), GarageStrings.Text("garage.notEnough"), 20, align: TextAlign.Left, color: UiStyle.Menu.Danger);
         shortOfMoney.gameObject.SetActive(false);
         var view = panel.AddComponent<BuyDialogView>();
         view.shortOfMoney = shortOfMoney.gameObject;
         view.confirm = confirm;
+        // The keys start on Cancel: Return never spends money by surprise.
+        UiKit.Navigable(canvas, cancel);
         view.title = title; view.price = price; view.wallet = wallet; view.swatch = swatchImage; view.picture = raw; view.number = number;
         menu.onOfferShown = view.Show;
         menu.buyPanel = panel;

@@ -283,7 +283,9 @@ public static class MenuScene
         UiKit.Fill(icon, UiStyle.Menu.Danger, sprite: Icons.Quit).raycastTarget = false;
         UiKit.Label(card, "question", new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(0, 100), FlowStrings.Text("menu.quitQuestion"), 30);
         UiKit.IconButton(card, "Quit", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -28), null, FlowStrings.Text("menu.yes"), menu.Quit, plate: UiStyle.Menu.Danger, iconColor: UiStyle.Menu.Text, fontSize: 30);
-        UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, FlowStrings.Text("menu.no"), menu.NoSelect, fontSize: 30).AsBack();
+        var no = UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, FlowStrings.Text("menu.no"), menu.NoSelect, fontSize: 30).AsBack();
+        // The keys start on the safe answer.
+        UiKit.Navigable(screen, no);
         return screen;
     }
 

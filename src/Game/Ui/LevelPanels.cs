@@ -166,7 +166,8 @@ public static class LevelPanels
     /// <summary>"Level 7 — park on the yellow spot" at the top of the screen when the level starts; it fades after a few seconds.</summary>
     private static void StartLine(LevelPanelSet set, LevelControllerBase c, LevelPanelOptions o, UiStyle s)
     {
-        var line = UiKit.Label(set.canvas, "levelStart", new Vector2(0.5f, 0f), new Vector2(900, 44), new Vector2(0, 150), "", 30, color: s.Text, style: s);
+        // Above the middle of the screen, below the mirror and the direction arrows at every window size.
+        var line = UiKit.Label(set.canvas, "levelStart", UiKit.Centre, new Vector2(900, 44), new Vector2(0, -110), "", 30, color: s.Text, style: s);
         var intro = line.gameObject.AddComponent<LevelStartLine>();
         intro.controller = c;
         intro.goalKey = o.GoalKey;

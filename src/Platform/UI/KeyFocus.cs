@@ -35,14 +35,15 @@ internal sealed class KeyFocus
     /// <summary>Whether Escape or B was taken by a back button this frame (the driving keys then leave it alone).</summary>
     public bool BackTaken { get; private set; }
 
-    public void Forget()
+    /// <summary>A new scene: its widgets are new; a player on the keys keeps seeing the focus.</summary>
+    public void Forget() => _focused = null;
+
+    /// <summary>A pointer press hides the focus until the keys are used again.</summary>
+    public void PointerUsed()
     {
         _focused = null;
         _usingKeys = false;
     }
-
-    /// <summary>A pointer press hides the focus until the keys are used again.</summary>
-    public void PointerUsed() => Forget();
 
     public void Step(Func<IReadOnlyList<UiDrawItem>> list, InputState input, Func<Vector2, Component?> widgetAt, Action<InputField> edit)
     {
@@ -122,16 +123,18 @@ internal sealed class KeyFocus
 
     private KeyNavigable? TopRoot() => _candidates.Count == 0 ? null : _candidates[0].Root;
 
-    /// <summary>The top screen's own first widget, else its top-left one.</summary>
+    /// <summary>The top screen's own first widget, else its top-left one that is not the way back.</summary>
     private Selectable? Default()
     {
         var root = TopRoot();
         if (root?.first != null && _candidates.Exists(c => ReferenceEquals(c.Widget, root.first))) return root.first;
+        bool onlyBack = _candidates.TrueForAll(c => !ReferenceEquals(c.Root, root) || c.Widget.GetComponent<BackButton>() != null);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var c in _candidates)
         {
             if (!ReferenceEquals(c.Root, root)) continue;
+            if (!onlyBack && c.Widget.GetComponent<BackButton>() != null) continue;
             float score = c.Rect.y * 2f + c.Rect.x;
             if (score < bestScore) { bestScore = score; best = c.Widget; }
         }
