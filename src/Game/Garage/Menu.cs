@@ -84,6 +84,7 @@ public partial class Menu : Component
         RestoreLanguage();
         UpdateMoneyText();
         OnStartLocks();
+        ReturnFromTestDrive();
     }
 
     // Steps of the scene start that the garage parts of this class fill in.

@@ -59,6 +59,8 @@ public static class MenuScene
         UiKit.Navigable(canvas);
         var vignette = UiKit.Stretch(canvas, "vignette");
         UiKit.Fill(vignette, Color.FromHex(0x05070A, 0.25f)).raycastTarget = false;
+        // Under every screen: a drag where no button is turns the car round in the garage.
+        menu.orbitArea = UiKit.Stretch(canvas, "garageOrbit").AddComponent<DragArea>();
 
         menu.konum = new[] { Anchor(canvas, "konum0", -ParkDistance), Anchor(canvas, "konum1", 0), Anchor(canvas, "konum2", ParkDistance) };
 
@@ -218,6 +220,9 @@ public static class MenuScene
         // The category buttons and their panels are the garage's own.
         var garageRoot = UiKit.Stretch(screen, "garageRoot");
         GarageUi.Build(menu, garageRoot);
+        // The car as dressed now, on the test track; it comes back to this screen.
+        UiKit.IconButton(screen, "TestDrive", new Vector2(1, 1), new Vector2(260, 70), new Vector2(-28, -28), Icons.Play, GarageStrings.Text("garage.testDrive"), menu.TestDrive,
+            plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 24);
         return screen;
     }
 

@@ -35,6 +35,7 @@ public static class GameStatics
         typeof(Manager_Lap), typeof(Manager_LapNew), typeof(Manager_LapThree),
         typeof(Manager_Break), typeof(Manager_BreakNew), typeof(Manager_BreakThree),
         typeof(Ramps_Menu), typeof(Ramps_Menu_New), typeof(Ramps_Menu_Three),
+        typeof(GarageTestDrive),
     };
 
     /// <summary>
@@ -69,6 +70,7 @@ public static class GameStatics
         Manager_Break.EndGameState = Manager_BreakNew.EndGameState = Manager_BreakThree.EndGameState = false;
         Ramps_Menu.EndGameState = Ramps_Menu_New.EndGameState = Ramps_Menu_Three.EndGameState = false;
         SaveNotice.Reset();
+        GarageTestDrive.active = false;
     }
 
     public static void RegisterForDump()
