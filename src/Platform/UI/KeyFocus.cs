@@ -29,6 +29,9 @@ internal sealed class KeyFocus
     private readonly HashSet<Selectable> _seen = new();
     private Selectable? _focused;
     private bool _usingKeys;
+    // A focus the game picked (not moved by the player) is picked again each frame, so it settles on the
+    // screen's own first widget once a sliding screen has come to rest.
+    private bool _picked;
 
     public Selectable? Focused => _focused != null && !_focused.Destroyed && _focused.isActiveAndEnabled ? _focused : null;
 
@@ -43,6 +46,7 @@ internal sealed class KeyFocus
     {
         _focused = null;
         _usingKeys = false;
+        _picked = false;
     }
 
     public void Step(Func<IReadOnlyList<UiDrawItem>> list, InputState input, Func<Vector2, Component?> widgetAt, Action<InputField> edit)
@@ -58,14 +62,17 @@ internal sealed class KeyFocus
         Collect(items, widgetAt);
         if (_focused != null && !_candidates.Exists(c => ReferenceEquals(c.Widget, _focused))) _focused = null;
 
-        if (back && PressBack(items, widgetAt)) { BackTaken = true; _usingKeys = true; _focused = null; return; }
+        if (back && PressBack(items, widgetAt)) { BackTaken = true; _usingKeys = true; _focused = null; _picked = true; return; }
         if (_candidates.Count == 0) return;
 
-        if (_focused == null && _usingKeys) _focused = Default();
+        if (_usingKeys && (_focused == null || _picked)) { _focused = Default(); _picked = true; }
         if (move != Vector2.Zero)
         {
+            bool fresh = !_usingKeys;
             _usingKeys = true;
-            if (_focused == null) { _focused = Default(); return; }
+            if (_focused == null) { _focused = Default(); _picked = true; return; }
+            if (fresh) return;
+            _picked = false;
             if (_focused is Slider slider && move.Y == 0f) { Nudge(slider, move.X); return; }
             _focused = Neighbour(_focused, move) ?? _focused;
             return;
@@ -76,6 +83,7 @@ internal sealed class KeyFocus
         {
             _usingKeys = true;
             _focused = Default();
+            _picked = true;
             return;
         }
         switch (target)
@@ -127,7 +135,8 @@ internal sealed class KeyFocus
     private Selectable? Default()
     {
         var root = TopRoot();
-        if (root?.first != null && _candidates.Exists(c => ReferenceEquals(c.Widget, root.first))) return root.first;
+        // A screen that names its first widget waits for it (a dialog sliding in never lands on "yes").
+        if (root?.first != null) return _candidates.Exists(c => ReferenceEquals(c.Widget, root.first)) ? root.first : null;
         bool onlyBack = _candidates.TrueForAll(c => !ReferenceEquals(c.Root, root) || c.Widget.GetComponent<BackButton>() != null);
         Selectable? best = null;
         float bestScore = float.MaxValue;
