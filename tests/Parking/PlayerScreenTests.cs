@@ -129,4 +129,28 @@ public class PlayerScreenTests
         Assert.False(host.AnyObj("pauseObje").activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void Inside_the_car_the_hud_leaves_the_dials_to_the_dashboard()
+    {
+        using var host = Level(1);
+        var drag = host.Scene!.FindObjectOfType<MobileDrag>()!;
+        Assert.True(host.AnyObj("RevCounter").activeSelf);
+
+        // Chase front, then the interior: the HUD's dials go, the pedals fade but stay pressable.
+        drag.NextCam();
+        drag.NextCam();
+        host.Frames(1);
+        Assert.Equal(CameraViews.Interior, drag.nextCamIndex);
+        Assert.False(host.AnyObj("RevCounter").activeSelf);
+        Assert.False(host.AnyObj("Speedometer").activeSelf);
+        Assert.True(host.AnyObj("Gaz").GetComponent<Image>()!.color.a < 0.5f);
+        Assert.True(host.AnyObj("Gaz").GetComponent<Button>()!.interactable);
+
+        // Back to the chase view: everything as it was.
+        drag.NextCam();
+        host.Frames(1);
+        Assert.True(host.AnyObj("RevCounter").activeSelf);
+        Assert.True(host.AnyObj("Gaz").GetComponent<Image>()!.color.a > 0.5f);
+    }
 }

@@ -62,6 +62,13 @@ internal sealed class DrivingHud
         BuildDriftLabel(control, parts.audio);
         BuildPause(p, root);
 
+        var inside = root.AddComponent<InteriorHud>();
+        inside.drag = drag;
+        foreach (var name in new[] { "RevCounter", "Speedometer" })
+            if (control.transform.FindDeep(name) is { } dial) inside.dials.Add(dial.gameObject);
+        foreach (var name in new[] { "Gaz", "Fren", "El_Fren" })
+            if (control.transform.FindDeep(name)?.gameObject.GetComponentsInChildren<Image>(true) is { } images) inside.pedals.AddRange(images);
+
         var keys = root.AddComponent<DesktopDriving>();
         keys.panel = p;
         keys.drag = drag;
