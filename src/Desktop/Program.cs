@@ -82,12 +82,12 @@ public static class Program
             if (args.Screenshot != null)
             {
                 bool shotOk = false;
-                if (script == null) host.Run(Math.Max(0, args.Frames - 1), dt);
+                if (script == null) host.Run(args.WindowFramesBeforeEnd, dt);
                 host.Screenshot(args.Screenshot, ok => shotOk = ok);
                 host.Run(1, dt ?? 1f / 60f);
                 if (!shotOk && code == ExitCodes.Ok) code = ExitCodes.ScriptError;
             }
-            else if (script == null) host.Run(args.Frames, dt);
+            else if (script == null) host.Run(args.WindowFramesBeforeEnd, dt);
             engine.Dispose();
             return code;
         }

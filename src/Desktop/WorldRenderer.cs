@@ -9,9 +9,11 @@ using RColor = Raylib_cs.Color;
 namespace KorvaneDrive.Desktop;
 
 /// <summary>
-/// Draws the 3D world of the active scene: sky, opaque meshes (static scenery merged per material),
-/// transparent meshes far to near, plates (3D text) and lens flares; secondary cameras into their
-/// render textures first, then the main camera into the window.
+/// Draws the 3D world of the active scene: sky, opaque meshes near to far (static scenery merged per
+/// material and ground square), transparent meshes far to near, plates (3D text) and lens flares;
+/// the sun's shadow map and secondary cameras (mirrors) into their render textures first, then the main
+/// camera into the window. Whatever lies outside a view is skipped, and each mesh is lit only by the
+/// lamps that reach it.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -19,16 +21,36 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly TextMeshCache _plates;
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _plain;
     private readonly Raylib_cs.Texture2D _glow;
     private readonly Locations _loc;
     private readonly StaticScenery _static = new();
-    private readonly ShadowMap? _shadow;
+    private readonly MeshBoundsCache _bounds = new();
+    private ShadowMap? _shadow;
+    private GraphicsPreset _preset = GraphicsPreset.For(GraphicsPreset.Default);
     private readonly List<(Platform.Mesh, Matrix4x4)> _casters = new();
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _visible = new();
+    private readonly List<MeshRenderer> _statics = new();
+    private SceneSweep _sweep = new();
     private readonly List<Light> _lights = new();
+    private readonly List<Sphere> _lightReach = new();
+    private readonly int[] _lightSet = new int[Shaders.MaxLights];
+    private readonly int[] _uploadedSet = new int[Shaders.MaxLights];
+    private int _uploadedCount = -1;
+    private readonly Vector4[] _lightPos = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] _lightCol = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] _lightSpot = new Vector4[Shaders.MaxLights];
+    private PMaterial? _lastMaterial;
+    private int _lastMaterialVersion;
+    private int _frame;
+    private bool _shadowValid;
     /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
     private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
+
+    /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
+    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts);
 
     private readonly struct Locations
     {
@@ -46,7 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Emission, LightCount, LightPos, LightColor, LightSpot;
     }
 
-    public WorldRenderer(GpuResources gpu, FontBank fonts)
+    public WorldRenderer(GpuResources gpu, FontBank fonts, GraphicsPreset preset)
     {
         _gpu = gpu;
         _plates = new TextMeshCache(fonts);
@@ -56,55 +78,96 @@ public sealed unsafe class WorldRenderer : IDisposable
         _loc = new Locations(_shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _plain = Raylib.LoadMaterialDefault();
         _glow = MakeGlowTexture();
-        _shadow = ShadowMap.TryCreate();
-        if (_shadow != null)
-        {
-            // raylib binds material map 1 to the sampler at this location on every draw.
-            _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _loc.ShadowMap;
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Depth;
-            Raylib.SetShaderValue(_shader, _loc.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _loc.ShadowBias, ShadowMap.Bias, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_shader, _loc.ShadowNormalOffset, ShadowMap.NormalOffset, ShaderUniformDataType.Float);
-        }
+        // raylib binds material map 1 to the sampler at this location on every draw.
+        _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _loc.ShadowMap;
         Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
+        Preset = preset;
     }
 
-    /// <summary>Draw calls of the last frame (meshes only), for the FPS overlay and benchmarks.</summary>
-    public int DrawCalls { get; private set; }
-    public int StaticBatches => _static.BatchCount;
-
-    /// <summary>Off-screen cameras (mirrors) first; call outside any drawing mode.</summary>
-    public void RenderTargets(Scene scene)
+    /// <summary>The graphics preset in force; a new one takes effect from the next frame.</summary>
+    public GraphicsPreset Preset
     {
-        Gather(scene);
-        _plates.Update(scene);
-        RenderShadow(scene);
-        foreach (var cam in scene.FindObjectsOfType<PCamera>().Where(c => c.targetTexture != null).OrderBy(c => c.depth))
+        get => _preset;
+        set
         {
-            var rt = _gpu.Get(cam.targetTexture!);
+            int size = value.ShadowMapSize;
+            if (_shadow != null && _shadow.Size != size) { _shadow.Dispose(); _shadow = null; }
+            _preset = value;
+            if (_shadow == null && size > 0) _shadow = ShadowMap.TryCreate(size);
+            _shadowValid = false;
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow?.Depth ?? _gpu.White;
+            if (_shadow == null) { Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int); return; }
+            Raylib.SetShaderValue(_shader, _loc.ShadowTexel, 1f / _shadow.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _loc.ShadowBias, ShadowMap.Bias, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_shader, _loc.ShadowNormalOffset, _shadow.NormalOffset, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>
+    /// The benchmark's baseline: the same meshes with raylib's own shader, no sky, shadows, mirrors,
+    /// plates or flares.
+    /// </summary>
+    public bool Bare { get; set; }
+
+    /// <summary>Mesh draws of the main camera in the last frame, for the FPS line and benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Meshes the last main view skipped as out of sight.</summary>
+    public int Culled { get; private set; }
+    public int StaticBatches => _static.BatchCount;
+    public int StaticBuilds => _static.Builds;
+
+    /// <summary>The shadow map and off-screen cameras (mirrors); call outside any drawing mode.</summary>
+    internal void RenderTargets(Scene scene, SceneSweep sweep)
+    {
+        _frame++;
+        _sweep = sweep;
+        Gather(scene);
+        if (Bare) return;
+        _plates.Update(sweep.Texts);
+        RenderShadow(scene);
+        if (_preset.MirrorScale <= 0f) return;
+        foreach (var cam in sweep.Cameras.Where(c => c.targetTexture != null).OrderBy(c => c.depth))
+        {
+            // A mirror nobody sees is not drawn; every other frame is enough at its size where the preset says so.
+            if (!Shown(cam.targetTexture!)) continue;
+            bool fresh = !_gpu.TryGetExisting(cam.targetTexture!, out _);
+            if (!fresh && _preset.MirrorEveryOtherFrame && (_frame & 1) == 1) continue;
+            var rt = _gpu.Get(cam.targetTexture!, _preset.MirrorScale);
             Raylib.BeginTextureMode(rt);
-            DrawFrom(scene, cam, rt.Texture.Width, rt.Texture.Height);
+            DrawFrom(scene, cam, rt.Texture.Width, rt.Texture.Height, main: false);
             Raylib.EndTextureMode();
         }
     }
 
+    /// <summary>Whether an active picture on screen shows this texture.</summary>
+    private bool Shown(Platform.RenderTexture target)
+    {
+        foreach (var raw in _sweep.Pictures)
+            if (ReferenceEquals(raw.renderTexture, target)) return true;
+        return false;
+    }
+
     private void RenderShadow(Scene scene)
     {
-        var cam = PCamera.main;
+        var cam = _sweep.Main;
         if (_shadow == null || cam == null || scene.Environment.sunIntensity <= 0f)
         {
             Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
+            _shadowValid = false;
             return;
         }
-        _casters.Clear();
-        foreach (var b in _static.Batches) _casters.Add((b.Mesh, Matrix4x4.Identity));
-        foreach (var r in _opaque) if (r.castShadows) _casters.Add((r.mesh!, r.transform.localToWorldMatrix));
+        if (_shadowValid && _preset.ShadowEveryOtherFrame && (_frame & 1) == 1) return;
         var t = cam.transform;
         var flat = Mathx.SafeNormalize(new Vector3(t.forward.X, 0, t.forward.Z));
         // Most of the square lies ahead of the camera, where the player looks.
         var focus = t.position + flat * (ShadowMap.Extent * 0.3f);
-        _shadow.Render(scene.Environment.sunDirection, focus, _casters, _gpu);
+        var volume = _shadow.Aim(scene.Environment.sunDirection, focus);
+        _casters.Clear();
+        foreach (var d in _opaque) if (d.Casts && volume.Sees(d.Bounds)) _casters.Add((d.Mesh, d.World));
+        _shadow.Render(_casters, _gpu);
+        _shadowValid = true;
         Raylib.SetShaderValueMatrix(_shader, _loc.LightVP, _shadow.LightViewProjection);
         Raylib.SetShaderValue(_shader, _loc.UseShadow, 1, ShaderUniformDataType.Int);
     }
@@ -112,68 +175,83 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The main camera into the window (after <see cref="RenderTargets"/>).</summary>
     public void RenderMain(Scene scene, int width, int height)
     {
-        var cam = PCamera.main;
+        var cam = _sweep.Main;
         if (cam == null)
         {
             Raylib.ClearBackground(ToRl(scene.Environment.skyHorizon));
             return;
         }
-        DrawFrom(scene, cam, width, height);
+        DrawFrom(scene, cam, width, height, main: true);
     }
 
     private void Gather(Scene scene)
     {
-        _opaque.Clear(); _transparent.Clear(); _lights.Clear();
-        var statics = new List<MeshRenderer>();
-        foreach (var r in scene.FindObjectsOfType<MeshRenderer>())
+        _opaque.Clear(); _transparent.Clear(); _lights.Clear(); _statics.Clear();
+        _bounds.BeginScene(scene);
+        foreach (var r in _sweep.Renderers)
         {
             if (r.mesh == null || r.sharedMaterial == null) continue;
-            if (r.sharedMaterial.renderMode != RenderMode.Opaque) _transparent.Add(r);
-            else if (r.isStatic && !NoBatching) statics.Add(r);
-            else _opaque.Add(r);
+            bool opaque = r.sharedMaterial.renderMode == RenderMode.Opaque;
+            if (opaque && r.isStatic && !NoBatching) { _statics.Add(r); continue; }
+            var world = r.transform.localToWorldMatrix;
+            var (min, max) = _bounds.Get(r.mesh);
+            var item = new DrawItem(r.mesh, r.sharedMaterial, world, Sphere.Around(min, max, world), r.castShadows);
+            (opaque ? _opaque : _transparent).Add(item);
         }
-        _static.Update(statics);
-        foreach (var l in scene.FindObjectsOfType<Light>())
+        _static.Update(_statics);
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true));
+        foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
 
-    private void DrawFrom(Scene scene, PCamera cam, int width, int height)
+    private void DrawFrom(Scene scene, PCamera cam, int width, int height, bool main)
     {
         var env = scene.Environment;
         var t = cam.transform;
         var camPos = t.position;
         var rc = new Camera3D(camPos, camPos + t.forward, t.up, Math.Clamp(cam.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+        float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(cam.nearClipPlane + 1, cam.farClipPlane);
+        var view = Frustum.ForCamera(camPos, t.forward, t.up, rc.FovY, width / (float)Math.Max(1, height), near, far);
 
         // Clearing also empties the depth buffer; without it moving objects hide behind last frame.
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
-        if (cam.drawSky) DrawSky(env, t.forward, rc.FovY, width, height);
+        if (cam.drawSky && !Bare) DrawSky(env, t.forward, rc.FovY, width, height);
 
-        Rlgl.SetClipPlanes(Math.Max(0.01, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 1, cam.farClipPlane));
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(rc);
-        SetFrameUniforms(env, camPos);
-        DrawCalls = 0;
+        if (!Bare) SetFrameUniforms(env, camPos);
+        SortLights(camPos);
+        int draws = 0, culled = 0;
 
-        foreach (var b in _static.Batches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
-        foreach (var r in _opaque) DrawMesh(r.mesh!, r.sharedMaterial!, r.transform.localToWorldMatrix);
+        // Near to far, so the depth test throws away hidden pixels before the lit shader runs on them.
+        _visible.Clear();
+        foreach (var d in _opaque) if (view.Sees(d.Bounds)) _visible.Add(d); else culled++;
+        _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
+        foreach (var d in _visible) draws += DrawMesh(d);
 
         if (_transparent.Count > 0)
         {
-            DrawOrder.SortBackToFront(_transparent, camPos, r => r.transform.position);
+            _visible.Clear();
+            foreach (var d in _transparent) if (view.Sees(d.Bounds)) _visible.Add(d); else culled++;
+            DrawOrder.SortBackToFront(_visible, camPos, d => d.World.Translation);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var r in _transparent)
+            foreach (var d in _visible)
             {
-                var m = r.sharedMaterial!;
-                Raylib.BeginBlendMode(m.renderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawMesh(r.mesh!, m, r.transform.localToWorldMatrix);
+                Raylib.BeginBlendMode(d.Material.renderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                draws += DrawMesh(d);
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
         }
 
-        _plates.Draw(scene);
-        DrawFlares(scene, rc);
+        if (!Bare)
+        {
+            _plates.Draw(scene);
+            DrawFlares(scene, rc);
+        }
         Raylib.EndMode3D();
+        if (main) { DrawCalls = draws; Culled = culled; }
     }
 
     private void SetFrameUniforms(RenderEnvironment env, Vector3 camPos)
@@ -187,34 +265,75 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetV3(_loc.FogColor, Rgb(env.fogColor));
         var fog = new Vector2(env.fogStart, Math.Max(env.fogEnd, env.fogStart + 0.01f));
         Raylib.SetShaderValue(_shader, _loc.FogRange, fog, ShaderUniformDataType.Vec2);
+        _lastMaterial = null;
+        _uploadedCount = -1;
+    }
 
-        var near = DrawOrder.Nearest(_lights, camPos, l => l.transform.position, Shaders.MaxLights);
-        var pos = new Vector4[Shaders.MaxLights];
-        var col = new Vector4[Shaders.MaxLights];
-        var spot = new Vector4[Shaders.MaxLights];
-        for (int i = 0; i < near.Count; i++)
+    /// <summary>Lamps nearest the camera first, so a mesh reached by more than the shader holds keeps the ones that matter.</summary>
+    private void SortLights(Vector3 camPos)
+    {
+        _lights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
+        _lightReach.Clear();
+        foreach (var l in _lights) _lightReach.Add(new Sphere(l.transform.position, l.range));
+    }
+
+    /// <summary>Hands the shader the lamps whose light reaches this sphere (only when the set changes).</summary>
+    private void UseLightsFor(Sphere bounds)
+    {
+        int n = 0;
+        for (int i = 0; i < _lightReach.Count && n < Shaders.MaxLights; i++)
+            if (_lightReach[i].Touches(bounds)) _lightSet[n++] = i;
+        if (n == _uploadedCount && _lightSet.AsSpan(0, n).SequenceEqual(_uploadedSet.AsSpan(0, n))) return;
+        _lightSet.AsSpan(0, n).CopyTo(_uploadedSet);
+        _uploadedCount = n;
+        Raylib.SetShaderValue(_shader, _loc.LightCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
         {
-            var l = near[i];
-            pos[i] = new Vector4(l.transform.position, l.range);
-            col[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
-            spot[i] = l.type == LightType.Spot
+            var l = _lights[_lightSet[i]];
+            _lightPos[i] = new Vector4(l.transform.position, l.range);
+            _lightCol[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
+            _lightSpot[i] = l.type == LightType.Spot
                 ? new Vector4(Mathx.SafeNormalize(l.transform.forward), MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad))
                 : new Vector4(0, -1, 0, -2f);
         }
-        Raylib.SetShaderValue(_shader, _loc.LightCount, near.Count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(_shader, _loc.LightPos, pos, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-        Raylib.SetShaderValueV(_shader, _loc.LightColor, col, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-        Raylib.SetShaderValueV(_shader, _loc.LightSpot, spot, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_shader, _loc.LightPos, _lightPos, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_shader, _loc.LightColor, _lightCol, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_shader, _loc.LightSpot, _lightSpot, ShaderUniformDataType.Vec4, n);
     }
 
-    private void DrawMesh(Platform.Mesh mesh, PMaterial m, Matrix4x4 world)
+    private int DrawMesh(in DrawItem d)
     {
-        var parts = _gpu.Get(mesh);
-        if (parts.Length == 0) return;
+        var parts = _gpu.Get(d.Mesh);
+        if (parts.Length == 0) return 0;
+        var m = d.Material;
         var color = m.color;
         if (m.HasColor(PMaterial.TintColorProperty)) color *= m.GetColor(PMaterial.TintColorProperty);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        var target = Bare ? _plain : _material;
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture);
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        if (!Bare)
+        {
+            UseLightsFor(d.Bounds);
+            if (!ReferenceEquals(m, _lastMaterial) || m.Version != _lastMaterialVersion) SetMaterialUniforms(m);
+        }
+
+        // A mirrored object turns its triangles inside out.
+        bool mirrored = d.World.GetDeterminant() < 0;
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(0);
+        // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
+        var rlWorld = Matrix4x4.Transpose(d.World);
+        foreach (var part in parts) Raylib.DrawMesh(part, target, rlWorld);
+        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(1);
+        return parts.Length;
+    }
+
+    private void SetMaterialUniforms(PMaterial m)
+    {
+        _lastMaterial = m;
+        _lastMaterialVersion = m.Version;
         Raylib.SetShaderValue(_shader, _loc.Unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _loc.Additive, m.renderMode == RenderMode.Additive ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _loc.Gloss, Mathx.Clamp01(m.glossiness), ShaderUniformDataType.Float);
@@ -222,22 +341,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _loc.UvScale, m.textureScale, ShaderUniformDataType.Vec2);
         var emission = m.HasColor(PMaterial.EmissionProperty) ? Rgb(m.GetColor(PMaterial.EmissionProperty)) : Vector3.Zero;
         SetV3(_loc.Emission, emission);
-
-        // A mirrored object turns its triangles inside out.
-        bool mirrored = world.GetDeterminant() < 0;
-        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        else if (mirrored) Rlgl.SetCullFace(0);
-        // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
-        var rlWorld = Matrix4x4.Transpose(world);
-        foreach (var part in parts) { Raylib.DrawMesh(part, _material, rlWorld); DrawCalls++; }
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
-        else if (mirrored) Rlgl.SetCullFace(1);
     }
 
     private void DrawFlares(Scene scene, Camera3D rc)
     {
-        var flares = scene.FindObjectsOfType<LensFlare>();
-        if (flares.Length == 0) return;
+        var flares = _sweep.Flares;
+        if (flares.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
@@ -312,6 +421,28 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 }
 
+/// <summary>Local bounds of the meshes drawn, computed once per mesh version and forgotten with the scene.</summary>
+internal sealed class MeshBoundsCache
+{
+    private readonly Dictionary<Platform.Mesh, (int Version, Vector3 Min, Vector3 Max)> _known = new(ReferenceEqualityComparer.Instance);
+    private Scene? _scene;
+
+    public void BeginScene(Scene scene)
+    {
+        if (ReferenceEquals(scene, _scene)) return;
+        _scene = scene;
+        _known.Clear();
+    }
+
+    public (Vector3 Min, Vector3 Max) Get(Platform.Mesh mesh)
+    {
+        if (_known.TryGetValue(mesh, out var k) && k.Version == mesh.Version) return (k.Min, k.Max);
+        var (min, max) = mesh.Bounds;
+        _known[mesh] = (mesh.Version, min, max);
+        return (min, max);
+    }
+}
+
 /// <summary>Keeps the merged meshes of the scene's static scenery, rebuilt when the set of pieces changes.</summary>
 internal sealed class StaticScenery
 {
@@ -320,6 +451,8 @@ internal sealed class StaticScenery
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
     public int BatchCount => _batches.Count;
+    /// <summary>How often the merged meshes were built (once per scene when the scenery holds still).</summary>
+    public int Builds { get; private set; }
 
     public void Update(List<MeshRenderer> renderers)
     {
@@ -336,6 +469,7 @@ internal sealed class StaticScenery
         long sig = hash.ToHashCode();
         if (sig == _signature) return;
         _signature = sig;
+        Builds++;
         _batches = StaticBatcher.Build(renderers.Select(r => new StaticPiece(r.mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!)));
     }
 }

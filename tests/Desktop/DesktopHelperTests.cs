@@ -83,6 +83,15 @@ public class LaunchArgsTests
     }
 
     [Theory]
+    [InlineData("--frames 1 --screenshot a.png", 0)]   // the first frame is the one saved; 0 must not mean "forever"
+    [InlineData("--frames 400 --screenshot a.png", 399)]
+    [InlineData("--screenshot a.png", 119)]
+    [InlineData("--frames 5", 5)]
+    [InlineData("--scene menu", null)]                 // no limit: play until the window closes
+    public void Window_runs_stop_after_the_frames_asked_for(string line, int? framesBeforeEnd) =>
+        Assert.Equal(framesBeforeEnd, LaunchArgs.Parse(line.Split(' ')).WindowFramesBeforeEnd);
+
+    [Theory]
     [InlineData("--frames lots")]
     [InlineData("--frames -3")]
     [InlineData("--scene")]

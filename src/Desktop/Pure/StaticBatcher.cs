@@ -6,23 +6,37 @@ namespace KorvaneDrive.Desktop;
 /// <summary>One static mesh placed in the world.</summary>
 public readonly record struct StaticPiece(Mesh Mesh, Matrix4x4 World, Material Material);
 
-/// <summary>A merged mesh in world space with the material all its pieces share.</summary>
-public readonly record struct StaticBatch(Material Material, Mesh Mesh);
+/// <summary>A merged mesh in world space with the material all its pieces share, and the sphere around it.</summary>
+public readonly record struct StaticBatch(Material Material, Mesh Mesh)
+{
+    public Sphere Bounds { get; } = BoundsOf(Mesh);
+
+    private static Sphere BoundsOf(Mesh m)
+    {
+        var (min, max) = m.Bounds;
+        return new Sphere((min + max) * 0.5f, (max - min).Length() * 0.5f);
+    }
+}
 
 /// <summary>
-/// Merges scenery that never moves into a few big meshes per material, so software GL draws a car
-/// park in a handful of calls. Batches stay under 16-bit indices (raylib's mesh index type).
+/// Merges scenery that never moves into a few big meshes per material and per square of ground
+/// (<see cref="CellSize"/> metres), so software GL draws a car park in a handful of calls and a town
+/// only the squares the camera sees. Batches stay under 16-bit indices (raylib's mesh index type).
 /// </summary>
 public static class StaticBatcher
 {
     public const int MaxVerticesPerBatch = 65000;
+    /// <summary>Side of the ground squares scenery is merged in: big enough for few draws, small enough to cull.</summary>
+    public const float CellSize = 48f;
 
     public static List<StaticBatch> Build(IEnumerable<StaticPiece> pieces)
     {
         var result = new List<StaticBatch>();
-        foreach (var group in pieces.Where(p => p.Mesh.vertices.Length > 0).GroupBy(p => p.Material, ReferenceEqualityComparer.Instance))
+        var groups = pieces.Where(p => p.Mesh.vertices.Length > 0)
+            .GroupBy(p => (Material: new MaterialKey(p.Material), Cell: CellOf(p)));
+        foreach (var group in groups)
         {
-            var material = (Material)group.Key!;
+            var material = group.Key.Material.Material;
             var builder = new Merger();
             foreach (var piece in group)
             {
@@ -44,6 +58,21 @@ public static class StaticBatcher
             if (builder.Count > 0) result.Add(new StaticBatch(material, builder.ToMesh(material.name)));
         }
         return result;
+    }
+
+    /// <summary>The ground square a piece belongs to, by where its bounds' centre lands.</summary>
+    public static (int X, int Z) CellOf(StaticPiece p)
+    {
+        var (min, max) = p.Mesh.Bounds;
+        var c = Vector3.Transform((min + max) * 0.5f, p.World);
+        return ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+    }
+
+    /// <summary>Materials compare by reference: two alike materials are still two draws.</summary>
+    private readonly record struct MaterialKey(Material Material)
+    {
+        public bool Equals(MaterialKey other) => ReferenceEquals(Material, other.Material);
+        public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material);
     }
 
     private sealed class Merger
