@@ -52,7 +52,7 @@ public sealed unsafe class ShadowMap : IDisposable
         rt.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
         rt.Depth.Width = size; rt.Depth.Height = size; rt.Depth.Mipmaps = 1; rt.Depth.Format = (PixelFormat)19;
         Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (rt.Id == 0 || rt.Depth.Id == 0 || !Rlgl.FramebufferComplete(rt.Id))
+        if (rt.Id == 0 || rt.Depth.Id == 0 || !Rlgl.FramebufferComplete(rt.Id) || !Gl.ShadowCompare(rt.Depth.Id))
         {
             Platform.Log.Warning("No shadow map on this GPU: drawing without shadows.");
             if (rt.Depth.Id != 0) Rlgl.UnloadTexture(rt.Depth.Id);

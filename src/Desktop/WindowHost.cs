@@ -61,7 +61,10 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
     public bool BarePass { get => _world.Bare; set => _world.Bare = value; }
     private readonly bool _bareFromEnv = Environment.GetEnvironmentVariable("KORVANE_BARE") == "1";
 
-    /// <summary>Whether the last run logged its frame rate (the benchmark prints its own).</summary>
+    /// <summary>The graphics quality in force.</summary>
+    public GraphicsQuality Quality => _quality;
+
+    /// <summary>Runs log no frame rate (the benchmark prints its own).</summary>
     public bool Quiet { get; set; }
 
     private GraphicsQuality SavedQuality()

@@ -19,11 +19,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly GpuResources _gpu;
     private readonly TextMeshCache _plates;
-    private readonly Shader _shader;
+    private readonly LitPrograms _programs = new();
+    private readonly ViewUniforms _view = new();
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _plain;
     private readonly Raylib_cs.Texture2D _glow;
-    private readonly Locations _loc;
     private readonly StaticScenery _static = new();
     private readonly MeshBoundsCache _bounds = new();
     private ShadowMap? _shadow;
@@ -35,15 +35,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _statics = new();
     private SceneSweep _sweep = new();
     private readonly List<Light> _lights = new();
-    private readonly List<Sphere> _lightReach = new();
+    private readonly List<LampReach> _lightReach = new();
     private readonly int[] _lightSet = new int[Shaders.MaxLights];
-    private readonly int[] _uploadedSet = new int[Shaders.MaxLights];
-    private int _uploadedCount = -1;
-    private readonly Vector4[] _lightPos = new Vector4[Shaders.MaxLights];
-    private readonly Vector4[] _lightCol = new Vector4[Shaders.MaxLights];
-    private readonly Vector4[] _lightSpot = new Vector4[Shaders.MaxLights];
-    private PMaterial? _lastMaterial;
-    private int _lastMaterialVersion;
+    private bool _shadowInUse;
     private int _frame;
     private bool _shadowValid;
     /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
@@ -52,38 +46,17 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
     private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts);
 
-    private readonly struct Locations
-    {
-        public Locations(Shader s)
-        {
-            int L(string n) => Raylib.GetShaderLocation(s, n);
-            ViewPos = L("viewPos"); SunDir = L("sunDir"); SunColor = L("sunColor"); Ambient = L("ambient");
-            SkyTop = L("skyTop"); SkyHorizon = L("skyHorizon"); FogColor = L("fogColor"); FogRange = L("fogRange");
-            Unlit = L("unlit"); Additive = L("additive"); Gloss = L("gloss"); Reflect = L("reflectivity"); UvScale = L("uvScale");
-            Emission = L("emission"); LightCount = L("lightCount"); LightPos = L("lightPos"); LightColor = L("lightColor"); LightSpot = L("lightSpot");
-            ShadowMap = L("shadowMap"); LightVP = L("lightVP"); UseShadow = L("useShadow"); ShadowTexel = L("shadowTexel"); ShadowBias = L("shadowBias"); ShadowNormalOffset = L("shadowNormalOffset");
-        }
-        public readonly int ShadowMap, LightVP, UseShadow, ShadowTexel, ShadowBias, ShadowNormalOffset;
-        public readonly int ViewPos, SunDir, SunColor, Ambient, SkyTop, SkyHorizon, FogColor, FogRange, Unlit, Additive, Gloss, Reflect, UvScale,
-            Emission, LightCount, LightPos, LightColor, LightSpot;
-    }
-
     public WorldRenderer(GpuResources gpu, FontBank fonts, GraphicsPreset preset)
     {
         _gpu = gpu;
         _plates = new TextMeshCache(fonts);
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (_shader.Id == Rlgl.GetShaderIdDefault())
-            Platform.Log.Error("The lit shader did not compile; the world is drawn with raylib's plain shader.");
-        _loc = new Locations(_shader);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         _plain = Raylib.LoadMaterialDefault();
         _glow = MakeGlowTexture();
-        // raylib binds material map 1 to the sampler at this location on every draw.
-        _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _loc.ShadowMap;
-        Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
         Preset = preset;
+        // The programs every scene needs, compiled before the first frame rather than in the middle of one.
+        _programs.Get(LitFeatures.None);
+        _programs.Get(LitFeatures.Unlit);
     }
 
     /// <summary>The graphics preset in force; a new one takes effect from the next frame.</summary>
@@ -98,10 +71,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (_shadow == null && size > 0) _shadow = ShadowMap.TryCreate(size);
             _shadowValid = false;
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow?.Depth ?? _gpu.White;
-            if (_shadow == null) { Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int); return; }
-            Raylib.SetShaderValue(_shader, _loc.ShadowTexel, 1f / _shadow.Size, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _loc.ShadowBias, ShadowMap.Bias, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_shader, _loc.ShadowNormalOffset, _shadow.NormalOffset, ShaderUniformDataType.Float);
+            if (_shadow == null) return;
+            _view.ShadowBias = ShadowMap.Bias;
+            _view.ShadowNormalOffset = _shadow.NormalOffset;
         }
     }
 
@@ -154,10 +126,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         var cam = _sweep.Main;
         if (_shadow == null || cam == null || scene.Environment.sunIntensity <= 0f)
         {
-            Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
+            _shadowInUse = false;
             _shadowValid = false;
             return;
         }
+        _shadowInUse = true;
         if (_shadowValid && _preset.ShadowEveryOtherFrame && (_frame & 1) == 1) return;
         var t = cam.transform;
         var flat = Mathx.SafeNormalize(new Vector3(t.forward.X, 0, t.forward.Z));
@@ -168,8 +141,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var d in _opaque) if (d.Casts && volume.Sees(d.Bounds)) _casters.Add((d.Mesh, d.World));
         _shadow.Render(_casters, _gpu);
         _shadowValid = true;
-        Raylib.SetShaderValueMatrix(_shader, _loc.LightVP, _shadow.LightViewProjection);
-        Raylib.SetShaderValue(_shader, _loc.UseShadow, 1, ShaderUniformDataType.Int);
+        _view.LightViewProjection = _shadow.LightViewProjection;
     }
 
     /// <summary>The main camera into the window (after <see cref="RenderTargets"/>).</summary>
@@ -219,7 +191,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(rc);
-        if (!Bare) SetFrameUniforms(env, camPos);
+        _view.Pass++;
+        _view.CameraPosition = camPos;
+        _view.Environment = env;
         SortLights(camPos);
         int draws = 0, culled = 0;
 
@@ -254,52 +228,24 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (main) { DrawCalls = draws; Culled = culled; }
     }
 
-    private void SetFrameUniforms(RenderEnvironment env, Vector3 camPos)
-    {
-        SetV3(_loc.ViewPos, camPos);
-        SetV3(_loc.SunDir, Mathx.SafeNormalize(env.sunDirection));
-        SetV3(_loc.SunColor, Rgb(env.sunColor) * env.sunIntensity);
-        SetV3(_loc.Ambient, Rgb(env.ambient));
-        SetV3(_loc.SkyTop, Rgb(env.skyTop));
-        SetV3(_loc.SkyHorizon, Rgb(env.skyHorizon));
-        SetV3(_loc.FogColor, Rgb(env.fogColor));
-        var fog = new Vector2(env.fogStart, Math.Max(env.fogEnd, env.fogStart + 0.01f));
-        Raylib.SetShaderValue(_shader, _loc.FogRange, fog, ShaderUniformDataType.Vec2);
-        _lastMaterial = null;
-        _uploadedCount = -1;
-    }
-
     /// <summary>Lamps nearest the camera first, so a mesh reached by more than the shader holds keeps the ones that matter.</summary>
     private void SortLights(Vector3 camPos)
     {
         _lights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
         _lightReach.Clear();
-        foreach (var l in _lights) _lightReach.Add(new Sphere(l.transform.position, l.range));
+        foreach (var l in _lights)
+            _lightReach.Add(l.type == LightType.Spot
+                ? LampReach.Cone(l.transform.position, l.range, Mathx.SafeNormalize(l.transform.forward), l.spotAngle)
+                : LampReach.Point(l.transform.position, l.range));
     }
 
-    /// <summary>Hands the shader the lamps whose light reaches this sphere (only when the set changes).</summary>
-    private void UseLightsFor(Sphere bounds)
+    /// <summary>The lamps whose light reaches this sphere, nearest the camera first, as many as the shader holds.</summary>
+    private int LampsFor(Sphere bounds)
     {
         int n = 0;
         for (int i = 0; i < _lightReach.Count && n < Shaders.MaxLights; i++)
-            if (_lightReach[i].Touches(bounds)) _lightSet[n++] = i;
-        if (n == _uploadedCount && _lightSet.AsSpan(0, n).SequenceEqual(_uploadedSet.AsSpan(0, n))) return;
-        _lightSet.AsSpan(0, n).CopyTo(_uploadedSet);
-        _uploadedCount = n;
-        Raylib.SetShaderValue(_shader, _loc.LightCount, n, ShaderUniformDataType.Int);
-        if (n == 0) return;
-        for (int i = 0; i < n; i++)
-        {
-            var l = _lights[_lightSet[i]];
-            _lightPos[i] = new Vector4(l.transform.position, l.range);
-            _lightCol[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
-            _lightSpot[i] = l.type == LightType.Spot
-                ? new Vector4(Mathx.SafeNormalize(l.transform.forward), MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad))
-                : new Vector4(0, -1, 0, -2f);
-        }
-        Raylib.SetShaderValueV(_shader, _loc.LightPos, _lightPos, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_shader, _loc.LightColor, _lightCol, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_shader, _loc.LightSpot, _lightSpot, ShaderUniformDataType.Vec4, n);
+            if (_lightReach[i].Reaches(bounds)) _lightSet[n++] = i;
+        return n;
     }
 
     private int DrawMesh(in DrawItem d)
@@ -309,14 +255,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         var m = d.Material;
         var color = m.color;
         if (m.HasColor(PMaterial.TintColorProperty)) color *= m.GetColor(PMaterial.TintColorProperty);
-        var target = Bare ? _plain : _material;
-        target.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture);
-        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        var target = _plain;
         if (!Bare)
         {
-            UseLightsFor(d.Bounds);
-            if (!ReferenceEquals(m, _lastMaterial) || m.Version != _lastMaterialVersion) SetMaterialUniforms(m);
+            int lamps = m.unlit ? 0 : LampsFor(d.Bounds);
+            var program = _programs.Get(LitPrograms.For(m, _shadowInUse, lamps > 0));
+            if (program != null)
+            {
+                program.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
+                _material.Shader = program.Shader;
+                target = _material;
+            }
         }
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture);
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
 
         // A mirrored object turns its triangles inside out.
         bool mirrored = d.World.GetDeterminant() < 0;
@@ -328,19 +280,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
         return parts.Length;
-    }
-
-    private void SetMaterialUniforms(PMaterial m)
-    {
-        _lastMaterial = m;
-        _lastMaterialVersion = m.Version;
-        Raylib.SetShaderValue(_shader, _loc.Unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _loc.Additive, m.renderMode == RenderMode.Additive ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _loc.Gloss, Mathx.Clamp01(m.glossiness), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _loc.Reflect, Mathx.Clamp01(m.reflectivity), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _loc.UvScale, m.textureScale, ShaderUniformDataType.Vec2);
-        var emission = m.HasColor(PMaterial.EmissionProperty) ? Rgb(m.GetColor(PMaterial.EmissionProperty)) : Vector3.Zero;
-        SetV3(_loc.Emission, emission);
     }
 
     private void DrawFlares(Scene scene, Camera3D rc)
@@ -408,7 +347,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         return tex;
     }
 
-    private void SetV3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
     private static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);
     public static RColor ToRl(PColor c) { var b = c.ToColor32(); return new RColor(b.r, b.g, b.b, b.a); }
 
@@ -417,7 +355,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _plates.Dispose();
         _shadow?.Dispose();
         Raylib.UnloadTexture(_glow);
-        Raylib.UnloadShader(_shader);
+        _programs.Dispose();
     }
 }
 
