@@ -31,8 +31,18 @@ public static class SceneLookup
 /// <summary>Moves an object to a pose at once; a body on it is moved with it and stopped.</summary>
 public static class Teleport
 {
+    /// <summary>No map reaches this far from its origin; beyond it the physics loses all precision.</summary>
+    public const float WorldLimit = 20000f;
+
+    public static bool InWorld(Vector3 p) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+        && MathF.Abs(p.X) <= WorldLimit && MathF.Abs(p.Y) <= WorldLimit && MathF.Abs(p.Z) <= WorldLimit;
+
     public static void Place(GameObject go, Vector3 position, Quaternion rotation)
     {
+        if (!InWorld(position)) throw new ArgumentOutOfRangeException(nameof(position), $"({position.X}, {position.Y}, {position.Z}) is outside the world");
+        if (!float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
+            throw new ArgumentOutOfRangeException(nameof(rotation), "the rotation is not a number");
         var body = go.GetComponent<Rigidbody>();
         if (body == null)
         {
