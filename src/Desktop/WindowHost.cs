@@ -69,8 +69,8 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
 
     private GraphicsQuality SavedQuality()
     {
-        try { return GraphicsPreset.FromSaved(_engine.Services.Store.GetInt(SaveKeys.GraphicsQuality, SaveKeys.GraphicsQualityDefault)); }
-        catch (Exception e) { Log.Warning($"Could not read the graphics quality ({e.Message}); using the default."); return GraphicsPreset.Default; }
+        try { return GraphicsSettings.Saved(_engine.Services.Store); }
+        catch (Exception e) { Log.Warning($"Could not read the graphics quality ({e.Message}); using the default."); return GraphicsSettings.Default; }
     }
 
     /// <summary>Picks up a quality the settings screen saved, a few times a second.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 using Raylib_cs;
 using PColor = KorvaneDrive.Platform.Color;
@@ -27,7 +28,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly StaticScenery _static = new();
     private readonly MeshBoundsCache _bounds = new();
     private ShadowMap? _shadow;
-    private GraphicsPreset _preset = GraphicsPreset.For(GraphicsPreset.Default);
+    private GraphicsPreset _preset = GraphicsPreset.For(GraphicsSettings.Default);
     private readonly List<(Platform.Mesh, Matrix4x4)> _casters = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();

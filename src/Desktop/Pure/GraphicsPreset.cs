@@ -1,5 +1,4 @@
 using KorvaneDrive.Platform;
-using KorvaneDrive.Game.State;
 
 namespace KorvaneDrive.Desktop;
 
@@ -16,17 +15,10 @@ public sealed record GraphicsPreset(
     /// <summary>4× multisampling (fixed when the window opens).</summary>
     bool Msaa)
 {
-    /// <summary>The preset a new player gets: the one that holds 60 FPS on a software renderer.</summary>
-    public const GraphicsQuality Default = (GraphicsQuality)SaveKeys.GraphicsQualityDefault;
-
     public static GraphicsPreset For(GraphicsQuality q) => q switch
     {
         GraphicsQuality.Low => new(q, 0, false, 0f, false, false),
         GraphicsQuality.High => new(q, 2048, false, 1f, false, true),
-        _ => new(GraphicsQuality.Medium, 1024, true, 0.5f, true, false),
+        _ => new(GraphicsQuality.Medium, 1024, false, 1f, true, false),
     };
-
-    /// <summary>A saved value read back: unknown numbers fall back to the default.</summary>
-    public static GraphicsQuality FromSaved(int value) =>
-        Enum.IsDefined(typeof(GraphicsQuality), value) ? (GraphicsQuality)value : Default;
 }
