@@ -26,5 +26,5 @@ public partial class Menu
             if (qualityPlates[i] is { } plate) plate.color = i == (int)q ? UiStyle.Menu.Accent : UiStyle.Menu.Button;
     }
 
-    partial void OnStartGraphics() => MarkQuality(GraphicsSettings.FromSaved(Prefs.GetInt(SaveKeys.GraphicsQuality, SaveKeys.GraphicsQualityDefault)));
+    partial void OnStartGraphics() => MarkQuality(GraphicsSettings.Saved());
 }

@@ -13,4 +13,7 @@ internal static class GraphicsSettings
         Enum.IsDefined(typeof(GraphicsQuality), value) ? (GraphicsQuality)value : Default;
 
     public static GraphicsQuality Saved(IKeyValueStore store) => FromSaved(store.GetInt(SaveKeys.GraphicsQuality, SaveKeys.GraphicsQualityDefault));
+
+    /// <summary>The running game's saved choice.</summary>
+    public static GraphicsQuality Saved() => FromSaved(Prefs.GetInt(SaveKeys.GraphicsQuality, SaveKeys.GraphicsQualityDefault));
 }

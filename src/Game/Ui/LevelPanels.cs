@@ -274,7 +274,7 @@ public static class LevelPanels
         set.cam_Mirror = cam;
         set.image_Mirror = frame;
         // Low graphics draws no second camera, so the mirror is left out rather than shown empty.
-        if (GraphicsSettings.FromSaved(Prefs.GetInt(SaveKeys.GraphicsQuality, SaveKeys.GraphicsQualityDefault)) == GraphicsQuality.Low)
+        if (GraphicsSettings.Saved() == GraphicsQuality.Low)
         {
             frame.SetActive(false);
             cam.SetActive(false);
