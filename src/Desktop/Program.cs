@@ -18,7 +18,9 @@ public static class Program
         if (args.Help) { Console.WriteLine(LaunchArgs.Usage); return 0; }
         if (args.CheckImage != null) return CheckImage(args.CheckImage);
 
+        StartupTimes.Mark("runtime");
         var services = EngineServices.CreateForDesktop(args.Headless);
+        StartupTimes.Mark("save file");
         try
         {
             return args.Headless ? RunHeadless(args, services) : RunWindow(args, services);
@@ -67,6 +69,7 @@ public static class Program
         using (host)
         {
             engine.LoadSceneNow(scene);
+            StartupTimes.Mark("scene");
             float? dt = scripted ? 1f / 60f : null;
             int code = ExitCodes.Ok;
             if (script != null)

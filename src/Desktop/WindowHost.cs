@@ -43,11 +43,15 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         Raylib.SetWindowMinSize(320, 180);
         if (!fixedStepRun) Raylib.SetTargetFPS(60);
+        StartupTimes.Mark("window");
         _gpu = new GpuResources();
         _fonts = new FontBank(SafeCodepoints(engine));
+        StartupTimes.Mark("fonts");
         _world = new WorldRenderer(_gpu, _fonts, GraphicsPreset.For(_quality));
         _ui = new UiDrawer(_gpu, _fonts);
+        StartupTimes.Mark("shaders");
         _audio = new AudioOut();
+        StartupTimes.Mark("sound");
         if (_bareFromEnv) BarePass = true;
     }
 
@@ -108,6 +112,7 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
             if (keepGoing != null && !keepGoing()) break;
             Step(fixedDt ?? Raylib.GetFrameTime());
             count++;
+            StartupTimes.ReportFirstFrame();
         }
         double s = clock.Elapsed.TotalSeconds;
         if (Profile != null && count > 0 && !Quiet) Log.Info(Profile.Report());
