@@ -39,6 +39,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<LampReach> _lightReach = new();
     private readonly int[] _lightSet = new int[Shaders.MaxLights];
     private bool _shadowInUse;
+    /// <summary>The sun's shadowed box; meshes wholly outside it are drawn without the shadow lookup.</summary>
+    private Frustum _shadowVolume;
     private int _frame;
     private bool _shadowValid;
     /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
@@ -137,7 +139,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var flat = Mathx.SafeNormalize(new Vector3(t.forward.X, 0, t.forward.Z));
         // Most of the square lies ahead of the camera, where the player looks.
         var focus = t.position + flat * (ShadowMap.Extent * 0.3f);
-        var volume = _shadow.Aim(scene.Environment.sunDirection, focus);
+        var volume = _shadowVolume = _shadow.Aim(scene.Environment.sunDirection, focus);
         _casters.Clear();
         foreach (var d in _opaque) if (d.Casts && volume.Sees(d.Bounds)) _casters.Add((d.Mesh, d.World));
         _shadow.Render(_casters, _gpu);
@@ -188,7 +190,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         // Clearing also empties the depth buffer; without it moving objects hide behind last frame.
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
-        if (cam.drawSky && !Bare) DrawSky(env, t.forward, rc.FovY, width, height);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(rc);
@@ -203,6 +204,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var d in _opaque) if (view.Sees(d.Bounds)) _visible.Add(d); else culled++;
         _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
         foreach (var d in _visible) draws += DrawMesh(d);
+        // The sky goes behind what is already drawn: only the pixels the world left empty are filled.
+        if (cam.drawSky && !Bare) DrawSky(env, t, rc.FovY, width, height, far);
 
         if (_transparent.Count > 0)
         {
@@ -260,7 +263,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!Bare)
         {
             int lamps = m.unlit ? 0 : LampsFor(d.Bounds);
-            var program = _programs.Get(LitPrograms.For(m, _shadowInUse, lamps > 0));
+            bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
+            var program = _programs.Get(LitPrograms.For(m, shadowed, lamps > 0));
             if (program != null)
             {
                 program.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
@@ -307,20 +311,40 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Sky gradient behind the world: colour by elevation, horizon where the camera's pitch puts it.</summary>
-    private static void DrawSky(RenderEnvironment env, Vector3 forward, float fovY, int w, int h)
+    /// <summary>
+    /// Sky gradient behind the world: colour by elevation, horizon where the camera's pitch puts it. Drawn
+    /// as bands across the view just inside the far plane, after the opaque world, so the depth test skips
+    /// every pixel the world covers.
+    /// </summary>
+    private static void DrawSky(RenderEnvironment env, Platform.Transform t, float fovY, int w, int h, float far)
     {
+        var forward = t.forward;
         float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         float half = fovY * 0.5f * Mathx.Deg2Rad;
         float focal = h * 0.5f / MathF.Tan(half);
+        // Screen rows and columns as directions from the eye, at a distance the far plane does not cut.
+        var right = Mathx.SafeNormalize(Vector3.Cross(forward, t.up));
+        var up = Vector3.Cross(right, forward);
+        float dist = far * 0.98f;
+        Vector3 At(float x, float y) => t.position + (forward + right * ((x - w * 0.5f) / focal) + up * ((h * 0.5f - y) / focal)) * dist;
         const int bands = 12;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < bands; i++)
         {
             float y0 = h * i / (float)bands, y1 = h * (i + 1) / (float)bands;
-            var c0 = SkyAt(env, pitch + MathF.Atan((h * 0.5f - y0) / focal));
-            var c1 = SkyAt(env, pitch + MathF.Atan((h * 0.5f - y1) / focal));
-            Raylib.DrawRectangleGradientV(0, (int)y0, w, (int)MathF.Ceiling(y1) - (int)y0, ToRl(c0), ToRl(c1));
+            var c0 = ToRl(SkyAt(env, pitch + MathF.Atan((h * 0.5f - y0) / focal)));
+            var c1 = ToRl(SkyAt(env, pitch + MathF.Atan((h * 0.5f - y1) / focal)));
+            V(At(0, y0), c0); V(At(0, y1), c1); V(At(w, y1), c1); V(At(w, y0), c0);
         }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        static void V(Vector3 p, RColor c) { Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex3f(p.X, p.Y, p.Z); }
     }
 
     private static PColor SkyAt(RenderEnvironment env, float elevation)
