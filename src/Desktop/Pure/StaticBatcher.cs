@@ -127,7 +127,8 @@ public static class StaticBatcher
             float da = (keepAbove ? 1 : -1) * (Axis(a.P, axis) - at);
             float db = (keepAbove ? 1 : -1) * (Axis(b.P, axis) - at);
             if (da >= 0) result.Add(a);
-            if ((da >= 0) != (db >= 0)) result.Add(Vertex.Lerp(a, b, da / (da - db)));
+            // Only a real crossing adds a corner; one lying on the plane is already in.
+            if ((da > 0 && db < 0) || (da < 0 && db > 0)) result.Add(Vertex.Lerp(a, b, da / (da - db)));
         }
         return result;
     }
@@ -222,7 +223,12 @@ public static class StaticBatcher
                 _pos.Add(v.P); _nrm.Add(v.N); _uv.Add(v.Uv);
                 _col.Add(new Color32((byte)MathF.Round(v.C.X), (byte)MathF.Round(v.C.Y), (byte)MathF.Round(v.C.Z), (byte)MathF.Round(v.C.W)));
             }
-            for (int i = 1; i + 1 < poly.Count; i++) { _idx.Add(baseIndex); _idx.Add(baseIndex + i); _idx.Add(baseIndex + i + 1); }
+            for (int i = 1; i + 1 < poly.Count; i++)
+            {
+                // A cut through a corner leaves slivers of no area; they would only cost.
+                if (Vector3.Cross(poly[i].P - poly[0].P, poly[i + 1].P - poly[0].P).LengthSquared() < 1e-12f) continue;
+                _idx.Add(baseIndex); _idx.Add(baseIndex + i); _idx.Add(baseIndex + i + 1);
+            }
         }
 
         public Mesh ToMesh(string name) => new($"static:{name}")
