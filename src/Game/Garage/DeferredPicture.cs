@@ -33,7 +33,7 @@ public sealed class DeferredPicture : Component
 public sealed class DeferredPictureWarmup : Component
 {
     /// <summary>Milliseconds of each frame the pictures may take.</summary>
-    public float budgetMs = 2f;
+    public float budgetMs = 1f;
     private DeferredPicture[]? _pending;
     private int _next;
 
