@@ -73,6 +73,7 @@ public static class MenuScene
         }
 
         Wallet(canvas, menu);
+        MenuServices.Build(canvas, menu);
         menu.loading = UiKit.LoadingOverlay(canvas);
     }
 
