@@ -17,6 +17,9 @@ internal static class MenuServices
     /// <summary>Dialogs draw over every screen of the menu.</summary>
     private const int DialogOrder = 10;
 
+    /// <summary>A dialog's card hides what lies behind it; the backdrop dims the rest of the menu.</summary>
+    private static readonly Color DialogCard = Color.FromHex(0x141A22, 0.98f), Backdrop = Color.FromHex(0x000000, 0.7f);
+
     public static void Build(GameObject canvas, Menu menu)
     {
         ServiceStrings.Register(Engine.Current?.Services.Localization);
@@ -85,9 +88,9 @@ internal static class MenuServices
     {
         var s = UiStyle.Menu;
         var panel = UiKit.Stretch(dialogs, "Confirm_" + map.Name);
-        UiKit.Fill(panel, Color.FromHex(0x000000, 0.55f));
+        UiKit.Fill(panel, Backdrop);
         var card = UiKit.Rect(panel, "card", UiKit.Centre, new Vector2(680, 430), Vector2.Zero);
-        UiKit.Fill(card, s.Plate, s.Radius);
+        UiKit.Fill(card, DialogCard, s.Radius);
         UiKit.Icon(card, "padlock", new Vector2(0.5f, 0), new Vector2(54, 54), new Vector2(0, 22), Icons.Lock, s.Accent);
         UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(620, 50), new Vector2(0, 84), title, s.TitleSize);
         UiKit.Label(card, "subtitle", new Vector2(0.5f, 0), new Vector2(620, 32), new Vector2(0, 136), ServiceStrings.Text("map.unlockTitle"), s.SmallSize, color: s.Dim);
@@ -161,9 +164,9 @@ internal static class MenuServices
     {
         var s = UiStyle.Menu;
         var panel = UiKit.Stretch(dialogs, "NetConnetError");
-        UiKit.Fill(panel, Color.FromHex(0x000000, 0.55f));
+        UiKit.Fill(panel, Backdrop);
         var card = UiKit.Rect(panel, "card", UiKit.Centre, new Vector2(620, 280), Vector2.Zero);
-        UiKit.Fill(card, s.Plate, s.Radius);
+        UiKit.Fill(card, DialogCard, s.Radius);
         UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(580, 50), new Vector2(0, 30), ServiceStrings.Text("net.title"), 32, color: s.Danger);
         UiKit.Label(card, "body", new Vector2(0.5f, 0), new Vector2(580, 40), new Vector2(0, 96), ServiceStrings.Text("net.body"), s.SmallSize, color: s.Dim);
         void Close() => panel.SetActive(false);
@@ -181,9 +184,9 @@ internal static class MenuServices
         var s = UiStyle.Menu;
         var promo = new GameObject("CrossPromotion").AddComponent<CrossPromotion>();
         var panel = UiKit.Stretch(dialogs, "Panel_CrossPromotion");
-        UiKit.Fill(panel, Color.FromHex(0x000000, 0.6f));
+        UiKit.Fill(panel, Backdrop);
         var card = UiKit.Rect(panel, "card", UiKit.Centre, new Vector2(760, 540), Vector2.Zero);
-        UiKit.Fill(card, s.Plate, s.Radius);
+        UiKit.Fill(card, DialogCard, s.Radius);
         UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(600, 44), new Vector2(0, 20), ServiceStrings.Text("promo.title"), 30, color: s.Accent);
         var picture = UiKit.Rect(card, "Image_Background", new Vector2(0.5f, 0), new Vector2(680, 340), new Vector2(0, 76));
         var raw = picture.AddComponent<RawImage>();
