@@ -189,6 +189,47 @@ public class MapScreenTests
     }
 
     [Fact]
+    public void Offline_the_no_connection_panel_comes_over_the_map_panel_and_Escape_closes_one_at_a_time()
+    {
+        using var host = ServicesFixture.Menu(s => s.Network = new FixedReachability(false));
+        ToMaps(host);
+        host.Tap(host.Obj(CityButton));
+
+        // The video button offline: the no-connection panel is on top, its button takes the finger.
+        host.Press("Video");
+        host.Tap(host.Obj("NetConnetError/card/Ok"));
+        Assert.False(host.AnyObj("NetConnetError").activeSelf);
+        Assert.True(host.AnyObj("Confirm_City").activeSelf);
+
+        // One Escape closes the top dialog only.
+        host.Press("Video");
+        host.Key(Key.Escape);
+        Assert.False(host.AnyObj("NetConnetError").activeSelf);
+        Assert.True(host.AnyObj("Confirm_City").activeSelf);
+        host.Key(Key.Escape);
+        Assert.False(host.AnyObj("Confirm_City").activeSelf);
+    }
+
+    [Fact]
+    public void A_removed_or_hidden_overlay_takes_its_panel_with_it()
+    {
+        using var host = ServicesFixture.Menu();
+        ToMaps(host);
+        host.Tap(host.Obj("modes/card/maps/buttons/Free"));
+        Assert.True(host.AnyObj("Confirm_Free").activeSelf);
+
+        host.Screen().DestroyFreeLock();
+        host.Frames(1);
+        Assert.False(host.AnyObj("Confirm_Free").activeSelf);
+
+        host.Tap(host.Obj("modes/card/maps/buttons/Peak_Mode"));
+        Assert.True(host.AnyObj("Confirm_Peak").activeSelf);
+        Reward_Free.izlendimi_peak = true;
+        host.Screen().updateLocks();
+        Assert.False(host.AnyObj("Confirm_Peak").activeSelf);
+    }
+
+    [Fact]
     public void Saved_keys_open_maps_at_start_only_when_they_hold_1()
     {
         using var host = ServicesFixture.Menu(saved: s =>

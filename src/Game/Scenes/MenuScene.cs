@@ -73,7 +73,7 @@ public static class MenuScene
         }
 
         Wallet(canvas, menu);
-        MenuServices.Build(canvas, menu);
+        MenuServices.Build(menu);
         menu.loading = UiKit.LoadingOverlay(canvas);
     }
 

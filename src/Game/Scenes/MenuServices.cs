@@ -20,17 +20,18 @@ internal static class MenuServices
     /// <summary>A dialog's card hides what lies behind it; the backdrop dims the rest of the menu.</summary>
     private static readonly Color DialogCard = Color.FromHex(0x141A22, 0.98f), Backdrop = Color.FromHex(0x000000, 0.7f);
 
-    public static void Build(GameObject canvas, Menu menu)
+    public static void Build(Menu menu)
     {
         ServiceStrings.Register(Engine.Current?.Services.Localization);
         var dialogs = UiKit.Canvas("dialogs", DialogOrder);
-        var netError = NoConnectionPanel(dialogs);
 
         var screen = new GameObject("Reward_Free").AddComponent<Reward_Free>();
-        screen.NetConnetError = netError;
         screen.moneyText = menu.moneyText;
         MapLocks(menu, screen, dialogs);
         GiftButton(menu, screen);
+        // Made after the map panels so it draws over them: a video pressed offline answers on top.
+        var netError = NoConnectionPanel(dialogs);
+        screen.NetConnetError = netError;
 
         var gifts = new GameObject("GiftSocial").AddComponent<GiftSocial>();
         gifts.NetConnetError = netError;

@@ -4,10 +4,13 @@ namespace KorvaneDrive.Game.Ui;
 
 /// <summary>
 /// Keyboard for a small dialog: Left/Right (or Tab) move a frame between its buttons, Return or Space
-/// presses the framed one, Escape cancels. Buttons that cannot be pressed now are skipped.
+/// presses the framed one, Escape cancels. Buttons that cannot be pressed now are skipped. With dialogs
+/// over dialogs only the one opened last listens, so one Escape closes one dialog.
 /// </summary>
 public sealed class PanelKeys : Component
 {
+    private static readonly List<PanelKeys> Open = new();
+
     public List<Button> buttons = new();
     /// <summary>Frame drawn round the focused button.</summary>
     public RectTransform? focusFrame;
@@ -17,12 +20,28 @@ public sealed class PanelKeys : Component
 
     public override void OnEnable()
     {
+        Open.Remove(this);
+        Open.Add(this);
         Focused = FirstUsable(0, +1);
         PlaceFrame();
     }
 
+    public override void OnDisable() => Open.Remove(this);
+    public override void OnDestroy() => Open.Remove(this);
+
+    /// <summary>Whether this dialog is the one the keyboard talks to.</summary>
+    public bool Listening
+    {
+        get
+        {
+            Open.RemoveAll(k => !k.isActiveAndEnabled);
+            return Open.Count > 0 && Open[^1] == this;
+        }
+    }
+
     public override void Update()
     {
+        if (!Listening) return;
         if (Input.GetKeyDown(Key.Escape))
         {
             cancel?.Invoke();
