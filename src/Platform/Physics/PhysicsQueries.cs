@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private int _queryMask;
     private Rigidbody? _queryIgnore;
     private bool _queryTriggers;
+    private Predicate<Rigidbody>? _querySkip;
 
     private void InitQueries()
     {
@@ -26,15 +27,20 @@ public sealed partial class PhysicsWorld
         if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var pc)) return false;
         if (pc.IsTrigger && !_queryTriggers) return false;
         if (_queryIgnore != null && pc.Body.Owner == _queryIgnore) return false;
+        if (_querySkip != null && pc.Body.Owner is { } owner && _querySkip(owner)) return false;
         int layer = pc.Layer;
         return (uint)layer < 32 && ((_queryMask >> layer) & 1) != 0;
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore, bool hitTriggers)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore, bool hitTriggers) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, ignore, hitTriggers, null);
+
+    /// <summary>A ray that also passes through every moving body <paramref name="skipBody"/> says to skip (keep the delegate: no allocation per cast).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore, bool hitTriggers, Predicate<Rigidbody>? skipBody)
     {
         hit = default;
         if (!Prepare(origin, ref direction, maxDistance)) return false;
-        _queryMask = layerMask; _queryIgnore = ignore; _queryTriggers = hitTriggers;
+        _queryMask = layerMask; _queryIgnore = ignore; _queryTriggers = hitTriggers; _querySkip = skipBody;
         bool found;
         IDynamicTreeProxy? proxy;
         JVector normal;
@@ -42,7 +48,7 @@ public sealed partial class PhysicsWorld
         var tree = _world.DynamicTree;
         if (float.IsFinite(maxDistance)) found = tree.RayCast(origin, direction, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
         else found = tree.RayCast(origin, direction, _rayFilter, null, out proxy, out normal, out lambda);
-        _queryIgnore = null;
+        _queryIgnore = null; _querySkip = null;
         if (!found || proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var pc)) return false;
         hit = new RaycastHit { point = origin + direction * lambda, normal = normal, distance = lambda, collider = pc.Collider };
         return true;

@@ -10,6 +10,12 @@ public partial class VehicleController
     /// <summary>Torque per rad/s of spin difference the rear differential moves between the wheels.</summary>
     public const float LimitedSlip = 40f;
     private const float Gravity = 9.81f;
+    /// <summary>
+    /// Moving bodies lighter than this share of the car are props the wheels roll through (the body knocks them
+    /// aside); heavier ones (a plank, a pallet) carry the wheel and feel its forces back.
+    /// </summary>
+    public const float StandOnMassShare = 0.02f;
+    private Predicate<Rigidbody>? _skipLight;
     private bool _warnedBadInput;
 
     /// <summary>One solver substep: wheels, tyres, drive, brakes, drag and assists, applied as velocity changes.</summary>
@@ -66,14 +72,20 @@ public partial class VehicleController
             c.travel = Math.Clamp(float.IsFinite(wh.suspensionDistance) ? wh.suspensionDistance : 0.2f, 0.02f, 1f);
             c.anchor = pos + Vector3.Transform(_anchors[i], rot);
             float reach = c.travel + wh.radius;
-            c.hit = _world!.Raycast(c.anchor, -up, out var hit, reach, groundMask, rb, false) && Vector3.Dot(hit.normal, up) > 0.3f;
+            _skipLight ??= IsLightProp;
+            // A ray that starts inside something (a prop pressed against the wheel) is not ground under the tyre.
+            c.hit = _world!.Raycast(c.anchor, -up, out var hit, reach, groundMask, rb, false, _skipLight)
+                && Vector3.Dot(hit.normal, up) > 0.3f && hit.distance > 1e-3f;
             if (c.hit)
             {
                 c.point = hit.point; c.normal = hit.normal; c.distance = hit.distance; c.collider = hit.collider;
+                var under = hit.collider.attachedRigidbody;
+                c.groundBody = under != null && !under.isKinematic ? under : null;
+                c.groundVelocity = under != null ? under.GetPointVelocity(hit.point) : Vector3.Zero;
                 c.compression = reach - hit.distance;
                 grounded++;
             }
-            else { c.compression = 0f; c.distance = reach; c.collider = null; }
+            else { c.compression = 0f; c.distance = reach; c.collider = null; c.groundBody = null; c.groundVelocity = Vector3.Zero; }
         }
 
         var linear = Vector3.Zero;
@@ -106,7 +118,7 @@ public partial class VehicleController
 
             // Spring and damper, with the axle's anti-roll bar sharing load between its two wheels.
             var centre = c.anchor - up * (c.distance - r);
-            var pv = v + Vector3.Cross(w, centre - com);
+            var pv = v + Vector3.Cross(w, centre - com) - c.groundVelocity;
             float k = Suspension.Stiffness(cornerMass, c.travel);
             float compressionSpeed = -Vector3.Dot(pv, up);
             float spring = Suspension.Force(c.compression, compressionSpeed, c.travel, k, Suspension.Damping(k, cornerMass));
@@ -119,7 +131,7 @@ public partial class VehicleController
             var heading = steerDeg == 0f ? fwd : Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -steerDeg * Mathx.Deg2Rad));
             var wf = Mathx.SafeNormalize(heading - n * Vector3.Dot(heading, n));
             var wl = Vector3.Cross(n, wf);
-            var contactVel = v + Vector3.Cross(w, c.point - com);
+            var contactVel = v + Vector3.Cross(w, c.point - com) - c.groundVelocity;
             float vLong = Vector3.Dot(contactVel, wf);
             float vLat = Vector3.Dot(contactVel, wl);
 
@@ -169,6 +181,8 @@ public partial class VehicleController
             var force = up * spring + wf * fx + wl * fy;
             linear += force;
             angular += Vector3.Cross(centre - com, force);
+            // What the wheel stands on is pushed back as hard as it pushes the car.
+            c.groundBody?.AddForceAtPosition(-force, c.point);
         }
 
         // Air drag at the centre of mass.
@@ -228,6 +242,8 @@ public partial class VehicleController
     /// <summary>How far the wheel centre hangs below its suspension top with the car standing on level ground.</summary>
     public static float RestingDrop(WheelState w) =>
         Math.Clamp(float.IsFinite(w.suspensionDistance) ? w.suspensionDistance : 0.2f, 0.02f, 1f) * (1f - Suspension.StaticSag);
+
+    private bool IsLightProp(Rigidbody body) => !body.isKinematic && body.mass < StandOnMassShare * (_rb?.mass ?? PlayerCar.Mass);
 
     private int AxleMate(int i)
     {

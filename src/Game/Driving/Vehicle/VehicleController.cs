@@ -81,6 +81,9 @@ public partial class VehicleController : Component, ISignedSpeed
         public Vector3 anchor, point, normal;
         public float distance, compression, travel;
         public Collider? collider;
+        /// <summary>The moving body under the wheel (it takes the wheel's forces back), and its velocity there.</summary>
+        public Rigidbody? groundBody;
+        public Vector3 groundVelocity;
     }
 
     // ---------------------------------------------------------------- lifecycle
