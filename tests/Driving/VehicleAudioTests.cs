@@ -37,10 +37,13 @@ public class VehicleAudioTests
     public void Drift_score_counts_frames_and_shows_past_100()
     {
         int score = 0;
-        for (int i = 0; i < 100; i++) Assert.Equal(DriftLabel.Keep, DriftScore.Step(ref score, 0.9f));
-        Assert.Equal(DriftLabel.Show, DriftScore.Step(ref score, 0.9f));
+        for (int i = 0; i < 100; i++) Assert.Equal(DriftLabel.Keep, DriftScore.Step(ref score, 0.9f, 25f));
+        Assert.Equal(DriftLabel.Show, DriftScore.Step(ref score, 0.9f, -25f));
         Assert.Equal("POINT: 101", DriftScore.Label(score));
-        Assert.Equal(DriftLabel.Hide, DriftScore.Step(ref score, 0.69f));
+        Assert.Equal(DriftLabel.Hide, DriftScore.Step(ref score, 0.69f, 25f));
+        Assert.Equal(0, score);
+        // Skidding straight on (locked or spinning wheels, the car not sideways) scores nothing.
+        Assert.Equal(DriftLabel.Hide, DriftScore.Step(ref score, 3f, 4f));
         Assert.Equal(0, score);
     }
 

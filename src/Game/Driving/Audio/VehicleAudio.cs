@@ -205,7 +205,7 @@ public class VehicleAudio : Component
 
     private void CountDrift()
     {
-        switch (DriftScore.Step(ref tempDrift, m_skidRatio))
+        switch (DriftScore.Step(ref tempDrift, m_skidRatio, Vehicle?.slideAngle ?? 0f))
         {
             case DriftLabel.Hide: ClearDrift(); break;
             case DriftLabel.Show:

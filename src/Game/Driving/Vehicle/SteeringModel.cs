@@ -11,6 +11,22 @@ public static class SteeringModel
     public static float Lock(float speedAbs, bool steeringLimit) =>
         steeringLimit ? MaxLockDegrees / (1f + speedAbs / 9f) : MaxLockDegrees;
 
+    /// <summary>Slide angles up to this are ordinary cornering; beyond it the lock follows the slide.</summary>
+    public const float SlideDeadBand = 4f;
+
+    /// <summary>
+    /// Mean road-wheel angle (degrees, positive right) for an input -1..1. The speed-reduced lock is measured from
+    /// the way the car is going once it slides, so a driver can still countersteer a drift as far as the slide
+    /// goes; in ordinary driving the slide is inside the dead band and nothing changes.
+    /// </summary>
+    public static float Mean(float input, float speedAbs, bool steeringLimit, float slideAngle)
+    {
+        float lockDeg = Lock(speedAbs, steeringLimit);
+        if (!steeringLimit || !float.IsFinite(slideAngle)) return input * lockDeg;
+        float follow = MathF.Sign(slideAngle) * MathF.Max(0f, MathF.Min(MathF.Abs(slideAngle), 60f) - SlideDeadBand);
+        return Math.Clamp(follow + input * lockDeg, -MaxLockDegrees, MaxLockDegrees);
+    }
+
     /// <summary>Angles of the left and right front wheels (degrees, positive right) for a mean angle.</summary>
     public static (float left, float right) Ackermann(float meanDegrees, float wheelbase, float track)
     {

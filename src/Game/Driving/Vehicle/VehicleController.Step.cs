@@ -48,7 +48,9 @@ public partial class VehicleController
         // Steering: the road wheels follow the input at a steady rate, and the lock shrinks with speed.
         float steerTarget = Math.Clamp(float.IsFinite(steerInput) ? steerInput : 0f, -1f, 1f);
         _steer = Mathx.MoveTowards(_steer, steerTarget, SteeringModel.SteerRate * h);
-        float meanSteer = _steer * SteeringModel.Lock(speedAbs, steeringLimit);
+        // Slide angle: where the car goes against where it points (positive: moving to the right of the nose).
+        slideAngle = speedAbs > 2f ? MathF.Atan2(Vector3.Dot(v, Vector3.Cross(fwd, up)), speedAbs) * Mathx.Rad2Deg : 0f;
+        float meanSteer = SteeringModel.Mean(_steer, speedAbs, steeringLimit, speed > 0f ? slideAngle : 0f);
         var (steerLeft, steerRight) = SteeringModel.Ackermann(meanSteer, _wheelbase, _track);
 
         float throttle = Math.Clamp(float.IsFinite(throttleInput) ? throttleInput : 0f, -1f, 1f);

@@ -63,6 +63,8 @@ public partial class VehicleController : Component, ISignedSpeed
     float ISignedSpeed.SignedSpeed => speed;
     /// <summary>Yaw rate in rad/s, positive turning left.</summary>
     public float yawRate { get; private set; }
+    /// <summary>Degrees between where the car points and where it goes, positive moving to the right of the nose; 0 when slow.</summary>
+    public float slideAngle { get; private set; }
     public Rigidbody? body => _rb;
 
     private Rigidbody? _rb;
