@@ -63,10 +63,11 @@ public class VehicleAudioTests
     [Fact]
     public void Drifting_on_a_drift_map_shows_the_score_and_an_obstacle_clears_it()
     {
-        // Arrange: a drift map; the rear wheels slide hard on tarmac.
+        // Arrange: a drift map; the car goes 25° sideways with the rear wheels sliding hard on tarmac.
         using var host = DrivingFixture.RigScene();
         DriftMaps.Override = true;
         var car = host.Car();
+        car.SetSlide(25f);
         foreach (var w in car.wheels) { w.grounded = true; w.surface = SurfaceKind.Hard; w.combinedSlip = 10f; }
         var audio = car.GetComponent<VehicleAudio>()!;
 

@@ -29,10 +29,19 @@ public static class SceneLookup
 }
 
 /// <summary>Moves an object to a pose at once; a body on it is moved with it and stopped.</summary>
+/// <summary>A component that knows how to set its object down safely (a car on free ground); teleports ask it first.</summary>
+public interface IPlaceable
+{
+    /// <summary>Puts the object at or near the pose; false when it had to settle for less than asked.</summary>
+    bool Place(Vector3 position, Quaternion rotation);
+}
+
 public static class Teleport
 {
     public static void Place(GameObject go, Vector3 position, Quaternion rotation)
     {
+        foreach (var c in go.GetComponents<Component>())
+            if (c is IPlaceable placeable && c.isActiveAndEnabled) { placeable.Place(position, rotation); return; }
         var body = go.GetComponent<Rigidbody>();
         if (body == null)
         {

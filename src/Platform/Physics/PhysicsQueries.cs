@@ -81,6 +81,33 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Sweeps a box (centre, half extents, orientation) along a direction; a hit at distance 0 means the box
+    /// already overlaps something where it starts. Moving bodies <paramref name="skipBody"/> names are passed through.
+    /// </summary>
+    public bool BoxCast(Vector3 centre, Vector3 halfExtents, System.Numerics.Quaternion orientation, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, Rigidbody? ignore, Predicate<Rigidbody>? skipBody = null)
+    {
+        hit = default;
+        if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f) || !float.IsFinite(halfExtents.X + halfExtents.Y + halfExtents.Z))
+        {
+            Log.Warning($"BoxCast with half extents {halfExtents}; nothing cast.");
+            return false;
+        }
+        if (!Prepare(centre, ref direction, maxDistance)) return false;
+        _queryMask = layerMask; _queryIgnore = ignore; _queryTriggers = false; _querySkip = skipBody;
+        JVector half = halfExtents, pos = centre, dir = direction;
+        JQuaternion rot = orientation;
+        var tree = _world.DynamicTree;
+        bool found = tree.SweepCastBox(half, rot, pos, dir, maxDistance, _sweepFilter, null, out var proxy, out _, out var pointB, out var normal, out float lambda);
+        _queryIgnore = null; _querySkip = null;
+        if (!found || proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var pc)) return false;
+        Vector3 n = normal;
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        hit = new RaycastHit { point = pointB, normal = n, distance = lambda, collider = pc.Collider };
+        return true;
+    }
+
     /// <summary>Catches up with the scene and checks the cast's input; bad input logs and casts nothing.</summary>
     private bool Prepare(Vector3 origin, ref Vector3 direction, float maxDistance)
     {

@@ -63,7 +63,9 @@ public partial class VehicleController
         float drivenSpin = 0f;
         foreach (var wh in wheels) if (wh.drive) drivenSpin += wh.angularVelocity;
         drivenSpin = driven > 0 ? drivenSpin / driven : 0f;
-        bool hold = coasting && speedAbs < HoldSpeed;
+        // Put down by a reset or a teleport: held where it stands until the driver touches a control.
+        if (_parkedUntilInput && (throttle != 0f || brake != 0f || handbrake != 0f || (float.IsFinite(steerInput) && steerInput != 0f))) _parkedUntilInput = false;
+        bool hold = coasting && (speedAbs < HoldSpeed || _parkedUntilInput);
 
         // Pass 1: cast every wheel and measure its spring.
         int grounded = 0;
