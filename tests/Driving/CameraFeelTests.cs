@@ -52,3 +52,35 @@ public class CameraFeelTests(ITestOutputHelper output)
         Assert.Equal(0f, drag.orbitX);
     }
 }
+
+/// <summary>The vehicle camera's third mode is the smooth follow that trails the direction of travel.</summary>
+public class VehicleCameraControllerTests
+{
+    [Fact]
+    public void The_third_mode_runs_CameraSmoothFollow2_with_the_view_settings()
+    {
+        DrivingFixture.ResetStatics();
+        VehicleCameraController? cam = null;
+        GameObject? car = null;
+        using var host = TestHost.WithScene(_ =>
+        {
+            car = new GameObject("Car_0");
+            cam = new GameObject("FollowCam").AddComponent<VehicleCameraController>();
+            cam.target = car.transform;
+            cam.mode = (VehicleCameraController.Mode)2;
+            cam.viewConfig = new VehicleViewConfig { viewDistance = 9f, viewHeight = 4f, viewDamping = 2f };
+        });
+        Assert.Equal(VehicleCameraController.Mode.SmoothFollow2, cam!.mode);
+
+        // The car drives along +X for two seconds.
+        for (int i = 0; i < 120; i++) { car!.transform.position += new Vector3(10f / 60f, 0, 0); host.Frames(1); }
+
+        // The follow mode took the view's distance and height, and has swung round behind the direction of travel.
+        Assert.Equal(9f, cam.smoothFollow2.distance);
+        Assert.Equal(4f, cam.smoothFollow2.height);
+        Assert.Equal(car!.transform.position + cam.targetOffset, cam.smoothFollow2.m_smoothLastPos);
+        var behind = car.transform.position + cam.targetOffset - cam.transform.position;
+        Assert.True(behind.X > 6f, $"the camera is not behind the travel direction ({behind})");
+        Assert.Equal(9f, new Vector2(behind.X, behind.Z).Length(), 1);
+    }
+}
