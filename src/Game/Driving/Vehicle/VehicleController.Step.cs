@@ -116,7 +116,7 @@ public partial class VehicleController
             if (!c.hit)
             {
                 wh.grounded = false; wh.load = 0f; wh.compression = 0f; wh.combinedSlip = 0f; wh.slipRatio = 0f; wh.slipLateral = 0f;
-                wh.angularVelocity = FreeSpin(wh.angularVelocity, driveTorque, brakeTorque + handTorque, h);
+                wh.angularVelocity = FreeSpin(wh.angularVelocity, driveTorque, brakeTorque + handTorque, h, r);
                 continue;
             }
 
@@ -235,12 +235,19 @@ public partial class VehicleController
         return next - MathF.Sign(next) * brakeStep;
     }
 
-    private float FreeSpin(float omega, float driveTorque, float brakeTorque, float h)
+    /// <summary>
+    /// A wheel in the air: the engine spins it up no faster than the speed limit of the gear allows (a little
+    /// over, like a limiter), so it lands turning about as fast as the road will want; brakes and bearing
+    /// drag slow it. Spin it already had (a jump at speed) is kept.
+    /// </summary>
+    private float FreeSpin(float omega, float driveTorque, float brakeTorque, float h, float radius)
     {
         float next = omega + h * driveTorque / wheelInertia;
         float brakeStep = h * (brakeTorque + 5f) / wheelInertia;
         next = MathF.Abs(next) <= brakeStep ? 0f : next - MathF.Sign(next) * brakeStep;
-        return Math.Clamp(next, -400f, 400f);
+        float forwardCap = MathF.Max(omega, 1.05f * DriveModel.KmhToMs(MathF.Max(0f, maxSpeedForward)) / radius);
+        float reverseCap = MathF.Max(-omega, 1.05f * DriveModel.KmhToMs(MathF.Max(0f, maxSpeedReverse)) / radius);
+        return Math.Clamp(next, -MathF.Min(reverseCap, 400f), MathF.Min(forwardCap, 400f));
     }
 
     /// <summary>How far the wheel centre hangs below its suspension top with the car standing on level ground.</summary>
