@@ -85,3 +85,24 @@ public class VehicleAudioAllocationTests(ITestOutputHelper output)
         Assert.True(during - frames < 1024, $"{during - frames} bytes for 300 audio and gauge steps");
     }
 }
+
+/// <summary>Keys reach the car without a frame's lag between the pedals.</summary>
+public class KeyboardPedalTimingTests
+{
+    [Theory]
+    [InlineData(Key.Up)]
+    [InlineData(Key.Down)]
+    public void A_pedal_key_reaches_the_car_at_the_next_physics_step(Key key)
+    {
+        using var host = DrivingFixture.RigScene();
+        host.Frames(2);
+        var car = host.Car();
+
+        // The key goes down in one frame; the physics of the next frame hands it to the car.
+        host.Engine.Input.SetKey(key, true);
+        host.Frames(1);
+        host.Frames(1);
+        float value = key == Key.Up ? car.throttleInput : car.brakeInput;
+        Assert.Equal(1f, value);
+    }
+}
