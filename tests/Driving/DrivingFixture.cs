@@ -28,6 +28,7 @@ public static class DrivingFixture
         VehicleStandardInput.ResetStatics();
         steer.ResetStatics();
         ok_kontrol.ResetStatics();
+        KeySteering.ResetStatics();
         button_ic.ResetStatics();
         VehicleAudio.ResetStatics();
         GearBox.manuelGear = 0;

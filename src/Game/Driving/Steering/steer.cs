@@ -72,7 +72,7 @@ public class steer : Component
                 break;
             }
             // Keyboard and arrow-style steering bring the wheel back themselves.
-            if (!ok_kontrol.AnyActive)
+            if (!ok_kontrol.AnyActive && !KeySteering.holdsWheel)
                 wheelAngle = Steering.WheelMath.ReturnToCentre(wheelAngle, wheelFreeSpeed, Time.deltaTime);
         }
         else
