@@ -14,5 +14,6 @@ public static class GameScenes
         MenuScenes.Register(registry);
         ParkingScenes.Register(registry);
         KorvaneDrive.Game.State.GameStatics.RegisterForDump();
+        KorvaneDrive.Game.Flow.Levels.LevelAutoDrive.Register();
     }
 }

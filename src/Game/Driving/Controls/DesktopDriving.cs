@@ -16,6 +16,7 @@ public class DesktopDriving : Component
     /// <summary>Trigger travel that counts as a pressed pedal.</summary>
     public const float TriggerPress = 0.3f;
 
+    private AutoDrive.AutoDriver? _autoDriver;
     private bool _throttle, _brake, _handbrake, _stickSteering;
     private float _keyWrote;
     private ControlSettings _settings = ControlSettings.Defaults;
@@ -51,12 +52,22 @@ public class DesktopDriving : Component
         RefreshSettings();
         var b = _settings.bindings;
         bool paused = panel.pauseObje != null && panel.pauseObje.activeSelf;
+        if (!paused && ControlHidden)
+        {
+            // A win or lose panel is up: the level has let go of every control, so keys and pad stay off
+            // the car and pause does not open over the panel.
+            ReleaseHeld();
+            return;
+        }
         if (b.Pressed(DrivingAction.Pause))
         {
             if (paused) panel.Continue(); else panel.Pause();
             return;
         }
         if (paused) return;
+        if (Input.GetKeyDown(Key.F8)) ToggleAutoDriver();
+        else if (_autoDriver != null && PlayerTakesOver()) StopAutoDriver();
+        if (_autoDriver != null) return;
 
         Edge(ref _throttle, b.Held(DrivingAction.Throttle) || Input.rightTrigger > TriggerPress, panel.Gaz, panel.Gaz_Cek);
         Edge(ref _brake, b.Held(DrivingAction.Brake) || Input.leftTrigger > TriggerPress, panel.Fren, panel.Fren_Cek);
@@ -77,9 +88,51 @@ public class DesktopDriving : Component
     // After every frame step, so the wheel's own return to centre cannot shave the stick's angle.
     public override void LateUpdate()
     {
-        if (panel == null || (panel.pauseObje != null && panel.pauseObje.activeSelf)) return;
+        if (panel == null || (panel.pauseObje != null && panel.pauseObje.activeSelf) || ControlHidden || _autoDriver != null) return;
         SteerWithStick();
     }
+
+    /// <summary>F8: the game drives the level while the player watches; F8 again hands the car back.</summary>
+    private void ToggleAutoDriver()
+    {
+        if (_autoDriver != null) { StopAutoDriver(); return; }
+        if (AutoDrive.AutoDriver.RouteInScene() == null)
+        {
+            Log.Warning("F8: this scene has no route for the built-in driver.");
+            return;
+        }
+        ReleaseHeld();
+        _autoDriver = new GameObject("AutoDriver").AddComponent<AutoDrive.AutoDriver>();
+    }
+
+    private void StopAutoDriver()
+    {
+        if (_autoDriver != null) GameObject.Destroy(_autoDriver.gameObject);
+        _autoDriver = null;
+    }
+
+    /// <summary>Any driving key or pad input takes the car back from the built-in driver.</summary>
+    private bool PlayerTakesOver()
+    {
+        var b = _settings.bindings;
+        return b.Held(DrivingAction.Throttle) || b.Held(DrivingAction.Brake) || b.Held(DrivingAction.SteerLeft) ||
+            b.Held(DrivingAction.SteerRight) || b.Held(DrivingAction.Handbrake) || Input.rightTrigger > TriggerPress ||
+            Input.leftTrigger > TriggerPress || MathF.Abs(Input.leftStick.X) > _settings.stickDeadZone;
+    }
+
+    /// <summary>Lets go of every key still held, as lifting the thumbs off the panel would.</summary>
+    private void ReleaseHeld()
+    {
+        var p = panel!;
+        Edge(ref _throttle, false, p.Gaz, p.Gaz_Cek);
+        Edge(ref _brake, false, p.Fren, p.Fren_Cek);
+        Edge(ref _handbrake, false, p.El_Fren, p.El_Fren_Cek);
+        KeySteering.holdsWheel = false;
+        _stickSteering = false;
+    }
+
+    /// <summary>The driving controls are hidden while not paused: a result panel is showing.</summary>
+    private bool ControlHidden => panel?.control is { } control && !control.activeInHierarchy;
 
     private static void Edge(ref bool state, bool now, Action press, Action release)
     {
