@@ -19,7 +19,8 @@ public class VehicleSlideTests(ITestOutputHelper output)
         return MathF.Atan2(Vector3.Dot(v, right), Vector3.Dot(v, fwd)) * Mathx.Rad2Deg;
     }
 
-    private static void AssistsOff(VehicleTrack t) { t.Vc.tractionControl = false; t.Vc.steeringAssist = false; }
+    /// <summary>What the panel's TCS and ESP off buttons do.</summary>
+    private static void AssistsOff(VehicleTrack t) { t.Vc.tractionControl = false; t.Vc.steeringAssist = false; t.Vc.steeringLimit = false; }
 
     /// <summary>
     /// Holds a slide as a driver would: countersteer in proportion to the slide, throttle to keep the rear
@@ -36,7 +37,9 @@ public class VehicleSlideTests(ITestOutputHelper output)
             float yaw = t.Vc.yawRate;
             worstAngle = MathF.Max(worstAngle, MathF.Abs(a));
             // Aiming for about 25° of slide: more countersteer and less throttle when it grows, the other way when it fades.
-            float steer = Math.Clamp((a - 15f) / 25f + 0.3f * yaw, -1f, 1f);
+            // Scaled to the lock there is, so the same hands work with the speed limit on the lock or off.
+            float scale = SteeringModel.Lock(MathF.Abs(t.Vc.speed), true) / SteeringModel.Lock(MathF.Abs(t.Vc.speed), t.Vc.steeringLimit);
+            float steer = Math.Clamp(((a - 15f) / 25f + 0.3f * yaw) * scale, -1f, 1f);
             float throttle = Math.Clamp(0.6f + (25f - a) / 20f, 0.2f, 1f);
             t.Inputs(throttle: throttle, steer: steer);
             t.Host.Frames(1);
@@ -60,8 +63,10 @@ public class VehicleSlideTests(ITestOutputHelper output)
         Assert.True(t.AccelerateTo(kmh));
 
         // The entry: a handbrake flick into a left turn, or a left turn with full throttle (power over).
-        if (entry == "handbrake") { t.Inputs(steer: -1f, handbrake: 1f, throttle: 0f); t.Host.Seconds(0.45f); }
-        else { t.Inputs(steer: -1f, throttle: 1f); t.Host.Seconds(0.8f); }
+        // A full flick of the arrows, which with the speed limit on the lock gives about 15° at this speed.
+        float flick = -SteeringModel.Lock(MathF.Abs(t.Vc.speed), true) / SteeringModel.MaxLockDegrees;
+        if (entry == "handbrake") { t.Inputs(steer: flick, handbrake: 1f, throttle: 0f); t.Host.Seconds(0.45f); }
+        else { t.Inputs(steer: flick, throttle: 1f); t.Host.Seconds(0.8f); }
 
         // Caught and held with countersteer and throttle.
         float held = HoldSlide(t, 5f, out float worst, out int score);

@@ -15,14 +15,15 @@ public static class SteeringModel
     public const float SlideDeadBand = 4f;
 
     /// <summary>
-    /// Mean road-wheel angle (degrees, positive right) for an input -1..1. The speed-reduced lock is measured from
-    /// the way the car is going once it slides, so a driver can still countersteer a drift as far as the slide
-    /// goes; in ordinary driving the slide is inside the dead band and nothing changes.
+    /// Mean road-wheel angle (degrees, positive right) for an input -1..1. Once the car slides, the input is
+    /// measured from the way the car is going (as a real rack lets the wheels trail the slide when the driver
+    /// eases off), so the speed-reduced lock still reaches a countersteer and a drift can be caught and held;
+    /// in ordinary driving the slide stays inside the dead band and nothing changes.
     /// </summary>
     public static float Mean(float input, float speedAbs, bool steeringLimit, float slideAngle)
     {
         float lockDeg = Lock(speedAbs, steeringLimit);
-        if (!steeringLimit || !float.IsFinite(slideAngle)) return input * lockDeg;
+        if (!float.IsFinite(slideAngle)) return input * lockDeg;
         float follow = MathF.Sign(slideAngle) * MathF.Max(0f, MathF.Min(MathF.Abs(slideAngle), 60f) - SlideDeadBand);
         return Math.Clamp(follow + input * lockDeg, -MaxLockDegrees, MaxLockDegrees);
     }
