@@ -75,6 +75,7 @@ public static class MenuScene
         Wallet(canvas, menu);
         ControlsPage.Build(canvas);
         menu.loading = UiKit.LoadingOverlay(canvas);
+        SaveNoticePanel.Build();
     }
 
     // ------------------------------------------------------------ showroom

@@ -72,7 +72,7 @@ public class button_ic : Component
         vites_d?.SetActive(true);
         vites_r?.SetActive(false);
 
-        AudioListener.volume = Prefs.GetFloat("sound", 0.5f);
+        AudioListener.volume = Garage.SavedLook.Volume();
 
         vehicleController = GameObject.FindObjectOfType<VehicleController>();
 
