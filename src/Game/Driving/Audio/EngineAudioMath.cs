@@ -82,14 +82,14 @@ public static class DriftScore
         return score > ShowAbove ? DriftLabel.Show : DriftLabel.Keep;
     }
 
-    private static string[] _labels = new string[512];
+    private static readonly List<string?> Labels = new();
 
     /// <summary>The label text; each score's text is made once, so a long drift does not make a string every frame.</summary>
     public static string Label(int score)
     {
         if (score < 0 || score > 100_000) return "POINT: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (score >= _labels.Length) Array.Resize(ref _labels, Math.Max(score + 1, _labels.Length * 2));
-        return _labels[score] ??= "POINT: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        while (Labels.Count <= score) Labels.Add(null);
+        return Labels[score] ??= "POINT: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Skid ratio target: every wheel on hard (or unknown) ground adds its slip beyond the start of skidding.</summary>
