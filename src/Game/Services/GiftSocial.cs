@@ -82,11 +82,12 @@ public class GiftSocial : Component
         if (Prefs.GetInt(link.Key, 0) == GiftOnItsWay) Pay(link);
     }
 
-    /// <summary>Pays first, then marks the gift given: a crash between the two pays again rather than never.</summary>
+    /// <summary>The gift and the mark that it was given, in one write: paid once, never lost.</summary>
     private void Pay(Link link)
     {
-        if (link.Big) moneyMidAdd(); else moneyAdd();
-        Prefs.SetInt(link.Key, GiftGiven);
+        int amount = link.Big ? BigGift : SmallGift;
+        Utilities.AddMoneyAndRecord(amount, new StoreBatch().SetInt(link.Key, GiftGiven));
+        ShowGift(amount);
     }
 
     public void moneyAdd() => Give(SmallGift);
@@ -95,6 +96,11 @@ public class GiftSocial : Component
     private static void Give(int amount)
     {
         Utilities.AddMoney(amount);
+        ShowGift(amount);
+    }
+
+    private static void ShowGift(int amount)
+    {
         var menu = Menu.instance;
         if (menu == null || menu.gameObject.IsDestroyed) return;
         menu.UpdateMoneyText();

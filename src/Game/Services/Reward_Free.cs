@@ -139,8 +139,8 @@ public class Reward_Free : Component
 
     /// <summary>
     /// Buys a map with money. A map already bought is not charged again, and a price that is not positive
-    /// sells nothing (it would pay the player). The charge and the key are written one right after the
-    /// other, charge first, so no path opens a map for good without paying for it.
+    /// sells nothing (it would pay the player). The charge and the key land in one write, so a crash can
+    /// neither take the money without the map nor open the map for good without its price.
     /// </summary>
     internal void Buy(MapRow m)
     {
@@ -161,9 +161,9 @@ public class Reward_Free : Component
             NotEnoughMoney?.Invoke(m);
             return;
         }
+        // The charge and the key in one all-or-nothing write.
+        Utilities.PayAndGrant(price, new StoreBatch().SetInt(m.Key, 1));
         m.Open();
-        Utilities.RemoveMoney(price);
-        Prefs.SetInt(m.Key, 1);
         UpdateMoneyText();
         updateLocks();
     }

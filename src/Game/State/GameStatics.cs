@@ -5,6 +5,7 @@ using KorvaneDrive.Game.Flow.Levels;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.Services;
+using KorvaneDrive.Platform;
 using KorvaneDrive.Platform.Automation;
 
 namespace KorvaneDrive.Game.State;
@@ -71,6 +72,8 @@ public static class GameStatics
         Ramps_Menu.EndGameState = Ramps_Menu_New.EndGameState = Ramps_Menu_Three.EndGameState = false;
         Reward_Free.ResetStatics();
         CrossPromotion.isFirstOpen = true;
+        SaveNotice.Reset();
+        KeySteering.ResetStatics();
     }
 
     public static void RegisterForDump()
