@@ -7,6 +7,7 @@ using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
 using KorvaneDrive.Tests.Flow;
 using KorvaneDrive.Tests.Levels;
+using KorvaneDrive.Tests.Parking;
 
 namespace KorvaneDrive.Tests.Services;
 
@@ -61,7 +62,7 @@ public class ServiceAdPlacementTests
     public void The_select_screens_back_button_may_show_an_interstitial(int draw, int interstitials)
     {
         var services = EngineServices.CreateDefault();
-        var ads = new ScriptedAds();
+        var ads = new FakeAds();
         services.Ads = ads;
         using var host = FlowFixture.Game(services);
         host.Load("level_lap");

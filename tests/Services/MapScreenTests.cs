@@ -121,8 +121,8 @@ public class MapScreenTests
 
         // The video button asks for one video; the service reports its end twice.
         host.Press("Video");
-        Assert.Equal(1, host.Ads().Rewarded);
-        var callback = host.Ads().Pending[0];
+        Assert.Single(host.Ads().PendingRewarded);
+        var callback = host.Ads().PendingRewarded[0];
         callback(true);
         callback(true);
         host.Frames(1);
@@ -146,7 +146,7 @@ public class MapScreenTests
     {
         using var host = ServicesFixture.Menu();
         host.Screen().NetConnetcCheckDrift();
-        host.Ads().Answer(false);
+        host.Ads().Complete(false);
         host.Frames(1);
 
         Assert.False(Reward_Free.izlendimi_drift);
@@ -161,12 +161,12 @@ public class MapScreenTests
 
         // Three gift videos; the first is reported twice, one is closed early.
         for (int i = 0; i < 4; i++) host.Press("NetConnetcCheckGift");
-        var first = host.Ads().Pending[0];
+        var first = host.Ads().PendingRewarded[0];
         first(true);
         first(true);
-        host.Ads().Pending[1](true);
-        host.Ads().Pending[2](false);
-        host.Ads().Pending[3](true);
+        host.Ads().PendingRewarded[1](true);
+        host.Ads().PendingRewarded[2](false);
+        host.Ads().PendingRewarded[3](true);
 
         Assert.Equal(17_500 + 3 * Reward_Free.GiftAmount, host.Money());
         Assert.Equal((17_500 + 28_500).ToString("N0", CultureInfo.CurrentCulture), Menu.instance!.moneyText!.text);
@@ -185,7 +185,7 @@ public class MapScreenTests
 
         host.Screen().NetConnetcCheckPeak();
         Assert.True(host.AnyObj("NetConnetError").activeSelf);
-        Assert.Equal(0, host.Ads().Rewarded);
+        Assert.Empty(host.Ads().PendingRewarded);
     }
 
     [Fact]

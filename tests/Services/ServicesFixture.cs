@@ -2,6 +2,7 @@ using System.Numerics;
 using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 using KorvaneDrive.Tests.Flow;
+using KorvaneDrive.Tests.Parking;
 
 namespace KorvaneDrive.Tests.Services;
 
@@ -11,7 +12,7 @@ internal static class ServicesFixture
     public static HeadlessHost Menu(Action<EngineServices>? setup = null, Action<IKeyValueStore>? saved = null)
     {
         var services = EngineServices.CreateDefault();
-        services.Ads = new ScriptedAds();
+        services.Ads = new FakeAds();
         services.Urls = new RecordingUrls();
         setup?.Invoke(services);
         saved?.Invoke(services.Store);
@@ -22,7 +23,7 @@ internal static class ServicesFixture
     }
 
     public static Reward_Free Screen(this HeadlessHost host) => host.Obj("Reward_Free").GetComponent<Reward_Free>()!;
-    public static ScriptedAds Ads(this HeadlessHost host) => (ScriptedAds)host.Engine.Services.Ads;
+    public static FakeAds Ads(this HeadlessHost host) => (FakeAds)host.Engine.Services.Ads;
     public static RecordingUrls Urls(this HeadlessHost host) => (RecordingUrls)host.Engine.Services.Urls;
     public static int Money(this HeadlessHost host) => host.Int("money", 17500);
 
@@ -45,35 +46,6 @@ internal static class ServicesFixture
         host.Frames(1);
         host.Engine.Input.SetKey(key, false);
         host.Frames(1);
-    }
-}
-
-/// <summary>Ads that answer only when the test says: rewarded callbacks wait in <see cref="Pending"/>.</summary>
-internal sealed class ScriptedAds : IAdService
-{
-    public readonly List<Action<bool>> Pending = new();
-    public int Interstitials, Rewarded;
-    public bool RectangleShown;
-    public void Initialize(Action onInitialized) => onInitialized();
-    public void ShowBanner(AdPosition position, BannerType type) => IsBannerOnScreen = true;
-    public void HideBanner() => IsBannerOnScreen = false;
-    public bool IsBannerOnScreen { get; private set; }
-    public void ShowInterstitial(Action? onClosed = null) => Interstitials++;
-    public void ShowRewardedVideo(Action<bool> onComplete) { Rewarded++; Pending.Add(onComplete); }
-    public bool IsAppOpenAdAvailable() => false;
-    public void ShowAppOpenAd(Action? onClosed = null) { }
-    public void ShowMediumRectangle(AdPosition position) => RectangleShown = true;
-    public void HideMediumRectangle() => RectangleShown = false;
-    public bool IsInterstitialAvailable() => true;
-    public bool IsRewardedVideoAvailable() => true;
-    public bool CanShowAds() => true;
-
-    /// <summary>Ends the oldest waiting video.</summary>
-    public void Answer(bool watched)
-    {
-        var callback = Pending[0];
-        Pending.RemoveAt(0);
-        callback(watched);
     }
 }
 
