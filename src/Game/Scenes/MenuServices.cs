@@ -143,7 +143,7 @@ internal static class MenuServices
     private static void SocialButtons(Menu menu, GiftSocial gifts)
     {
         var s = UiStyle.Menu;
-        var row = UiKit.Rect(menu.ana_menu!, "social", new Vector2(1, 1), new Vector2(5 * 150 + 4 * 10, 50), new Vector2(-28, -24));
+        var row = UiKit.Rect(menu.ana_menu!, "social", new Vector2(1, 1), new Vector2(5 * 164 + 4 * 8, 50), new Vector2(-28, -24));
         var links = new (string op, Action act, string key)[]
         {
             ("Facebook", gifts.Facebook, "social.face"),
@@ -155,7 +155,7 @@ internal static class MenuServices
         for (int i = 0; i < links.Length; i++)
         {
             var l = links[i];
-            UiKit.Button(row, l.op, Vector2.Zero, new Vector2(150, 50), new Vector2(i * 160, 0), ServiceStrings.Text(l.key), l.act, s.Button);
+            UiKit.Button(row, l.op, Vector2.Zero, new Vector2(164, 50), new Vector2(i * 172, 0), ServiceStrings.Text(l.key), l.act, s.Button);
         }
     }
 
