@@ -83,7 +83,7 @@ public class AD_GameOver : Component
 }
 
 /// <summary>The medium rectangle, shown for the scene it is asked in: it is hidden when that scene goes, whichever way.</summary>
-public static class MediumRectangle
+internal static class MediumRectangle
 {
     public static void Show(AdPosition position)
     {
@@ -99,7 +99,7 @@ public static class MediumRectangle
 }
 
 /// <summary>Ends with its scene and takes the medium rectangle with it.</summary>
-public sealed class MediumRectangleScope : Component
+internal sealed class MediumRectangleScope : Component
 {
     public override void OnDestroy() => MediumRectangle.Hide();
 }

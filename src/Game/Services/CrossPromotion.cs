@@ -212,7 +212,7 @@ public class CrossPromotion : Component
 }
 
 /// <summary>Where the promotion document lives: a product setting that <c>KORVANE_PROMO_URL</c> can set; empty by default.</summary>
-public static class PromoSettings
+internal static class PromoSettings
 {
     public const string UrlVariable = "KORVANE_PROMO_URL";
     public const string DefaultDocumentUrl = "";

@@ -109,7 +109,7 @@ public class GiftSocial : Component
 }
 
 /// <summary>The game's own pages, the addresses the link buttons open: product settings, kept in this one place.</summary>
-public static class GameLinks
+internal static class GameLinks
 {
     public const string Facebook = "https://korvanedrive.example/social/facebook";
     public const string Instagram = "https://korvanedrive.example/social/instagram";

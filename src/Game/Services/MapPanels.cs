@@ -8,7 +8,7 @@ namespace KorvaneDrive.Game.Services;
 /// A map's lock overlay over its mode button. Its confirmation panel goes with it: when the overlay is
 /// hidden or removed (the map is open), the panel closes too, so its buy and video buttons cannot act.
 /// </summary>
-public sealed class MapLockOverlay : Component
+internal sealed class MapLockOverlay : Component
 {
     public GameObject? panel;
 
@@ -24,7 +24,7 @@ public sealed class MapLockOverlay : Component
 }
 
 /// <summary>A map's confirmation panel: its price, and whether the wallet is too small for it, always current.</summary>
-public sealed class MapConfirm : Component
+internal sealed class MapConfirm : Component
 {
     internal Reward_Free? screen;
     internal Reward_Free.MapRow? map;

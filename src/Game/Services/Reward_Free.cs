@@ -281,7 +281,7 @@ public class Reward_Free : Component
 }
 
 /// <summary>The eighteen map prices: small maps are cheap, the big towns dear.</summary>
-public static class MapPrices
+internal static class MapPrices
 {
     public static readonly IReadOnlyDictionary<string, int> ByMap = new Dictionary<string, int>
     {

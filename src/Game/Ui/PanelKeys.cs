@@ -7,7 +7,7 @@ namespace KorvaneDrive.Game.Ui;
 /// presses the framed one, Escape cancels. Buttons that cannot be pressed now are skipped. With dialogs
 /// over dialogs only the one opened last listens, so one Escape closes one dialog.
 /// </summary>
-public sealed class PanelKeys : Component
+internal sealed class PanelKeys : Component
 {
     private static readonly List<PanelKeys> Open = new();
 
