@@ -73,6 +73,8 @@ public static class MenuScene
         }
 
         Wallet(canvas, menu);
+        MenuServices.Build(menu);
+        ControlsPage.Build(canvas);
         menu.loading = UiKit.LoadingOverlay(canvas);
         SaveNoticePanel.Build();
     }
@@ -280,6 +282,9 @@ public static class MenuScene
             UiKit.StretchLabel(plate.gameObject, "label", FlowStrings.Text(q.key), 20);
             menu.qualityPlates[i] = plate.targetGraphic as Image;
         }
+        // Keys and gamepad: a page of its own over the whole menu (built last on the canvas, so it covers the wallet).
+        UiKit.Button(card, "ControlsOpen", new Vector2(1, 0), new Vector2(300, 44), new Vector2(-40, 84), ControlsStrings.Text("controls.open"),
+            () => canvas.transform.Find("controlsPage")?.gameObject.SetActive(true), UiStyle.Menu.Button);
         return screen;
     }
 
