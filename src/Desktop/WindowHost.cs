@@ -86,7 +86,7 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         _quality = q;
         var preset = GraphicsPreset.For(q);
         _world.Preset = preset;
-        if (_msaaWindow) Gl.Multisample(preset.Msaa);
+        if (_msaaWindow) Gl.SetMultisample(preset.Msaa);
         else if (preset.Msaa) Log.Info("4x smoothing starts with the next launch.");
         Log.Info($"Graphics quality: {q}.");
     }
