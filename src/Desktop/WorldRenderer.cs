@@ -142,6 +142,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var volume = _shadowVolume = _shadow.Aim(scene.Environment.sunDirection, focus);
         _casters.Clear();
         foreach (var d in _opaque) if (d.Casts && volume.Sees(d.Bounds)) _casters.Add((d.Mesh, d.World));
+        // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
+        if (_casters.Count == 0) { _shadowInUse = false; _shadowValid = false; return; }
         _shadow.Render(_casters, _gpu);
         _shadowValid = true;
         _view.LightViewProjection = _shadow.LightViewProjection;
