@@ -127,14 +127,14 @@ public static class Shaders
             float nd = max(dot(n, l), 0.0);
             nd *= sunVisibility(nd);
             vec3 diffuse = sunColor * nd;
-            vec3 spec = vec3(0.0);
+            vec3 highlight = vec3(0.0);
             #if defined(SPECULAR) || defined(REFLECT)
             vec3 v = normalize(viewPos - fragPos);
             #endif
             #ifdef SPECULAR
             float shininess = mix(4.0, 96.0, gloss);
             float specScale = gloss * gloss * 0.9;
-            spec = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale * sign(nd);
+            highlight = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale * sign(nd);
             #endif
             #ifdef LAMPS
             for (int i = 0; i < 8; i++)
@@ -151,11 +151,11 @@ public static class Shaders
                 float lnd = max(dot(n, ld), 0.0);
                 diffuse += lightColor[i].rgb * lnd * fall;
                 #ifdef SPECULAR
-                spec += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), shininess) * specScale * fall * step(0.0, lnd);
+                highlight += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), shininess) * specScale * fall * step(0.0, lnd);
                 #endif
             }
             #endif
-            vec3 color = albedo.rgb * (amb + diffuse) + spec + emission;
+            vec3 color = albedo.rgb * (amb + diffuse) + highlight + emission;
             #ifdef REFLECT
             vec3 r = reflect(-v, n);
             vec3 sky = mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0));
