@@ -14,6 +14,7 @@ public static class GameScenes
         MenuScenes.Register(registry);
         ParkingScenes.Register(registry);
         OpenMaps.OpenMapScenes.Register(registry);
+        Ramps.RampScene.Register(registry);
         KorvaneDrive.Game.State.GameStatics.RegisterForDump();
     }
 }

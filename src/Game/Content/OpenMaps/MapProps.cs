@@ -89,9 +89,18 @@ internal static class MapProps
                 glow.CurrentColor = lit ? (TerrainKit.Hash(f, side + 9, seed) > 0.5f ? Rgb(0xFFE3A0) : Rgb(0xBFE6FF)) : Rgb(0x3A4A5C);
                 float y = f * 3.2f;
                 bool alongX = side < 2;
-                float off = (side % 2 == 0 ? 1 : -1) * ((alongX ? size.Z : size.X) / 2f + 0.03f);
-                var c = foot + (alongX ? new Vector3(0, y, off) : new Vector3(off, y, 0));
-                glow.AddBox(c, alongX ? new Vector3(size.X / 2f - 0.6f, 0.6f, 0.03f) : new Vector3(0.03f, 0.6f, size.Z / 2f - 0.6f));
+                float sign = side % 2 == 0 ? 1 : -1;
+                float off = sign * ((alongX ? size.Z : size.X) / 2f + 0.04f);
+                float span = (alongX ? size.X : size.Z) - 1.2f;
+                int windows = Math.Max(1, (int)(span / 2.4f));
+                var n = alongX ? new Vector3(0, 0, sign) : new Vector3(sign, 0, 0);
+                // Separate panes, two to a few metres apart, as quads on the wall.
+                for (int w = 0; w < windows; w++)
+                {
+                    float a = -span / 2f + (w + 0.2f) * span / windows, e = a + 0.6f * span / windows;
+                    Vector3 P(float t, float h) => foot + (alongX ? new Vector3(t, h, off) : new Vector3(off, h, t));
+                    glow.AddQuad(P(a, y - 0.6f), P(e, y - 0.6f), P(e, y + 0.6f), P(a, y + 0.6f), n);
+                }
             }
     }
 
@@ -115,8 +124,8 @@ internal static class MapProps
         var l = go.AddComponent<Light>();
         l.type = LightType.Point;
         l.color = lightColour ?? new Color(1f, 0.85f, 0.6f, 1f);
-        l.intensity = 1.6f;
-        l.range = 26f;
+        l.intensity = 2.4f;
+        l.range = 30f;
     }
 
     /// <summary>A boulder: a squashed, jittered box of rock.</summary>

@@ -17,7 +17,7 @@ internal static class TownMaps
     public static OpenMapPlan Night() => new()
     {
         Scene = "Night",
-        Sky = new MapSky(0x060A18, 0x1C2440, 0.12f, 0.16f, 40f, 260f, Night: true),
+        Sky = new MapSky(0x060A18, 0x1C2440, 0.12f, 0.2f, 40f, 260f, Night: true),
         Start = new Vector3(-40, 0, -110),
         Bounds = new Vector4(-160, -160, 160, 160),
         Build = BuildNight,
@@ -94,7 +94,7 @@ internal static class TownMaps
     public static OpenMapPlan NightTwo() => new()
     {
         Scene = "NightTwo",
-        Sky = new MapSky(0x0A0716, 0x2A1F3D, 0.1f, 0.18f, 50f, 300f, Night: true),
+        Sky = new MapSky(0x0A0716, 0x2A1F3D, 0.1f, 0.22f, 50f, 300f, Night: true),
         Start = new Vector3(-160, 0, -60),
         StartYaw = 90,
         Bounds = new Vector4(-200, -140, 200, 170),
@@ -162,7 +162,7 @@ internal static class TownMaps
     {
         Scene = "Construction",
         Sky = new MapSky(0x6A8FB8, 0xE2D6C0, 1f, 0.45f, 140f, 520f),
-        Start = new Vector3(0, 0, -130),
+        Start = new Vector3(0, 0, -140),
         Bounds = new Vector4(-150, -150, 150, 150),
         Build = BuildConstruction,
         TerrainSurface = SurfaceKind.OffRoad,
@@ -227,7 +227,7 @@ internal static class TownMaps
             m.Collider(V(x, z) with { Y = hf.Sample(x, z) + 1 }, new Vector3(r, 2, r), 0, "Heap");
         }
         plan.Features.Add(("Pipes", V(-36, -60)));
-        foreach (var (p, _) in Every(roads.Roads[0].line, 30f, 10f)) plan.Money.Add(p);
+        foreach (var (p, _) in Every(roads.Roads[0].line, 30f, 25f)) plan.Money.Add(p);
         foreach (var (p, _) in Every(roads.Roads[1].line, 45f, 12f)) plan.Money.Add(p);
         plan.Money.Add(frame + new Vector3(0, 4.5f, 0));
         foreach (var (at, _, height) in EarthMounds) plan.Money.Add(new Vector3(at.X, hf.Sample(at.X, at.Y), at.Y));

@@ -27,7 +27,6 @@ public static class GameplayShells
         new("Race", g => g.AddComponent<level_secimi_lap>(), 0x47504A, 0x3D7CC9, 0xBFD9F2),
         new("Mountain", g => g.AddComponent<level_secimi_lapnew>(), 0x5B6B4A, 0x5D8FCC, 0xD0E0EC),
         new("SnowTwo", g => g.AddComponent<level_secimi_lapThree>(), 0xAEBBC8, 0x8FA9C4, 0xDCE4EC, 0.8f),
-        new("Ramp", g => g.AddComponent<level_secim_ramp>(), 0x6A5E50, 0x4B86D0, 0xE6D9C2),
     };
 
     public static void Register(SceneRegistry registry)
