@@ -80,6 +80,8 @@ internal sealed class RampLayout
         _carried = 14f;
         _slowSpeed = 0f;
         _straight = 0f;
+        // A pad behind the start, so the whole car stands on the road.
+        Roads.Add(Strip(_pos - Fwd * 10f, 10f, course.Pieces[0].Width, 0f, false));
         AddRoute(_pos, 10f);
         var pieces = course.Pieces;
         for (int k = 0; k < pieces.Count; k++)
