@@ -90,7 +90,6 @@ internal static class ArenaMaps
         foreach (var (p, _) in Every(ovalLine, 40f, 5f)) plan.Money.Add(p);
         plan.Money.AddRange(new[] { new Vector3(-8, 2.4f, -20), V(30, 20), V(-45, 30), V(45, -40) });
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0x404040), 5f);
-        plan.Heights = Flat;
     }
 
     // ---------------------------------------------------------------- Stunt
@@ -140,6 +139,5 @@ internal static class ArenaMaps
             Lamp(m, V(x, z), V(0, 0), 10, Rgb(0xFFF3D0), false);
         plan.Money.AddRange(new[] { V(-25, -10), V(25, -10), V(0, 60), V(0, 165), V(112, -60), V(112, 20), V(-120, -80), V(-120, 0), new Vector3(-31, 4, 40), V(-80, -105), V(80, -105), V(0, -100) });
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0xE0E0E0), 3f);
-        plan.Heights = Flat;
     }
 }

@@ -104,7 +104,6 @@ internal static class CountryMaps
             V(0, 290), V(200, 290), new Vector3(hill.X, top, hill.Z), V(-15, 340), V(300, 195), V(30, 400),
         });
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0x6B5A44), 3f, hf.Sample);
-        plan.Heights = hf.Sample;
     }
 
     // ---------------------------------------------------------------- Offroad
@@ -192,7 +191,6 @@ internal static class CountryMaps
         }
         plan.Money.Add(new Vector3(summit.X, top, summit.Y));
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0x5A4A36), 4f, hf.Sample);
-        plan.Heights = hf.Sample;
     }
 
     // ---------------------------------------------------------------- Desert
@@ -262,7 +260,6 @@ internal static class CountryMaps
         plan.Money.Add(arch with { Y = ay });
         plan.Money.Add(jump);
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0xA0704A), 4f, hf.Sample);
-        plan.Heights = hf.Sample;
     }
 
     // ---------------------------------------------------------------- Peak
@@ -271,7 +268,7 @@ internal static class CountryMaps
     {
         Scene = "Peak",
         Sky = new MapSky(0x4F7FB8, 0xDCE6EE, 1f, 0.45f, 220f, 900f),
-        Start = new Vector3(0, 0, -255),
+        Start = new Vector3(0, 0, -250),
         Bounds = new Vector4(-280, -280, 280, 280),
         Build = BuildPeak,
     };
@@ -279,7 +276,7 @@ internal static class CountryMaps
     /// <summary>The summit road: zig-zags up the south face, each leg a little higher, with hairpins at the ends.</summary>
     internal static Vector3[] PeakControl()
     {
-        var pts = new List<Vector3> { V(0, -255), V(0, -235) };
+        var pts = new List<Vector3> { V(0, -272), V(0, -235) };
         float r = 225f;
         bool east = true;
         while (r > 70f)
@@ -356,7 +353,6 @@ internal static class CountryMaps
         foreach (var (p, _) in Every(road, 90f, 40f)) plan.Money.Add(p);
         plan.Money.Add(new Vector3(8, top, 6));
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0x6A6A66), 4f, hf.Sample);
-        plan.Heights = hf.Sample;
     }
 
     // ---------------------------------------------------------------- Snow
@@ -419,6 +415,5 @@ internal static class CountryMaps
         plan.Money.AddRange(new[] { V(0, -120), V(0, -70), V(0, 30), V(-120, -20), V(-60, -20), V(60, -20), V(120, -20), new Vector3(pond.X, 0, pond.Y), jump });
         foreach (var (p, _) in Every(slope, 40f, 20f)) plan.Money.Add(p);
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0x8A9AA8), 4f, hf.Sample);
-        plan.Heights = hf.Sample;
     }
 }

@@ -57,6 +57,18 @@ internal sealed class RoadNet
         return h - Sink + (raw - (h - Sink)) * TerrainKit.Smooth(0, Fade, edge);
     }
 
+    /// <summary>Height of the road surface at a point, or null off every road.</summary>
+    public float? SurfaceAt(float x, float z)
+    {
+        float? best = null;
+        foreach (var (line, half) in Roads)
+        {
+            var (d, y) = TerrainKit.Nearest(line, x, z);
+            if (d <= half && (best == null || y > best)) best = y;
+        }
+        return best;
+    }
+
     public void Draw(MapCanvas m, Color32 asphalt, Color32? centreLine, Color32 edgeLine, SurfaceKind kind = SurfaceKind.Hard)
     {
         foreach (var (line, half) in Roads)
@@ -160,6 +172,7 @@ internal static class OpenMapKit
         var hf = new Heightfield(bo.X - 12f, bo.Y - 12f, bo.Z - bo.X + 24f, bo.W - bo.Y + 24f, cell, (x, z) => roads.Shape(x, z, raw(x, z)));
         var mat = new Material(plan.Scene + "_terrain", Color.White) { glossiness = 0.05f, mainTexture = Grain() };
         TerrainKit.Ground(m.Root.transform, "Terrain", hf, colour, mat, plan.TerrainSurface);
+        plan.Heights = (x, z) => roads.SurfaceAt(x, z) ?? hf.Sample(x, z);
         return hf;
     }
 

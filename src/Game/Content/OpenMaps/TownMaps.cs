@@ -86,7 +86,6 @@ internal static class TownMaps
                 if (t != 0) plan.Money.Add(V(t, s));
             }
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0x2A2C32), 6f);
-        plan.Heights = Flat;
     }
 
     // ---------------------------------------------------------------- NightTwo: the harbour
@@ -153,7 +152,6 @@ internal static class TownMaps
         foreach (float x in new[] { -170f, -100f, -30f, 40f, 110f, 180f }) { plan.Money.Add(V(x, 85)); plan.Money.Add(V(x, -60)); }
         plan.Money.AddRange(new[] { V(60, 150), V(0, 10), V(-130, 30), V(130, 30) });
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0x3A3C42), 5f, (x, z) => MathF.Max(0, hf.Sample(x, z)));
-        plan.Heights = hf.Sample;
     }
 
     // ---------------------------------------------------------------- Construction
@@ -232,6 +230,5 @@ internal static class TownMaps
         plan.Money.Add(frame + new Vector3(0, 4.5f, 0));
         foreach (var (at, _, height) in EarthMounds) plan.Money.Add(new Vector3(at.X, hf.Sample(at.X, at.Y), at.Y));
         OpenMapKit.Boundary(m, plan.Bounds, Rgb(0x3F7FBF), 2.5f, hf.Sample);
-        plan.Heights = hf.Sample;
     }
 }

@@ -27,7 +27,7 @@ internal static class RampCourseContent
         RampFamily.Jumps => "lvl_ramp_",
         RampFamily.RaisedRoads => "lvl_nramp_",
         _ => "lvl_tramp_",
-    } + c.Number;
+    } + c.Index;
 
     public static Prefab Template(RampCourse course) => new(TemplateName(course), root => Build(root, course));
 
