@@ -16,5 +16,6 @@ public static class GameScenes
         OpenMaps.OpenMapScenes.Register(registry);
         Ramps.RampScene.Register(registry);
         KorvaneDrive.Game.State.GameStatics.RegisterForDump();
+        KorvaneDrive.Game.Flow.Levels.LevelAutoDrive.Register();
     }
 }
