@@ -1,5 +1,6 @@
 using System.Numerics;
 using KorvaneDrive.Game.Content.OpenMaps;
+using KorvaneDrive.Game.Driving.AutoDrive;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 using static KorvaneDrive.Game.Content.OpenMaps.MapProps;
@@ -19,9 +20,6 @@ internal static class RampCourseContent
     /// <summary>Top of the catch-all "fail" floor: the lake's surface, below every road.</summary>
     public const float FailFloorTop = 1f;
 
-    /// <summary>Hook for the route component; the scene's driver reads it from the content's root.</summary>
-    public static Action<GameObject, RampLayout>? AddRoute;
-
     public static string TemplateName(RampCourse c) => c.Family switch
     {
         RampFamily.Jumps => "lvl_ramp_",
@@ -30,6 +28,12 @@ internal static class RampCourseContent
     } + c.Index;
 
     public static Prefab Template(RampCourse course) => new(TemplateName(course), root => Build(root, course));
+
+    /// <summary>
+    /// How far from the finish point, on each ground axis, the car may pass and still win: half the finish
+    /// road's width, so the whole chequered line counts, not a spot a hand's width across.
+    /// </summary>
+    public static float FinishTolerance(RampCourse course) => course.Pieces[^1].Width / 2f;
 
     public static Prefab[] Templates(RampFamily family) => RampCourses.All(family).Select(Template).ToArray();
 
@@ -93,7 +97,10 @@ internal static class RampCourseContent
         money.transform.SetParent(root.transform, false);
         money.AddComponent<LevelMoney>().levelMoney = course.Money;
         m.Finish();
-        AddRoute?.Invoke(root, layout);
+        // The built-in driver's way through: the speeds clear each gap; it drives on through the finish.
+        var route = root.AddComponent<LevelRoute>();
+        route.points = layout.Route.Select(p => new RoutePoint(p.position, p.speed)).ToList();
+        route.stopAtEnd = false;
     }
 
     /// <summary>Bright stripes along both edges of a road, so the driver sees where it ends.</summary>

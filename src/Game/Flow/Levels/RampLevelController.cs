@@ -61,6 +61,9 @@ public class Ramps_Menu_Three : RampLevelController
 
     protected override void BeforePanelOperation() => HideMRec();
 
+    /// <summary>The rectangle belongs to this scene's panels: it goes when the scene ends, whatever the way out.</summary>
+    public override void OnDestroy() => HideMRec();
+
     protected override void ShowLossFallbackAd() => Ads.ShowMediumRectangle(AdPosition.CenterLeft);
 
     protected override void OnLevelEnded(bool won)

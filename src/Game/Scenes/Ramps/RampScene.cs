@@ -2,6 +2,8 @@ using System.Numerics;
 using KorvaneDrive.Game.Content.Ramps;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow;
+using KorvaneDrive.Game.Flow.Levels;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Platform;
 
@@ -36,7 +38,7 @@ public static class RampScene
         var cam = scene.FindObjectsOfType<Camera>(includeInactive: true).FirstOrDefault(c => c.gameObject.tag == "MainCamera");
         if (cam != null) cam.farClipPlane = 800f;
 
-        var managers = RampControllers.Build(scene, car);
+        var managers = RampControllers.Build(scene, car, family, RampCourseContent.FinishTolerance(course));
         var loader = new GameObject("level_secim_ramp").AddComponent<level_secim_ramp>();
         loader.lvl_ramp = TemplatesOf(RampFamily.Jumps);
         loader.lvl_nramp = TemplatesOf(RampFamily.RaisedRoads);
@@ -45,9 +47,27 @@ public static class RampScene
     }
 }
 
-/// <summary>The three ramp controller objects of the scene; filled in with controllers and panels.</summary>
+/// <summary>
+/// The three ramp controller objects of the scene, each with its controller. Only the family that plays
+/// gets the level panels (and the mirror); the loader hides the other two objects.
+/// </summary>
 internal static class RampControllers
 {
-    public static (GameObject ramp, GameObject nramp, GameObject tramp) Build(Scene scene, GameObject car) =>
-        (new GameObject("gameManager_ramp"), new GameObject("gameManager_nramp"), new GameObject("gameManager_tramp"));
+    public static (GameObject ramp, GameObject nramp, GameObject tramp) Build(Scene scene, GameObject car, RampFamily playing, float finishTolerance)
+    {
+        var control = scene.FindIncludingInactive("Control");
+        GameObject Make<T>(string name, RampFamily family) where T : RampLevelController, new()
+        {
+            var go = new GameObject(name);
+            var c = go.AddComponent<T>();
+            c.car = car;
+            c.Control = control;
+            c.degree = finishTolerance;
+            if (family == playing) LevelPanels.Build(scene, c, LevelPanelOptions.Ramp, car);
+            return go;
+        }
+        return (Make<Ramps_Menu>("gameManager_ramp", RampFamily.Jumps),
+            Make<Ramps_Menu_New>("gameManager_nramp", RampFamily.RaisedRoads),
+            Make<Ramps_Menu_Three>("gameManager_tramp", RampFamily.Mixed));
+    }
 }
