@@ -93,8 +93,8 @@ internal static class RampCourses
             case RampFamily.Jumps:
             {
                 // Straight runs of kicker jumps: longer gaps, more of them, narrower landings.
-                int legs = 1 + index / 14;
-                int jumpsPerLeg = 1 + (index % 7) / 3;
+                int legs = 1 + index / 12;
+                int jumpsPerLeg = 1 + (index % 6) / 3;
                 float width = 10f - 3.5f * d;
                 for (int leg = 0; leg < legs; leg++)
                 {
@@ -121,7 +121,7 @@ internal static class RampCourses
             default:
             {
                 // Mixed stunt runs: half-pipes, drops, hazard pads, long gaps, bends.
-                int legs = 2 + index / 13;
+                int legs = 2 + index / 16;
                 float width = 9f - 3f * d;
                 for (int leg = 0; leg < legs; leg++)
                 {
