@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Game.Content.OpenMaps;
 using KorvaneDrive.Game.Driving;
+using KorvaneDrive.Game.Driving.Audio;
 using KorvaneDrive.Game.Flow.FreeRoam;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.LevelObjects;
@@ -119,12 +120,13 @@ public class OpenMapTests
     public void Stunt_level_select_opens_the_career_screen_with_the_drift_flags_down()
     {
         using var host = FlowFixture.Game();
-        Menu.mapdrift = Menu.drift = true;
+        Menu.mapdrift = Menu.drift = Menu.mountain = true;
         host.Load("Stunt");
         host.Scene!.FindObjectOfType<Stunt_Menu>()!.LevelSelect();
         host.Frames(1);
         Assert.Equal("level_career", host.Scene!.Name);
-        Assert.False(Menu.mapdrift || Menu.drift);
+        Assert.False(Menu.mapdrift || Menu.drift || Menu.mountain);
+        Assert.False(DriftMaps.IsDriftMap());
     }
 
     [Fact]

@@ -38,13 +38,14 @@ internal static class CareerSelect
     public const string Scene = "level_career";
 
     /// <summary>
-    /// Opens the career select screen straight from a map. The drift map's flags are lowered first, so the
-    /// career levels played next do not count drift points as if on the drift map.
+    /// Opens the career select screen straight from a map. The drift maps' flags are lowered first (the
+    /// drift map's and the mountain's), so the career levels played next do not count drift points.
     /// </summary>
     public static void Open()
     {
         Garage.Menu.mapdrift = false;
         Garage.Menu.drift = false;
+        Garage.Menu.mountain = false;
         SceneManager.LoadScene(Scene);
     }
 }
