@@ -3,15 +3,13 @@ using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Platform;
 using static KorvaneDrive.Game.Content.OpenMaps.MapProps;
 using static KorvaneDrive.Game.Content.OpenMaps.TerrainKit;
+using static KorvaneDrive.Game.Content.OpenMaps.OpenMapKit;
 
 namespace KorvaneDrive.Game.Content.OpenMaps;
 
 /// <summary>The play-ground maps: "Stadium" (an arena of jumps and obstacles) and "Stunt" (ramps, loops, wall rides).</summary>
 internal static class ArenaMaps
 {
-    private static Vector3 V(float x, float z) => new(x, 0, z);
-    private static float Flat(float x, float z) => 0f;
-
     // ---------------------------------------------------------------- Stadium
 
     public static OpenMapPlan Stadium() => new()

@@ -2,14 +2,13 @@ using System.Numerics;
 using KorvaneDrive.Game.Driving;
 using static KorvaneDrive.Game.Content.OpenMaps.MapProps;
 using static KorvaneDrive.Game.Content.OpenMaps.TerrainKit;
+using static KorvaneDrive.Game.Content.OpenMaps.OpenMapKit;
 
 namespace KorvaneDrive.Game.Content.OpenMaps;
 
 /// <summary>The open-country maps: "FreeMap", "Offroad", "Desert", "Peak" and "Snow".</summary>
 internal static class CountryMaps
 {
-    private static Vector3 V(float x, float z) => new(x, 0, z);
-
     // ---------------------------------------------------------------- FreeMap
 
     /// <summary>

@@ -96,6 +96,12 @@ internal sealed class RoadNet
 /// <summary>Pieces every open map shares: the edge walls, scattered props, the sky.</summary>
 internal static class OpenMapKit
 {
+    /// <summary>A ground point (height 0) from its map coordinates.</summary>
+    public static Vector3 V(float x, float z) => new(x, 0, z);
+
+    /// <summary>Level ground everywhere.</summary>
+    public static float Flat(float x, float z) => 0f;
+
     /// <summary>Walls all round the map so no car leaves the world; <paramref name="height"/> tall, drawn as a fence or cliff.</summary>
     public static void Boundary(MapCanvas m, Vector4 bounds, Color32 colour, float height = 4f, Func<float, float, float>? ground = null)
     {
@@ -176,40 +182,26 @@ internal static class OpenMapKit
         return hf;
     }
 
-    private static Texture2D? _grain;
+    private static Texture2D? _grain, _asphalt;
 
     /// <summary>Soft mottling for the ground, so a plain field still shows the car moving.</summary>
-    public static Texture2D Grain()
-    {
-        if (_grain != null) return _grain;
-        const int size = 64;
-        var t = new Texture2D(size, size, "groundGrain");
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float n = 0.86f + 0.1f * TerrainKit.Noise(x / 6f, y / 6f, 3) + 0.04f * TerrainKit.Hash(x, y, 9);
-                byte v = (byte)Math.Clamp(n * 255f, 0, 255);
-                t.SetPixel(x, y, new Color32(v, v, v));
-            }
-        t.Apply();
-        return _grain = t;
-    }
-
-    private static Texture2D? _asphalt;
+    public static Texture2D Grain() => _grain ??= Grey("groundGrain", (x, y) => 0.86f + 0.1f * TerrainKit.Noise(x / 6f, y / 6f, 3) + 0.04f * TerrainKit.Hash(x, y, 9));
 
     /// <summary>Fine grey grain for roads, so speed reads on a plain road.</summary>
-    public static Texture2D Asphalt()
+    public static Texture2D Asphalt() => _asphalt ??= Grey("asphaltGrain", (x, y) => 0.78f + 0.22f * TerrainKit.Hash(x, y, 5));
+
+    /// <summary>A small grey texture from a brightness function (0 to 1) of the pixel.</summary>
+    private static Texture2D Grey(string name, Func<int, int, float> brightness)
     {
-        if (_asphalt != null) return _asphalt;
         const int size = 64;
-        var t = new Texture2D(size, size, "asphaltGrain");
+        var t = new Texture2D(size, size, name);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                byte v = (byte)(200 + TerrainKit.Hash(x, y, 5) * 55);
+                byte v = (byte)Math.Clamp(brightness(x, y) * 255f, 0, 255);
                 t.SetPixel(x, y, new Color32(v, v, v));
             }
         t.Apply();
-        return _asphalt = t;
+        return t;
     }
 }

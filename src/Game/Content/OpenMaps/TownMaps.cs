@@ -3,15 +3,13 @@ using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Platform;
 using static KorvaneDrive.Game.Content.OpenMaps.MapProps;
 using static KorvaneDrive.Game.Content.OpenMaps.TerrainKit;
+using static KorvaneDrive.Game.Content.OpenMaps.OpenMapKit;
 
 namespace KorvaneDrive.Game.Content.OpenMaps;
 
 /// <summary>The built-up maps: "Night" (downtown), "NightTwo" (the harbour) and "Construction" (a building site).</summary>
 internal static class TownMaps
 {
-    private static Vector3 V(float x, float z) => new(x, 0, z);
-    private static float Flat(float x, float z) => 0f;
-
     // ---------------------------------------------------------------- Night: downtown
 
     public static OpenMapPlan Night() => new()

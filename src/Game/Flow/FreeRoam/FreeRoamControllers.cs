@@ -16,16 +16,7 @@ public abstract class FreeRoamController : Component
     public GameObject? cam_Mirror, image_Mirror;
 
     /// <summary>Lets go of every pedal and centres the wheel; the steering input itself is left as it is.</summary>
-    public void Reset()
-    {
-        steer.wheelAngle = 0f;
-        VehicleStandardInput.gaz = 0;
-        VehicleStandardInput.fren = 0;
-        VehicleStandardInput.elFreni = 0;
-        Control?.SetActive(false);
-        cam_Mirror?.SetActive(false);
-        image_Mirror?.SetActive(false);
-    }
+    public void Reset() => LevelControllerBase.LetGo(Control, cam_Mirror, image_Mirror);
 
     public void Menu() => SceneManager.LoadScene("menu");
 
