@@ -181,7 +181,9 @@ internal static class TerrainKit
 
     /// <summary>
     /// A vertical loop entered and left along +Z of <paramref name="yaw"/>: the track climbs a circle of
-    /// <paramref name="radius"/> and shifts sideways by <paramref name="shift"/> so the exit passes beside the entry.
+    /// <paramref name="radius"/> and comes down <paramref name="shift"/> to the side, so the exit passes
+    /// beside the entry. Away from the bottom the track spans both lanes, so the driver can steer across
+    /// anywhere over the top; near the bottom each end keeps to its own lane.
     /// </summary>
     public static Vector3[,] Loop(Vector3 entry, float yaw, float radius, float halfWidth, float shift, int steps = 28)
     {
@@ -190,9 +192,13 @@ internal static class TerrainKit
         for (int s = 0; s <= steps; s++)
         {
             float t = s / (float)steps * MathF.Tau;
-            var centre = new Vector3(shift * s / steps, radius - MathF.Cos(t) * radius, MathF.Sin(t) * radius);
-            g[s, 0] = entry + Vector3.Transform(centre + new Vector3(-halfWidth, 0, 0), q);
-            g[s, 1] = entry + Vector3.Transform(centre + new Vector3(halfWidth, 0, 0), q);
+            // The entry lane widens towards the exit side once it is above a car's height, and the exit
+            // lane narrows back off the entry side only when it comes that low again.
+            float right = halfWidth + shift * Smooth(0.9f, 1.2f, t);
+            float left = -halfWidth + shift * Smooth(MathF.Tau - 0.9f, MathF.Tau - 0.6f, t);
+            var centre = new Vector3(0, radius - MathF.Cos(t) * radius, MathF.Sin(t) * radius);
+            g[s, 0] = entry + Vector3.Transform(centre + new Vector3(left, 0, 0), q);
+            g[s, 1] = entry + Vector3.Transform(centre + new Vector3(right, 0, 0), q);
         }
         return g;
     }

@@ -113,8 +113,10 @@ internal static class TownMaps
         var g = m.Look(MapLook.Glow);
         g.CurrentColor = Rgb(0x10253F);
         g.AddQuad(new Vector3(-200, -1.2f, 100), new Vector3(200, -1.2f, 100), new Vector3(200, -1.2f, 170), new Vector3(-200, -1.2f, 170), Vector3.UnitY);
-        foreach (var (x0, x1) in new[] { (-200f, 51f), (69f, 200f) })
+        foreach (var (x0, x1) in new[] { (-200f, 51f), (69f, 140f), (160f, 200f) })
             m.Block(new Vector3((x0 + x1) / 2f, 0.5f, 99.5f), new Vector3(x1 - x0, 1.6f, 1f), Rgb(0x6A6A66), 0, "QuayWall");
+        // A slipway out of the basin, for a car that ends up in the water.
+        Kicker(m, new Vector3(150, -3f, 128), 180, 14, 28, 3f, Rgb(0x5A5A56), lipSlope: 1f);
         m.Block(new Vector3(51, 0.5f, 132), new Vector3(1, 1.6f, 64), Rgb(0x6A6A66), 0, "PierWall");
         m.Block(new Vector3(69, 0.5f, 132), new Vector3(1, 1.6f, 64), Rgb(0x6A6A66), 0, "PierWall");
         m.Block(new Vector3(60, 0.5f, 165), new Vector3(19, 1.6f, 1), Rgb(0x6A6A66), 0, "PierEnd");
