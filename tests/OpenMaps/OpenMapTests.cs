@@ -149,4 +149,23 @@ public class OpenMapTests
     [InlineData(SurfaceKind.Mud, SurfaceKind.Ice)]
     public void Loose_and_slippery_ground_grips_less(SurfaceKind firmer, SurfaceKind looser) =>
         Assert.True(GroundSurface.GripOf(looser) < GroundSurface.GripOf(firmer));
+
+    [Fact]
+    public void The_built_in_driver_takes_the_summit_road_from_the_valley_to_the_top()
+    {
+        using var host = FlowFixture.Game();
+        host.Load("Peak");
+        host.Frames(2);
+        // A route along the road's centre line, up every hairpin, stopping on the summit car park.
+        var route = new GameObject("SummitRoute").AddComponent<KorvaneDrive.Game.Driving.AutoDrive.LevelRoute>();
+        route.points = CountryMaps.PeakRoad().Select(p => new KorvaneDrive.Game.Driving.AutoDrive.RoutePoint(p, 12f)).ToList();
+        var driver = new GameObject("AutoDriver").AddComponent<KorvaneDrive.Game.Driving.AutoDrive.AutoDriver>();
+        driver.route = route;
+        host.Until(() => driver.Remaining < 3f, 240f);
+
+        var car = Car(host).transform.position;
+        Assert.True(driver.Remaining < 3f, $"stopped {driver.Remaining:0} m short, at {car}");
+        Assert.True(car.Y > CountryMaps.PeakRise - 3f, $"the summit is at {CountryMaps.PeakRise} m, the car at {car.Y:0.0} m");
+        Assert.Equal(0, driver.Retries);
+    }
 }

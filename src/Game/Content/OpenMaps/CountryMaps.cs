@@ -272,25 +272,38 @@ internal static class CountryMaps
         Build = BuildPeak,
     };
 
-    /// <summary>The summit road: zig-zags up the south face, each leg a little higher, with hairpins at the ends.</summary>
+    /// <summary>The summit road: zig-zags up the south face, each leg a little higher, with round hairpins at the ends.</summary>
     internal static Vector3[] PeakControl()
     {
-        var pts = new List<Vector3> { V(0, -272), V(0, -235) };
+        const float hairpin = 10f, legDrift = 14f;
+        var pts = new List<Vector3> { V(0, -272), V(0, -240) };
         float r = 225f;
-        bool east = true;
+        bool east = true, first = true;
+        static Vector3 Polar(float a, float radius) => new(MathF.Sin(a) * radius, 0, -MathF.Cos(a) * radius);
         while (r > 70f)
         {
-            float a0 = (east ? -1 : 1) * 8f * MathF.PI / 180f, a1 = (east ? 1 : -1) * 38f * MathF.PI / 180f;
-            for (int k = 0; k <= 3; k++)
+            // The first leg bends east off the straight; each other leg starts where the last hairpin ended.
+            float a1 = (east ? 1 : -1) * 38f * MathF.PI / 180f, a0 = first ? 6f * MathF.PI / 180f : -a1;
+            // Points every few metres, about as far apart as the hairpin's: the spline then has no kinks.
+            int n = (int)(MathF.Abs(a1 - a0) * r / 6f);
+            for (int k = first ? 0 : 1; k <= n; k++)
             {
-                float t = k / 3f, a = a0 + (a1 - a0) * t, rr = r - 16f * t;
-                pts.Add(new Vector3(MathF.Sin(a) * rr, 0, -MathF.Cos(a) * rr));
+                float t = k / (float)n;
+                pts.Add(Polar(a0 + (a1 - a0) * t, r - legDrift * t));
             }
-            // The hairpin: round the outer end and come back one terrace higher.
-            float ae = a1 * 1.12f;
-            pts.Add(new Vector3(MathF.Sin(ae) * (r - 25f), 0, -MathF.Cos(ae) * (r - 25f)));
-            r -= 34f;
-            pts.Add(new Vector3(MathF.Sin(a1) * r, 0, -MathF.Cos(a1) * r));
+            first = false;
+            // The hairpin: a half circle that turns in towards the summit and comes back one terrace up.
+            float rEnd = r - legDrift;
+            var outward = Vector3.Normalize(Polar(a1, 1f));
+            var ahead = east ? new Vector3(-outward.Z, 0, outward.X) : new Vector3(outward.Z, 0, -outward.X);
+            var centre = Polar(a1, rEnd - hairpin);
+            for (int k = 1; k < 6; k++)
+            {
+                float phi = k / 6f * MathF.PI;
+                pts.Add(centre + (outward * MathF.Cos(phi) + ahead * MathF.Sin(phi)) * hairpin);
+            }
+            r = rEnd - 2f * hairpin;
+            pts.Add(Polar(a1, r));
             east = !east;
         }
         pts.Add(V(0, -30));
@@ -298,8 +311,18 @@ internal static class CountryMaps
         return pts.ToArray();
     }
 
+    internal const float PeakRoadHalfWidth = 4.5f;
+
+    /// <summary>The summit road's centre line; its heights follow the smooth mountain, never its bumps.</summary>
+    internal static Vector3[] PeakRoad()
+    {
+        var control = PeakControl();
+        for (int k = 0; k < control.Length; k++) control[k].Y = PeakRise * Smooth(260, 25, MathF.Sqrt(control[k].X * control[k].X + control[k].Z * control[k].Z));
+        return Spline(control, 2.5f);
+    }
+
     /// <summary>Height of the summit above the valley floor.</summary>
-    internal const float PeakRise = 55f;
+    internal const float PeakRise = 48f;
 
     internal static float PeakHeight(float x, float z)
     {
@@ -310,10 +333,8 @@ internal static class CountryMaps
     private static void BuildPeak(OpenMapPlan plan, MapCanvas m)
     {
         var roads = new RoadNet { Shoulder = 3f, Fade = 9f, Sink = 0.3f };
-        var control = PeakControl();
-        // The road's heights follow the smooth mountain, never its bumps.
-        for (int k = 0; k < control.Length; k++) control[k].Y = PeakRise * Smooth(260, 25, MathF.Sqrt(control[k].X * control[k].X + control[k].Z * control[k].Z));
-        var road = roads.Add(control, 4.5f, step: 2.5f);
+        var road = PeakRoad();
+        roads.Roads.Add((road, PeakRoadHalfWidth));
         var hf = OpenMapKit.Terrain(m, plan, PeakHeight, roads, (p, n) =>
         {
             if (p.Y > 44) return Shade(Rgb(0xE8EEF2), 0.92f + 0.08f * n.Y);
