@@ -269,11 +269,11 @@ public abstract class LevelControllerBase : Component
     {
         Reset();
         WinPanel?.SetActive(true);
-        Prefs.SetInt(Mode.ProgressKey(Mode.Index), earned);
+        // The level's result and its pay land in one write: a crash can never record a win left unpaid.
+        Utilities.AddMoneyAndRecord(levelMoney, new StoreBatch().SetInt(Mode.ProgressKey(Mode.Index), earned));
         if (HasStars) ShowStars(earned);
         boolCheck = false;
         _attempt.Won = true;
-        Utilities.AddMoney(levelMoney);
         SetMoneyText(levelMoney);
         OnLevelEnded(won: true);
     }

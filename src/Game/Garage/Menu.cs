@@ -321,14 +321,14 @@ public partial class Menu : Component
     public void Slider_sound()
     {
         if (sound != null) Prefs.SetFloat("sound", sound.value);
-        Host.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+        Host.Audio.MasterVolume = SavedLook.Volume();
     }
 
     private void RestoreVolume()
     {
-        if (sound != null) sound.value = Prefs.GetFloat("sound", 0.5f);
+        if (sound != null) sound.value = SavedLook.Volume();
         // The slider's handler only runs when the value changes; a stored volume equal to the slider's start must still apply.
-        Host.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+        Host.Audio.MasterVolume = SavedLook.Volume();
     }
 
     public void ChangeLanguage() => SetLanguage(Prefs.GetInt("language", 0) == 0 ? 1 : 0);
@@ -364,10 +364,16 @@ public partial class Menu : Component
         if (moneyText != null) moneyText.text = Utilities.GetMoney().ToString("N0", CultureInfo.CurrentCulture);
     }
 
-    /// <summary>Pays an amount into the wallet and shows it (the plate prize lands here).</summary>
+    /// <summary>Pays an amount into the wallet and shows it.</summary>
     public void ActionGiveMoney(int amount)
     {
         Utilities.AddMoney(amount);
+        ShowMoneyGiven(amount);
+    }
+
+    /// <summary>Shows an amount already paid (the plate prize pays together with its mark, then lands here).</summary>
+    public void ShowMoneyGiven(int amount)
+    {
         if (moneyText == null) return;
         UpdateMoneyText();
         MoneyScoreUpdate?.ActionGivenMoney(amount);

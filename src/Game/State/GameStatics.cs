@@ -4,6 +4,7 @@ using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Flow.Levels;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Platform;
 using KorvaneDrive.Platform.Automation;
 
 namespace KorvaneDrive.Game.State;
@@ -67,6 +68,8 @@ public static class GameStatics
         Manager_Lap.EndGameState = Manager_LapNew.EndGameState = Manager_LapThree.EndGameState = false;
         Manager_Break.EndGameState = Manager_BreakNew.EndGameState = Manager_BreakThree.EndGameState = false;
         Ramps_Menu.EndGameState = Ramps_Menu_New.EndGameState = Ramps_Menu_Three.EndGameState = false;
+        SaveNotice.Reset();
+        KeySteering.ResetStatics();
     }
 
     public static void RegisterForDump()
