@@ -50,7 +50,6 @@ public static class OpenMapScenes
             cam.farClipPlane = plan.Sky.FogEnd + 40f;
             cam.backgroundColor = Color.FromHex(plan.Sky.Horizon);
         }
-        if (plan.Sky.Night) HeadlightsOn(car);
         AddController(scene, plan.Scene, car);
         new GameObject("BannerClose").AddComponent<BannerClose>();
     }
@@ -107,12 +106,5 @@ public static class OpenMapScenes
             rear.onValueChanged.AddListener(_ => dressing.Slider_Right());
         }
         return (front, rear);
-    }
-
-    /// <summary>At night the car starts with its headlamps on.</summary>
-    private static void HeadlightsOn(GameObject car)
-    {
-        foreach (var l in car.GetComponentsInChildren<Light>(includeInactive: true))
-            if (l.type == LightType.Spot) l.gameObject.SetActive(true);
     }
 }
