@@ -150,22 +150,41 @@ public class OpenMapTests
     public void Loose_and_slippery_ground_grips_less(SurfaceKind firmer, SurfaceKind looser) =>
         Assert.True(GroundSurface.GripOf(looser) < GroundSurface.GripOf(firmer));
 
-    [Fact]
-    public void The_built_in_driver_takes_the_summit_road_from_the_valley_to_the_top()
+    /// <summary>The long drives of the open maps, by name: the summit road and the two off-road trails.</summary>
+    private static Vector3[] Drive(string name) => name switch
+    {
+        "summit road" => CountryMaps.PeakRoad(),
+        "gravel track" => CountryMaps.OffroadTrails().gravel,
+        _ => CountryMaps.OffroadTrails().climb,
+    };
+
+    [Theory]
+    [InlineData("Peak", "summit road")]
+    [InlineData("Offroad", "gravel track")]
+    [InlineData("Offroad", "mud trail")]
+    public void The_built_in_driver_follows_a_long_drive_to_its_end_without_getting_stuck(string scene, string drive)
     {
         using var host = FlowFixture.Game();
-        host.Load("Peak");
+        host.Load(scene);
         host.Frames(2);
-        // A route along the road's centre line, up every hairpin, stopping on the summit car park.
-        var route = new GameObject("SummitRoute").AddComponent<KorvaneDrive.Game.Driving.AutoDrive.LevelRoute>();
-        route.points = CountryMaps.PeakRoad().Select(p => new KorvaneDrive.Game.Driving.AutoDrive.RoutePoint(p, 12f)).ToList();
+        // The car starts on the drive's first point, facing along it.
+        var line = Drive(drive);
+        var rb = Car(host).GetComponent<Rigidbody>()!;
+        var along = Vector3.Normalize((line[3] - line[0]) with { Y = 0 });
+        rb.MovePosition(line[0] + new Vector3(0, 0.5f, 0));
+        rb.MoveRotation(Quaternion.CreateFromYawPitchRoll(MathF.Atan2(along.X, along.Z), 0, 0));
+        host.Frames(2);
+
+        // A route along the centre line; the driver stops on its last point.
+        var route = new GameObject("DriveRoute").AddComponent<KorvaneDrive.Game.Driving.AutoDrive.LevelRoute>();
+        route.points = line.Select(p => new KorvaneDrive.Game.Driving.AutoDrive.RoutePoint(p, 11f)).ToList();
         var driver = new GameObject("AutoDriver").AddComponent<KorvaneDrive.Game.Driving.AutoDrive.AutoDriver>();
         driver.route = route;
         host.Until(() => driver.Remaining < 3f, 240f);
 
         var car = Car(host).transform.position;
-        Assert.True(driver.Remaining < 3f, $"stopped {driver.Remaining:0} m short, at {car}");
-        Assert.True(car.Y > CountryMaps.PeakRise - 3f, $"the summit is at {CountryMaps.PeakRise} m, the car at {car.Y:0.0} m");
+        Assert.True(driver.Remaining < 3f, $"{drive}: stopped {driver.Remaining:0} m short, at {car}");
+        Assert.True(MathF.Abs(car.Y - line[^1].Y) < 2f, $"{drive} ends at {line[^1].Y:0.0} m high, the car is at {car.Y:0.0} m");
         Assert.Equal(0, driver.Retries);
     }
 }

@@ -117,21 +117,32 @@ internal static class CountryMaps
         TerrainSurface = SurfaceKind.OffRoad,
     };
 
+    private static readonly Vector2 OffroadCamp = new(0, -170), OffroadSummit = new(55, 75);
+
+    private static float OffroadRaw(float x, float z)
+    {
+        float flat = Smooth(45, 20, Vector2.Distance(new Vector2(x, z), OffroadCamp));
+        float h = 16f * Hills(x, z, 70, 11) + 6f * Noise(x / 14f, z / 14f, 12);
+        h += 30f * MathF.Exp(-Vector2.DistanceSquared(new Vector2(x, z), OffroadSummit) / (60f * 60f));
+        return h * (1 - flat);
+    }
+
+    /// <summary>The gravel track (a loop through the valleys) and the mud trail up to the summit, on the ground's heights.</summary>
+    internal static (Vector3[] gravel, Vector3[] climb) OffroadTrails(RoadNet? roads = null)
+    {
+        roads ??= new RoadNet();
+        var gravel = roads.Add(new[] { V(0, -150), V(-120, -100), V(-160, 20), V(-90, 150), V(20, 180), V(160, 60), V(150, -90), V(60, -140), V(0, -150) }, 3.5f, OffroadRaw);
+        var climb = roads.Add(new[] { V(10, -140), V(40, -60), V(20, 10), V(50, 40), V(58, 62), V(55, 75) }, 3f, OffroadRaw);
+        return (gravel, climb);
+    }
+
     private static void BuildOffroad(OpenMapPlan plan, MapCanvas m)
     {
-        var camp = new Vector2(0, -170);
-        var summit = new Vector2(90, 120);
-        float Raw(float x, float z)
-        {
-            float flat = Smooth(45, 20, Vector2.Distance(new Vector2(x, z), camp));
-            float h = 16f * Hills(x, z, 70, 11) + 6f * Noise(x / 14f, z / 14f, 12);
-            h += 30f * MathF.Exp(-Vector2.DistanceSquared(new Vector2(x, z), summit) / (60f * 60f));
-            return h * (1 - flat);
-        }
+        var camp = OffroadCamp;
+        var summit = OffroadSummit;
+        Func<float, float, float> Raw = OffroadRaw;
         var roads = new RoadNet { Shoulder = 1.5f, Fade = 8f, Sink = 0.15f };
-        // The gravel track: a loop through the valleys. The mud trail: up to the summit.
-        var gravel = roads.Add(new[] { V(0, -150), V(-120, -100), V(-160, 20), V(-90, 150), V(20, 180), V(160, 60), V(150, -90), V(60, -140), V(0, -150) }, 3.5f, Raw);
-        var climb = roads.Add(new[] { V(10, -140), V(40, -60), V(20, 20), V(70, 60), V(85, 110), V(90, 120) }, 3f, Raw);
+        var (gravel, climb) = OffroadTrails(roads);
         var hf = OpenMapKit.Terrain(m, plan, Raw, roads, (p, n) =>
         {
             float steep = 1 - n.Y;
@@ -158,8 +169,8 @@ internal static class CountryMaps
         plan.Features.Add(("MudPool", new Vector3(-60, hf.Sample(-60, -120), -120)));
 
         // Log ramps beside the track, and the summit with its flag.
-        Kicker(m, new Vector3(-140, hf.Sample(-140, -40), -40), 20, 4.5f, 7, 1.4f, Rgb(0x7A5232), SurfaceKind.OffRoad);
-        Kicker(m, new Vector3(120, hf.Sample(120, 120), 120), -60, 4.5f, 7, 1.4f, Rgb(0x7A5232), SurfaceKind.OffRoad);
+        Kicker(m, new Vector3(-105, hf.Sample(-105, -15), -15), 20, 4.5f, 7, 1.4f, Rgb(0x7A5232), SurfaceKind.OffRoad);
+        Kicker(m, new Vector3(150, hf.Sample(150, 150), 150), -60, 4.5f, 7, 1.4f, Rgb(0x7A5232), SurfaceKind.OffRoad);
         float top = hf.Sample(summit.X, summit.Y);
         var b = m.Look(MapLook.Props);
         b.CurrentColor = Rgb(0xDDDDDD);

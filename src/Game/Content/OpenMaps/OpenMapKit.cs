@@ -33,13 +33,29 @@ internal sealed class RoadNet
     public float Shoulder = 3f, Fade = 14f, Sink = 0.25f;
 
     /// <summary>Adds a road through the control points; with <paramref name="ground"/>, its heights follow that ground.</summary>
+    /// <summary>Steepest climb a road that follows the ground is given; the ground is cut and filled to it.</summary>
+    public const float MaxGrade = 0.16f;
+
     public Vector3[] Add(IReadOnlyList<Vector3> control, float half, Func<float, float, float>? ground = null, float step = 3f, bool closed = false)
     {
         var pts = control.ToArray();
         if (ground != null) for (int k = 0; k < pts.Length; k++) pts[k].Y = ground(pts[k].X, pts[k].Z);
         var line = TerrainKit.Spline(pts, step, closed);
+        if (ground != null) LimitGrade(line, MaxGrade);
         Roads.Add((line, half));
         return line;
+    }
+
+    /// <summary>Eases a road's heights, forwards then backwards, so no stretch climbs or drops more than <paramref name="grade"/>.</summary>
+    public static void LimitGrade(Vector3[] line, float grade)
+    {
+        for (int pass = 0; pass < 2; pass++)
+            for (int n = 1; n < line.Length; n++)
+            {
+                int k = pass == 0 ? n : line.Length - 1 - n, prev = pass == 0 ? k - 1 : k + 1;
+                float ds = Vector2.Distance(new Vector2(line[k].X, line[k].Z), new Vector2(line[prev].X, line[prev].Z));
+                line[k].Y = Math.Clamp(line[k].Y, line[prev].Y - grade * ds, line[prev].Y + grade * ds);
+            }
     }
 
     /// <summary>Ground height with every road cut in flat: under and beside a road the ground sits just below it.</summary>

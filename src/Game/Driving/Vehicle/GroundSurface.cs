@@ -24,7 +24,7 @@ public sealed class GroundSurface : Component
     public static float RollingOf(SurfaceKind kind) => kind switch
     {
         SurfaceKind.OffRoad => 6f,
-        SurfaceKind.Mud => 10f,
+        SurfaceKind.Mud => 4f,
         SurfaceKind.Gravel => 3f,
         _ => 1f,
     };
