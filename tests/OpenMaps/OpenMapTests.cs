@@ -130,6 +130,21 @@ public class OpenMapTests
     }
 
     [Fact]
+    public void The_pause_card_leads_to_the_career_levels_with_time_running_again()
+    {
+        using var host = FlowFixture.Game();
+        host.Load("Snow");
+        host.Scene!.FindObjectOfType<button_ic>()!.Pause();
+        host.Frames(1);
+        Assert.Equal(0f, Time.timeScale);
+
+        host.Scene!.FindIncludingInactive("LevelSelect")!.GetComponent<Button>()!.Click();
+        host.Frames(1);
+        Assert.Equal("level_career", host.Scene!.Name);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void Free_roam_reset_lets_go_of_the_pedals_and_leaves_the_steering_input()
     {
         using var host = FlowFixture.Game();

@@ -2,7 +2,9 @@ using System.Numerics;
 using KorvaneDrive.Game.Content.OpenMaps;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow.FreeRoam;
+using KorvaneDrive.Game.Content;
 using KorvaneDrive.Game.Garage;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
@@ -74,9 +76,32 @@ public static class OpenMapScenes
                 break;
             }
             default:
-                new GameObject("Stunt_Menu").AddComponent<Stunt_Menu>().Control = control;
+            {
+                var c = new GameObject("Stunt_Menu").AddComponent<Stunt_Menu>();
+                c.Control = control;
+                CareerButton(scene, c);
                 break;
+            }
         }
+    }
+
+    private static readonly StringTable Strings = new(new[] { ("freeRoam.career", "Career levels", "Kariyer bölümleri") });
+
+    /// <summary>
+    /// The way from a map to the career select screen: a button just under the pause card. It leaves the
+    /// pause as the card's own buttons do (time running again, the pause ad gone) before the scene changes.
+    /// </summary>
+    private static void CareerButton(Scene scene, Stunt_Menu controller)
+    {
+        var panel = scene.FindObjectOfType<button_ic>(includeInactive: true);
+        var card = panel?.pauseObje?.transform.Find("Card")?.gameObject;
+        if (panel == null || card == null) return;
+        Strings.Register(Engine.Current?.Services.Localization);
+        UiKit.Button(card, "LevelSelect", new Vector2(0.5f, 1f), new Vector2(300, 44), new Vector2(0, 58), UiText.Of(Strings, "freeRoam.career"), () =>
+        {
+            panel.pause_function();
+            controller.LevelSelect();
+        }, new Color(0.18f, 0.42f, 0.82f, 1f), UiStyle.Hud);
     }
 
     /// <summary>
