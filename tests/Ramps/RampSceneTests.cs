@@ -7,33 +7,14 @@ using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 using KorvaneDrive.Tests.Levels;
+using KorvaneDrive.Tests.Parking;
 
 namespace KorvaneDrive.Tests.Ramps;
 
 /// <summary>The "Ramp" scene: one family plays, the lake under the courses loses, the rectangle ad goes with its scene.</summary>
 public class RampSceneTests
 {
-    /// <summary>An ad service that remembers whether the medium rectangle is up.</summary>
-    private sealed class RectangleAds : IAdService
-    {
-        public bool RectangleUp;
-        public int Interstitials;
-        public void Initialize(Action onInitialized) => onInitialized();
-        public void ShowBanner(AdPosition position, BannerType type) { }
-        public void HideBanner() { }
-        public bool IsBannerOnScreen => false;
-        public void ShowInterstitial(Action? onClosed = null) => Interstitials++;
-        public void ShowRewardedVideo(Action<bool> onComplete) { }
-        public bool IsAppOpenAdAvailable() => false;
-        public void ShowAppOpenAd(Action? onClosed = null) { }
-        public void ShowMediumRectangle(AdPosition position) => RectangleUp = true;
-        public void HideMediumRectangle() => RectangleUp = false;
-        public bool IsInterstitialAvailable() => true;
-        public bool IsRewardedVideoAvailable() => true;
-        public bool CanShowAds() => true;
-    }
-
-    private static HeadlessHost Host(IAdService? ads = null) => LevelProof.Host(new EngineServices { Ads = ads ?? new RectangleAds(), Store = new MemoryStore(), Network = new FixedReachability(true) });
+    private static HeadlessHost Host(ParkingServices? services = null) => LevelProof.Host((services ?? new ParkingServices()).Build());
 
     private static bool On(HeadlessHost host, string name) => host.Scene!.FindIncludingInactive(name)?.activeInHierarchy == true;
 
@@ -82,8 +63,9 @@ public class RampSceneTests
     [Fact]
     public void The_third_family_rectangle_ad_goes_on_restart_and_when_the_scene_ends()
     {
-        var ads = new RectangleAds();
-        using var host = Host(ads);
+        var services = new ParkingServices();
+        var ads = services.Ads;
+        using var host = Host(services);
         GameStatics.ResetAll();
         Menu.rampThree = true;
         LevelModes.RampsThree.Index = 3;
@@ -94,15 +76,15 @@ public class RampSceneTests
         var level = host.Scene!.FindObjectOfType<Ramps_Menu_Three>()!;
         mission_failed.m_failed = true;
         host.Frames(1);
-        Assert.True(level.Lost && ads.RectangleUp && ads.Interstitials == 0);
+        Assert.True(level.Lost && ads.MediumRectangleUp && ads.Interstitials == 0);
 
         // Restart hides it before the scene reloads; a rectangle left up goes when the scene ends.
         level.Restart();
-        Assert.False(ads.RectangleUp);
+        Assert.False(ads.MediumRectangleUp);
         host.Frames(2);
         ads.ShowMediumRectangle(AdPosition.CenterLeft);
         host.Load("menu");
-        Assert.False(ads.RectangleUp);
+        Assert.False(ads.MediumRectangleUp);
     }
 
     [Fact]
