@@ -48,7 +48,7 @@ internal static class RampCourseContent
         }
     }
 
-    private static readonly Color32[] Paints = { Rgb(0x8E949C), Rgb(0x7A8290), Rgb(0x9C8E7E) };
+    private static readonly Color32[] Paints = { Rgb(0x6C727A), Rgb(0x626A78), Rgb(0x857868) };
     private static readonly Color32[] KickerPaints = { Rgb(0xF2A31F), Rgb(0x2E9BD6), Rgb(0xD6452E) };
 
     private static void Build(GameObject root, RampCourse course)
