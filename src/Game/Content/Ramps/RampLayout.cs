@@ -4,7 +4,7 @@ using KorvaneDrive.Game.Content.OpenMaps;
 namespace KorvaneDrive.Game.Content.Ramps;
 
 /// <summary>A kicker as laid: foot on the road, heading, width, length and height.</summary>
-internal readonly record struct KickerSpec(Vector3 Foot, float Yaw, float Width, float Length, float Height);
+internal readonly record struct KickerPlacement(Vector3 Foot, float Yaw, float Width, float Length, float Height);
 
 /// <summary>A box in the world: a "fail" volume or a solid wall.</summary>
 internal readonly record struct Volume(Vector3 Centre, Vector3 Size, float Yaw);
@@ -17,7 +17,7 @@ internal sealed class RampLayout
 {
     public readonly List<Vector3[,]> Roads = new();
     public readonly List<Vector3[,]> Pipes = new();
-    public readonly List<KickerSpec> Kickers = new();
+    public readonly List<KickerPlacement> Kickers = new();
     public readonly List<Volume> GapNets = new();
     public readonly List<Volume> Hazards = new();
     public readonly List<Volume> Walls = new();
@@ -186,7 +186,7 @@ internal sealed class RampLayout
         }
         JumpSpeeds.Add(speed);
         Roads.Add(Strip(_pos, kl, width, 0f, false));
-        Kickers.Add(new KickerSpec(_pos, _yaw, width, kl, kick));
+        Kickers.Add(new KickerPlacement(_pos, _yaw, width, kl, kick));
         int first = Route.Count;
         Advance(kl, speed, kick);
         // The gap: a net marks it, and a "fail" volume below the roads catches a short jump.

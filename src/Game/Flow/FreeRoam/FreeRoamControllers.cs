@@ -48,7 +48,7 @@ public class Free_menu : FreeRoamController
     public int ran;
 
     /// <summary>The four starting places; a null yaw keeps the heading the scene gave the car.</summary>
-    public static readonly (Vector3 position, float? yawRadians)[] Spawns =
+    internal static readonly (Vector3 position, float? yawRadians)[] Spawns =
     {
         (new Vector3(-85, 0, 190), null),
         (new Vector3(65, 0, 115), null),

@@ -269,13 +269,13 @@ public class level_secim_ramp : LevelLoader
     public GameObject? gameManager_ramp, gameManager_nramp, gameManager_tramp;
 
     /// <summary>The family that plays: 0 first, 1 second, 2 third.</summary>
-    public static int ChosenFamily() => Menu.ramp ? 0 : Menu.rampNew ? 1 : Menu.rampThree ? 2 : 0;
+    internal static int ChosenFamily() => Menu.ramp ? 0 : Menu.rampNew ? 1 : Menu.rampThree ? 2 : 0;
 
     /// <summary>The mode of the family that plays.</summary>
-    public static LevelMode ChosenMode() => ChosenFamily() switch { 1 => LevelModes.Rampsnew, 2 => LevelModes.RampsThree, _ => LevelModes.Ramps };
+    internal static LevelMode ChosenMode() => ChosenFamily() switch { 1 => LevelModes.Rampsnew, 2 => LevelModes.RampsThree, _ => LevelModes.Ramps };
 
     /// <summary>The level that plays: the chosen index, or level 1 when none (or a bad one) is set.</summary>
-    public static int ChosenIndex()
+    internal static int ChosenIndex()
     {
         int index = ChosenMode().Index;
         return LevelMode.IsLevelIndex(index) ? index : 0;

@@ -23,8 +23,6 @@ public static class OpenMapScenes
         CountryMaps.Peak, CountryMaps.Snow, ArenaMaps.Stadium, TownMaps.Construction, ArenaMaps.Stunt,
     };
 
-    public static IReadOnlyList<string> SceneNames { get; } = Plans.Select(p => p().Scene).ToArray();
-
     public static void Register(SceneRegistry registry)
     {
         foreach (var plan in Plans) registry.Register(plan().Scene, scene => Build(scene, plan()));
