@@ -69,8 +69,8 @@ public class RampSceneTests
         GameStatics.ResetAll();
         Menu.rampThree = true;
         LevelModes.RampsThree.Index = 3;
-        // The attempt's draw is 0: a loss shows the rectangle instead of an interstitial.
-        KorvaneDrive.Platform.Random.Script(0);
+        // Both attempts draw 0: a loss shows the rectangle instead of an interstitial.
+        KorvaneDrive.Platform.Random.Script(0, 0);
         host.Load("Ramp");
         host.Frames(2);
         var level = host.Scene!.FindObjectOfType<Ramps_Menu_Three>()!;
@@ -78,11 +78,15 @@ public class RampSceneTests
         host.Frames(1);
         Assert.True(level.Lost && ads.MediumRectangleUp && ads.Interstitials == 0);
 
-        // Restart hides it before the scene reloads; a rectangle left up goes when the scene ends.
+        // Restart hides it before the scene reloads.
         level.Restart();
         Assert.False(ads.MediumRectangleUp);
+
+        // Lost again in the new attempt: the rectangle left up goes when the scene ends, whatever the way out.
         host.Frames(2);
-        ads.ShowMediumRectangle(AdPosition.CenterLeft);
+        mission_failed.m_failed = true;
+        host.Frames(1);
+        Assert.True(ads.MediumRectangleUp);
         host.Load("menu");
         Assert.False(ads.MediumRectangleUp);
     }

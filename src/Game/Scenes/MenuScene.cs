@@ -73,6 +73,7 @@ public static class MenuScene
         }
 
         Wallet(canvas, menu);
+        MenuServices.Build(menu);
         ControlsPage.Build(canvas);
         menu.loading = UiKit.LoadingOverlay(canvas);
         SaveNoticePanel.Build();

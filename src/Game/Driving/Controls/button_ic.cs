@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using KorvaneDrive.Game.Content;
+using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Driving;
@@ -294,7 +295,7 @@ public class button_ic : Component
         AudioListener.pause = true;
         Time.timeScale = 0f;
         control?.SetActive(false);
-        Component.Engine.Services.Ads.ShowMediumRectangle(AdPosition.Top);
+        MediumRectangle.Show(AdPosition.Top);
     }
 
     public void pause_function()
