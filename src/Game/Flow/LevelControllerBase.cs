@@ -86,6 +86,12 @@ public abstract class LevelControllerBase : Component
     /// <summary>Whether a win shows an interstitial when <see cref="rnd"/> is 1.</summary>
     protected virtual bool InterstitialOnWin => false;
 
+    /// <summary>Whether the win panel brings a full-screen ad of its own (then no other ad is placed on it).</summary>
+    internal bool WinPanelHasOwnAd => InterstitialOnWin;
+
+    /// <summary>A win after a loss came through the win-anyway video, after the lose panel's own ad: the win panel needs none more.</summary>
+    internal bool WonAfterLoss => _attempt.Lost;
+
     /// <summary>Whether a loss shows an interstitial when <see cref="rnd"/> is 1.</summary>
     protected virtual bool InterstitialOnLoss => true;
 
@@ -247,15 +253,21 @@ public abstract class LevelControllerBase : Component
     }
 
     /// <summary>Lets go of every control and hides the driving panel and mirror while a panel is shown.</summary>
-    public virtual void Reset()
+    public virtual void Reset() => LetGo(ControlPanel, cam_Mirror, image_Mirror);
+
+    /// <summary>
+    /// Centres the wheel, lets go of gas, reverse and handbrake (the steering input is left alone) and hides
+    /// the driving panel and the mirror. Level and free-roam controllers share it.
+    /// </summary>
+    internal static void LetGo(GameObject? control, GameObject? camMirror, GameObject? imageMirror)
     {
         steer.wheelAngle = 0f;
         VehicleStandardInput.gaz = 0;
         VehicleStandardInput.fren = 0;
         VehicleStandardInput.elFreni = 0;
-        ControlPanel?.SetActive(false);
-        cam_Mirror?.SetActive(false);
-        image_Mirror?.SetActive(false);
+        control?.SetActive(false);
+        camMirror?.SetActive(false);
+        imageMirror?.SetActive(false);
     }
 
     /// <summary>The one win step of the normal win and the win-anyway video.</summary>

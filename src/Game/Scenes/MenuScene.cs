@@ -76,6 +76,8 @@ public static class MenuScene
         }
 
         Wallet(canvas, menu);
+        MenuServices.Build(menu);
+        ControlsPage.Build(canvas);
         menu.loading = UiKit.LoadingOverlay(canvas);
         SaveNoticePanel.Build();
     }
@@ -271,9 +273,31 @@ public static class MenuScene
         var mute = UiKit.IconButton(sound, "Mute", Vector2.Zero, new Vector2(420, 76), new Vector2(40, 180), Icons.Sound, SettingsStrings.Text("set.mute"), menu.Mute, fontSize: 22);
         menu.muteTick = UiKit.TickBox(mute.gameObject, "tickBox", new Vector2(1, 0.5f), 44, new Vector2(-18, 0), "muteTick");
 
-        SettingsPages.KeysPage(SettingsPages.Page(card, "keysPage"));
+        // Graphics quality: three plates, the chosen one lit.
+        var graphics = SettingsPages.Page(card, "graphicsPage");
+        UiKit.Label(graphics, "graphicsLabel", Vector2.Zero, new Vector2(240, 56), new Vector2(44, 10), FlowStrings.Text("menu.graphics"), 22, align: TextAlign.Left);
+        var qualities = new (string op, Action act, string key)[]
+        {
+            ("GraphicsLow", menu.GraphicsLow, "menu.qualityLow"),
+            ("GraphicsMedium", menu.GraphicsMedium, "menu.qualityMedium"),
+            ("GraphicsHigh", menu.GraphicsHigh, "menu.qualityHigh"),
+        };
+        menu.qualityPlates = new Image?[qualities.Length];
+        for (int i = 0; i < qualities.Length; i++)
+        {
+            var q = qualities[i];
+            var plate = UiKit.PlateButton(graphics, q.op, Vector2.Zero, new Vector2(152, 56), new Vector2(300 + i * 164, 10), q.act);
+            UiKit.StretchLabel(plate.gameObject, "label", FlowStrings.Text(q.key), 20);
+            menu.qualityPlates[i] = plate.targetGraphic as Image;
+        }
+
+        var keys = SettingsPages.Page(card, "keysPage");
+        SettingsPages.KeysPage(keys);
+        // Keys and gamepad can be changed on a page of their own over the whole menu (built last on the canvas, so it covers the wallet).
+        UiKit.Button(keys, "ControlsOpen", new Vector2(1, 1), new Vector2(300, 44), new Vector2(-40, -20), ControlsStrings.Text("controls.open"),
+            () => canvas.transform.Find("controlsPage")?.gameObject.SetActive(true), UiStyle.Menu.Button);
         SettingsPages.ProgressPage(SettingsPages.Page(card, "progressPage"), screen, menu);
-        SettingsPages.Tabs(card, menu, ("set.general", general), ("set.sound", sound), ("set.keys", card.transform.Find("keysPage")!.gameObject),
+        SettingsPages.Tabs(card, menu, ("set.general", general), ("set.sound", sound), ("set.graphics", graphics), ("set.keys", keys),
             ("set.progress", card.transform.Find("progressPage")!.gameObject));
         return screen;
     }

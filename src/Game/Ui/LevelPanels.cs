@@ -2,6 +2,8 @@ using System.Numerics;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Flow.Levels;
 using KorvaneDrive.Game.Flow.Parking;
+using KorvaneDrive.Game.State;
+using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Ui;
@@ -225,6 +227,8 @@ public static class LevelPanels
         var restart = FootRow(box, c, 454, includeRestart: true, s);
         // Return goes on to the next level (or plays this one again where there is no next).
         UiKit.Navigable(panel, next ?? restart);
+        // One interstitial in three on a win panel that brings no ad of its own.
+        if (!c.WinPanelHasOwnAd) panel.AddComponent<AD_GameOver>().skipWhen = () => c.WonAfterLoss;
         panel.SetActive(false);
         set.Levelfinish = panel;
     }
@@ -299,5 +303,11 @@ public static class LevelPanels
         picture.GetComponent<RawImage>()!.raycastTarget = false;
         set.cam_Mirror = cam;
         set.image_Mirror = frame;
+        // Low graphics draws no second camera, so the mirror is left out rather than shown empty.
+        if (GraphicsSettings.Saved() == GraphicsQuality.Low)
+        {
+            frame.SetActive(false);
+            cam.SetActive(false);
+        }
     }
 }

@@ -11,6 +11,7 @@ internal static class SettingsStrings
     {
         ("set.general", "GENERAL", "GENEL"),
         ("set.sound", "SOUND", "SES"),
+        ("set.graphics", "GRAPHICS", "GRAFİK"),
         ("set.keys", "KEYS", "TUŞLAR"),
         ("set.progress", "PROGRESS", "İLERLEME"),
         ("set.effects", "EFFECTS", "EFEKTLER"),

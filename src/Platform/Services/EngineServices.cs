@@ -15,6 +15,7 @@ public sealed class EngineServices : IDisposable
     public IUrlOpener Urls { get; set; } = new UrlOpener(headless: true);
     public IHttpService Http { get; set; } = new HttpService();
     public IDeviceInfo Device { get; set; } = new DeviceInfo();
+    public IImageCodec Images { get; set; } = new StbImageCodec();
     public UiSystem Ui { get; set; } = new UiSystem();
 
     /// <summary>Services with in-memory saved state: what tests and benchmarks start from.</summary>

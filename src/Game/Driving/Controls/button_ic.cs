@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using KorvaneDrive.Game.Content;
+using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Driving;
@@ -118,15 +119,18 @@ public class button_ic : Component
         VehicleStandardInput.fren = 0;
     }
 
+    /// <summary>Brake pressed. The bridge's value follows at once (not only at the panel's next frame), so the brake reaches the car as soon as the throttle would.</summary>
     public void Fren()
     {
         frenDurumu = true;
+        VehicleStandardInput.brake = 1;
         stop?.SetActive(true);
     }
 
     public void Fren_Cek()
     {
         frenDurumu = false;
+        VehicleStandardInput.brake = 0;
         stop?.SetActive(false);
     }
 
@@ -293,7 +297,7 @@ public class button_ic : Component
         AudioListener.pause = true;
         Time.timeScale = 0f;
         control?.SetActive(false);
-        Component.Engine.Services.Ads.ShowMediumRectangle(AdPosition.Top);
+        MediumRectangle.Show(AdPosition.Top);
     }
 
     public void pause_function()
