@@ -146,6 +146,7 @@ public class MenuTests
         int shown = saved is 0 or 1 or 2 ? saved.Value : (int)GraphicsQuality.Medium;
         Assert.Equal(UiStyle.Menu.Accent, menu.qualityPlates[shown]!.color);
 
+        menu.ShowSettingsPage("graphicsPage");
         host.Click("settings/card/graphicsPage/" + button);
 
         Assert.Equal(chosen, host.Store().GetInt("graphicsQuality", -1));

@@ -57,7 +57,7 @@ public class PlayerMenuTests
         // The button only asks; the question names what goes.
         M(host).Settings();
         host.Seconds(1.2f);
-        M(host).SettingsPage(3);
+        M(host).ShowSettingsPage("progressPage");
         host.Obj("ResetProgress").GetComponent<Button>()!.Click();
         host.Frames(1);
         Assert.True(host.AnyObj("resetConfirmation").activeSelf);

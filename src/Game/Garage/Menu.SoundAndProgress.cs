@@ -37,6 +37,9 @@ public partial class Menu
             if (settingsTabs[i].targetGraphic is { } g) g.color = i == index ? Ui.UiStyle.Menu.AccentDark : Ui.UiStyle.Menu.Button;
     }
 
+    /// <summary>Shows the settings section built under this page name.</summary>
+    public void ShowSettingsPage(string pageName) => SettingsPage(settingsPages.FindIndex(p => p.name == pageName));
+
     public void ResetProgress() => resetConfirmation?.SetActive(true);
     public void CancelReset() => resetConfirmation?.SetActive(false);
 

@@ -201,6 +201,16 @@ internal static class PlayerReach
         var why = ctx.Engine.Services.Ui.WhyUnreachable(ctx.Scene, widget);
         if (why != null) throw new ScriptFailure($"{what} cannot be reached by a player: it is {why}");
     }
+
+    /// <summary>The active widget of that name that a player could use now, or a failure that says why not.</summary>
+    public static T Usable<T>(ScriptContext ctx, string target, string kind) where T : Selectable
+    {
+        var widget = SceneLookup.Active<T>(ctx.Scene, target)
+            ?? throw new ScriptFailure($"no active {kind} \"{target}\" in scene \"{ctx.Scene.Name}\"");
+        if (!widget.interactable) throw new ScriptFailure($"{kind} \"{target}\" is not interactable");
+        Check(ctx, widget, $"{kind} \"{target}\"");
+        return widget;
+    }
 }
 
 /// <summary>A pointer drag on a drag area (the garage's turntable, the chase camera), spread over a few frames.</summary>
@@ -240,12 +250,9 @@ public sealed class SliderCommand(string target, float value) : ScriptCommand
 {
     public override StepResult Run(ScriptContext ctx)
     {
-        var slider = SceneLookup.Active<Slider>(ctx.Scene, target)
-            ?? throw new ScriptFailure($"no active slider \"{target}\" in scene \"{ctx.Scene.Name}\"");
-        if (!slider.interactable) throw new ScriptFailure($"slider \"{target}\" is not interactable");
+        var slider = PlayerReach.Usable<Slider>(ctx, target, "slider");
         float lo = MathF.Min(slider.minValue, slider.maxValue), hi = MathF.Max(slider.minValue, slider.maxValue);
         if (value < lo || value > hi) throw new ScriptFailure($"slider \"{target}\" goes from {lo} to {hi}; {value} is outside");
-        PlayerReach.Check(ctx, slider, $"slider \"{target}\"");
         slider.value = value;
         return StepResult.NextAfterFrame;
     }
@@ -256,10 +263,7 @@ public sealed class TypeCommand(string target, string text) : ScriptCommand
 {
     public override StepResult Run(ScriptContext ctx)
     {
-        var field = SceneLookup.Active<InputField>(ctx.Scene, target)
-            ?? throw new ScriptFailure($"no active input field \"{target}\" in scene \"{ctx.Scene.Name}\"");
-        if (!field.interactable) throw new ScriptFailure($"input field \"{target}\" is not interactable");
-        PlayerReach.Check(ctx, field, $"input field \"{target}\"");
+        var field = PlayerReach.Usable<InputField>(ctx, target, "input field");
         var kept = field.Sanitize(text);
         if (kept != text) throw new ScriptFailure($"input field \"{target}\" does not take \"{text}\": it would keep \"{kept}\"");
         field.text = text;
