@@ -49,6 +49,8 @@ internal sealed class LevelStartLine : Component
     public override void Update()
     {
         if (_text == null) return;
+        // Once the level is decided its panel speaks; the line goes.
+        if (controller != null && (controller.Won || controller.Lost)) { gameObject.SetActive(false); return; }
         _age += Time.deltaTime;
         var c = _text.color;
         float a = 1f - Mathx.Clamp01((_age - ShowSeconds) / FadeSeconds);
