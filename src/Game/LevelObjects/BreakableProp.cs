@@ -1,0 +1,70 @@
+using System.Numerics;
+using KorvaneDrive.Game.Driving;
+using KorvaneDrive.Platform;
+using Random = KorvaneDrive.Platform.Random;
+
+namespace KorvaneDrive.Game.LevelObjects;
+
+/// <summary>
+/// A crate, barrel, box stack or sign that flies apart when the car rams it: the whole prop is swapped for
+/// a handful of light loose pieces thrown along the car's way. It counts once, however often it is touched.
+/// </summary>
+public sealed class BreakableProp : Component, IBreakable
+{
+    public const string Tag = "break";
+    /// <summary>Seconds the pieces lie about before they are cleared away.</summary>
+    public const float DebrisLifetime = 6f;
+
+    public bool broken { get; private set; }
+    /// <summary>Already counted towards a level's hits.</summary>
+    public bool counted { get; private set; }
+
+    /// <summary>The look of the pieces (one mesh per piece, scaled) and its material.</summary>
+    public Mesh? pieceMesh;
+    public Material? pieceMaterial;
+    public int pieces = 6;
+    public Vector3 pieceSize = new(0.35f, 0.3f, 0.35f);
+
+    /// <summary>Marks the prop counted; true only the first time.</summary>
+    public bool TryCount()
+    {
+        if (counted) return false;
+        counted = true;
+        return true;
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.gameObject.tag == "Player" || collision.collider.attachedRigidbody?.gameObject.tag == "Player")
+            Break(collision.rigidbody?.velocity ?? Vector3.Zero);
+    }
+
+    /// <summary>Hides the whole prop and throws its pieces; does nothing once broken.</summary>
+    public void Break(Vector3 push)
+    {
+        if (broken) return;
+        broken = true;
+        var origin = transform.position;
+        var body = GetComponent<Rigidbody>();
+        var carVelocity = push.LengthSquared() > 0.01f ? push : (body?.velocity ?? Vector3.Zero);
+        foreach (var r in gameObject.GetComponentsInChildren<MeshRenderer>()) r.enabled = false;
+        foreach (var c in gameObject.GetComponentsInChildren<Collider>()) c.enabled = false;
+        if (body != null) body.isKinematic = true;
+        if (pieceMesh == null) return;
+        for (int k = 0; k < pieces; k++)
+        {
+            var piece = new GameObject("Debris");
+            piece.transform.position = origin + new Vector3(Random.Range(-0.4f, 0.4f), 0.3f + 0.25f * k, Random.Range(-0.4f, 0.4f));
+            piece.transform.rotation = Mathx.Euler(Random.Range(0f, 90f), Random.Range(0f, 360f), 0f);
+            piece.transform.localScale = pieceSize;
+            MeshRenderer.Add(piece, pieceMesh, pieceMaterial ?? new Material("debris", Color.White));
+            piece.AddComponent<BoxCollider>().size = Vector3.One;
+            var rb = piece.AddComponent<Rigidbody>();
+            rb.mass = 2f;
+            // Thrown ahead of the car and up, spinning.
+            rb.velocity = carVelocity * Random.Range(0.5f, 0.9f) + new Vector3(Random.Range(-2.5f, 2.5f), Random.Range(2.5f, 5.5f), Random.Range(-2.5f, 2.5f));
+            rb.angularVelocity = new Vector3(Random.Range(-8f, 8f), Random.Range(-8f, 8f), Random.Range(-8f, 8f));
+            GameObject.Destroy(piece, DebrisLifetime);
+        }
+    }
+}
