@@ -15,7 +15,7 @@ public static class TrackKit
     public static Color32 Rgb(uint hex) => MeshKit.Rgb(hex);
 
     /// <summary>A strip between two side offsets of the line (left positive), lifted a little over the road.</summary>
-    public static void Strip(MeshBuilder b, TrackLine line, float from, float to, float sFrom, float sTo, Color32 colour, float lift = 0.01f, float uvPerMetre = 0.1f)
+    public static void Strip(MeshBuilder b, TrackLine line, float from, float to, float sFrom, float sTo, Color32 colour, float lift = 0.01f, float uvPerMetre = 0.35f)
     {
         b.CurrentColor = colour;
         float len = sTo - sFrom;
@@ -38,7 +38,7 @@ public static class TrackKit
     }
 
     /// <summary>The whole length of the line as a strip.</summary>
-    public static void Strip(MeshBuilder b, TrackLine line, float from, float to, Color32 colour, float lift = 0.01f, float uvPerMetre = 0.1f) =>
+    public static void Strip(MeshBuilder b, TrackLine line, float from, float to, Color32 colour, float lift = 0.01f, float uvPerMetre = 0.35f) =>
         Strip(b, line, from, to, 0f, line.Closed ? line.Length : line.Length, colour, lift, uvPerMetre);
 
     /// <summary>Dashes along an offset of the line: centre lines, edge lines.</summary>
