@@ -24,15 +24,7 @@ public static class DrivingFixture
     /// <summary>Clears every process-wide driving value the tests rely on.</summary>
     public static void ResetStatics()
     {
-        VehicleStandardInput.ResetStatics();
-        steer.ResetStatics();
-        ok_kontrol.ResetStatics();
-        button_ic.ResetStatics();
-        VehicleAudio.ResetStatics();
-        GearBox.manuelGear = 0;
-        OkManager.sign = OkManager.saga_don = OkManager.sola_don = OkManager.ileri_git = false;
-        DriverAnimation.shift = false;
-        DriftMaps.Override = null;
+        KorvaneDrive.Game.State.GameStatics.ResetAll();
         KorvaneDrive.Platform.Random.Script();
     }
 

@@ -110,6 +110,32 @@ public class InputBridgeTests
     }
 
     [Fact]
+    public void Behind_a_result_panel_keys_do_not_drive_and_escape_does_not_pause()
+    {
+        // Arrange: the rig driving, W held, then a result panel hides "Control" as the level's reset does.
+        using var host = DrivingFixture.RigScene();
+        host.Frames(1);
+        var input = host.Engine.Input;
+        input.SetKey(Key.W, true);
+        host.Frames(5);
+        Assert.Equal(1, VehicleStandardInput.gaz);
+        host.Panel().control!.SetActive(false);
+        VehicleStandardInput.gaz = 0;
+        steer.wheelAngle = 0f;
+
+        // Act: keep W held, steer, and press Escape.
+        input.SetKey(Key.A, true);
+        host.Frames(20);
+        input.SetKey(Key.Escape, true);
+        host.Frames(2);
+
+        // Assert: nothing reaches the car and the pause panel stays shut.
+        Assert.Equal(0, VehicleStandardInput.gaz);
+        Assert.Equal(0f, steer.wheelAngle);
+        Assert.False(host.Panel().pauseObje!.activeSelf);
+    }
+
+    [Fact]
     public void Desktop_keys_press_the_same_panel_operations()
     {
         // Arrange: the arrow panel is not shown (wheel on the left), automatic.

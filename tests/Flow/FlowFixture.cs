@@ -3,6 +3,7 @@ using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.Scenes;
+using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Tests.Flow;
@@ -25,19 +26,7 @@ internal static class FlowFixture
 
     public static void ResetStatics()
     {
-        Menu.ClearModeFlags();
-        Menu.instance = null;
-        foreach (var mode in LevelModes.All) mode.Index = -1;
-        CollisionDetect.gameOver = false;
-        mission_failed.m_failed = false;
-        t_light_red.kirmizi = false;
-        Finish_Collision.Finish = false;
-        MissionComplatedBreak.collectNumber = 0;
-        Checkpoint.cp_point = Checkpoint.cp_total = Checkpoint.time = 0;
-        point.point_number = 0;
-        OkManager.sign = OkManager.saga_don = OkManager.sola_don = OkManager.ileri_git = false;
-        VehicleStandardInput.gaz = VehicleStandardInput.fren = VehicleStandardInput.elFreni = 0;
-        steer.wheelAngle = 0;
+        GameStatics.ResetAll();
         KorvaneDrive.Platform.Random.Script();
         Log.ClearRecent();
     }
