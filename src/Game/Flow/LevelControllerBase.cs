@@ -293,15 +293,18 @@ public abstract class LevelControllerBase : Component
     // ------------------------------------------------------------------ rewarded videos
 
     /// <summary>The win panel's bonus button: a video that pays the level's money once more.</summary>
-    public void NetConnetBonus()
+    public void NetConnetBonus() => RequestVideo(bonus, RewardedReklamGosterildimiBonus);
+
+    /// <summary>Asks for a rewarded video; without a network the pressed button goes off for the scene.</summary>
+    private void RequestVideo(Button? pressed, Action<bool> onComplete)
     {
         BeforePanelOperation();
         if (!Engine.Current!.Services.Network.IsReachable)
         {
-            if (bonus != null) bonus.interactable = false;
+            if (pressed != null) pressed.interactable = false;
             return;
         }
-        Ads.ShowRewardedVideo(RewardedReklamGosterildimiBonus);
+        Ads.ShowRewardedVideo(onComplete);
     }
 
     public void RewardedReklamGosterildimiBonus(bool complated)
@@ -319,16 +322,7 @@ public abstract class LevelControllerBase : Component
     }
 
     /// <summary>The lose panel's win button: a video that counts the level as won with one star.</summary>
-    public void NetConnetWin()
-    {
-        BeforePanelOperation();
-        if (!Engine.Current!.Services.Network.IsReachable)
-        {
-            if (win != null) win.interactable = false;
-            return;
-        }
-        Ads.ShowRewardedVideo(RewardedReklamGosterildimiWin);
-    }
+    public void NetConnetWin() => RequestVideo(win, RewardedReklamGosterildimiWin);
 
     public void RewardedReklamGosterildimiWin(bool complated)
     {
