@@ -1,5 +1,6 @@
 using System.Numerics;
 using KorvaneDrive.Game.Content.CarParks;
+using KorvaneDrive.Game.Driving.AutoDrive;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
@@ -14,9 +15,6 @@ public static class TrackLevelContent
 {
     public const string ObstacleTag = "engel";
     public const string FailTag = "fail";
-
-    /// <summary>Hook for the route the built-in driver follows; set once by the scenes (the route lives with the level kit).</summary>
-    public static Action<GameObject, TrackLevel>? AddRoute;
 
     public static Prefab Template(TrackLevel level, string listName) => new($"{listName}_{level.Index}", root => Build(root, level));
 
@@ -35,7 +33,10 @@ public static class TrackLevelContent
         foreach (var t in level.Targets) Target(root, t);
         if (paint.Positions.Count > 0) TrackKit.AddMesh(root, "LevelLook", paint, TrackKit.Flat("levelLook", 0.3f));
         if (glow.Positions.Count > 0) TrackKit.AddMesh(root, "LevelGlow", glow, TrackKit.Glow("levelGlow"), shadows: false);
-        AddRoute?.Invoke(root, level);
+        // The built-in driver's way through: it drives over the finish line and through the targets.
+        var route = root.AddComponent<LevelRoute>();
+        route.points = level.Route.Select(p => new RoutePoint(p.Position, p.Speed)).ToList();
+        route.stopAtEnd = false;
     }
 
     private static GameObject Child(GameObject root, string name, string? tag = null)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using KorvaneDrive.Game.Driving.Hud;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Game.Flow.FreeRoam;
 using KorvaneDrive.Platform;
 
@@ -14,18 +14,16 @@ public static class DriftPraise
     public static GameObject Build(Scene scene)
     {
         TrackStrings.Register(Engine.Current?.Services.Localization);
-        var root = new GameObject("driftpoint");
-        root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<Canvas>().sortingOrder = 11;
+        var root = UiKit.Canvas("driftpoint", 11);
         var praise = root.AddComponent<MassageDrift>();
         var lines = new GameObject[4];
         for (int k = 0; k < 4; k++)
         {
-            var holder = HudKit.At("massage" + k, root.transform, new Vector2(0.5f, 0f), new Vector2(700, 70), new Vector2(0, 200));
-            var t = HudKit.Label("Text", holder.transform, TrackStrings.Get(Keys[k]), 34f + 4f * k, Color.FromHex(Colours[k]));
+            var t = UiKit.Label(root, "massage" + k, new Vector2(0.5f, 0.3f), new Vector2(700, 70), Vector2.Zero,
+                UiText.Of(TrackStrings.Table, Keys[k]), 34f + 4f * k, color: Color.FromHex(Colours[k]));
             t.outline = true;
-            holder.SetActive(false);
-            lines[k] = holder;
+            t.gameObject.SetActive(false);
+            lines[k] = t.gameObject;
         }
         praise.massage0 = lines[0];
         praise.massage1 = lines[1];

@@ -4,6 +4,8 @@ using KorvaneDrive.Game.Content.Tracks;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Flow.FreeRoam;
+using KorvaneDrive.Game.Flow.Levels;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
@@ -123,12 +125,44 @@ public static class TrackScenes
             SeaportScenery.Respawn(world);
             SeaportScenery.SeaVolume(world, "seaFail", TrackLevelContent.FailTag);
         }
-        TrackLevelHooks.BuildLevelController?.Invoke(scene, map, car);
+        var panels = LevelController(scene, map.Kind, car);
 
         // The loader is made last so every object it switches already exists; it acts in its Awake.
         var loader = AddLoader(new GameObject("LevelLoader"), map.Kind);
-        Wire(loader, scene, cam, map.Kind);
+        Wire(loader, scene, cam, map.Kind, panels);
         _ = freeRoam;
+    }
+
+    /// <summary>The map's level controller with its panels, time bar and counters; the loader hides it in free roaming.</summary>
+    private static LevelPanelSet LevelController(Scene scene, TrackMapKind kind, GameObject car)
+    {
+        var manager = new GameObject(kind switch
+        {
+            TrackMapKind.Race => "gameManager_lap",
+            TrackMapKind.Mountain => "gameManager_lapNew",
+            TrackMapKind.SnowTwo => "gameManager_lapThree",
+            TrackMapKind.Airport => "gameManager_breaking",
+            TrackMapKind.Seaport => "gameManager_breakingNew",
+            _ => "gameManager_breakingThree",
+        });
+        LevelControllerBase controller = kind switch
+        {
+            TrackMapKind.Race => manager.AddComponent<Manager_Lap>(),
+            TrackMapKind.Mountain => manager.AddComponent<Manager_LapNew>(),
+            TrackMapKind.SnowTwo => manager.AddComponent<Manager_LapThree>(),
+            TrackMapKind.Airport => manager.AddComponent<Manager_Break>(),
+            TrackMapKind.Seaport => manager.AddComponent<Manager_BreakNew>(),
+            _ => manager.AddComponent<Manager_BreakThree>(),
+        };
+        controller.car = car;
+        controller.Control = scene.FindIncludingInactive("Control");
+        if (controller is Manager_BreakThree three)
+        {
+            // The HUD names its buttons by what pressing them does: "TCSoff" is the one lit while the assist is on.
+            three.TCSon = scene.FindIncludingInactive("TCSoff");
+            three.TCSoff = scene.FindIncludingInactive("TCSon");
+        }
+        return LevelPanels.Build(scene, controller, IsLapMap(kind) ? LevelPanelOptions.Lap : LevelPanelOptions.Break, car);
     }
 
     private static void Sky(Scene scene, TrackMapKind kind)
@@ -210,22 +244,22 @@ public static class TrackScenes
     };
 
     /// <summary>Every loader field gets the scene object of its name (made empty when the scene has none), the camera, or the forty templates.</summary>
-    private static void Wire(LevelLoader loader, Scene scene, Camera? cam, TrackMapKind kind)
+    private static void Wire(LevelLoader loader, Scene scene, Camera? cam, TrackMapKind kind, LevelPanelSet panels)
     {
+        var named = new Dictionary<string, GameObject?>
+        {
+            ["timer"] = panels.timeObject ?? panels.time?.gameObject,
+            ["count"] = panels.countText?.gameObject,
+            ["collect"] = panels.collecText?.gameObject,
+        };
         foreach (var field in loader.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             if (field.FieldType == typeof(GameObject))
-                field.SetValue(loader, scene.FindIncludingInactive(field.Name) ?? new GameObject(field.Name));
+                field.SetValue(loader, (named.TryGetValue(field.Name, out var go) ? go : null) ?? scene.FindIncludingInactive(field.Name) ?? new GameObject(field.Name));
             else if (field.FieldType == typeof(Camera))
                 field.SetValue(loader, cam);
             else if (field.FieldType == typeof(Prefab?[]))
                 field.SetValue(loader, TemplatesOf(kind).ToArray<Prefab?>());
         }
     }
-}
-
-/// <summary>Where the level kit plugs the level controllers into the track scenes.</summary>
-public static class TrackLevelHooks
-{
-    public static Action<Scene, TrackMap, GameObject>? BuildLevelController;
 }

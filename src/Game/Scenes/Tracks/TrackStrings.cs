@@ -6,7 +6,7 @@ namespace KorvaneDrive.Game.Scenes.Tracks;
 /// <summary>The track maps' texts in English and Turkish.</summary>
 public static class TrackStrings
 {
-    private static readonly StringTable Table = new(new[]
+    internal static readonly StringTable Table = new(new[]
     {
         ("track.drift0", "NICE DRIFT!", "GÜZEL DRİFT!"),
         ("track.drift1", "GREAT DRIFT!", "HARİKA DRİFT!"),
