@@ -37,6 +37,7 @@ public static class TrackLevelContent
         var route = root.AddComponent<LevelRoute>();
         route.points = level.Route.Select(p => new RoutePoint(p.Position, p.Speed)).ToList();
         route.stopAtEnd = false;
+        route.bendGrip = TrackMaps.Get(level.Map).BendGrip;
     }
 
     private static GameObject Child(GameObject root, string name, string? tag = null)
