@@ -47,9 +47,8 @@ public sealed class BreakableProp : Component, IBreakable
         var origin = transform.position;
         var body = GetComponent<Rigidbody>();
         var carVelocity = push.LengthSquared() > 0.01f ? push : (body?.velocity ?? Vector3.Zero);
-        foreach (var r in gameObject.GetComponentsInChildren<MeshRenderer>()) r.enabled = false;
-        foreach (var c in gameObject.GetComponentsInChildren<Collider>()) c.enabled = false;
-        if (body != null) body.isKinematic = true;
+        // The whole prop leaves the world at once; only its pieces remain.
+        gameObject.SetActive(false);
         if (pieceMesh == null) return;
         for (int k = 0; k < pieces; k++)
         {

@@ -1,0 +1,197 @@
+using System.Numerics;
+using KorvaneDrive.Game.Content.Tracks;
+using KorvaneDrive.Game.Driving;
+using KorvaneDrive.Game.Flow;
+using KorvaneDrive.Game.Flow.FreeRoam;
+using KorvaneDrive.Game.Garage;
+using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Game.State;
+using KorvaneDrive.Platform;
+using KorvaneDrive.Tests.Levels;
+
+namespace KorvaneDrive.Tests.Tracks;
+
+/// <summary>How the lap races and breaking runs are lost, the halfway gate, props counted once, and free roaming on the track maps.</summary>
+public class TrackRuleTests
+{
+    private static LevelControllerBase Play(HeadlessHost host, LevelMode mode, Action raiseFlag, int index)
+    {
+        GameStatics.ResetAll();
+        raiseFlag();
+        mode.ApplySelectScreenFlags();
+        mode.Index = index;
+        Assert.True(host.Load(mode.GameplaySceneFor(index)));
+        host.Frames(2);
+        return GameObject.FindObjectOfType<LevelControllerBase>()!;
+    }
+
+    public static IEnumerable<object[]> Families() => new[]
+    {
+        new object[] { "level_lap", (Action)(() => Menu.lap = true) },
+        new object[] { "level_breakNew", (Action)(() => Menu.breakingNew = true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void Ramming_an_obstacle_loses_with_the_crash_line(string select, Action flag)
+    {
+        using var host = LevelProof.Host();
+        var level = Play(host, LevelModes.BySelectScene(select)!, flag, 0);
+        // A cone tagged "engel" right in front of the car, then full throttle into it.
+        var car = GameObject.Find("Car_0")!;
+        var cone = new GameObject("testObstacle") { tag = "engel" };
+        cone.transform.position = car.transform.position + car.transform.forward * 8f + new Vector3(0, 0.5f, 0);
+        cone.AddComponent<BoxCollider>().size = new Vector3(3f, 1f, 1f);
+        VehicleStandardInput.gaz = 1;
+        host.Until(() => level.Lost, 10f);
+        Assert.Equal(LoseReason.Crashed, level.LostBecause);
+        Assert.True(level.reasonCrashed!.activeSelf);
+        Assert.False(level.reasonTime!.activeSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void Doing_nothing_loses_when_the_time_runs_out(string select, Action flag)
+    {
+        using var host = LevelProof.Host();
+        var level = Play(host, LevelModes.BySelectScene(select)!, flag, 0);
+        // Nothing held: the bar drains over the level's limit.
+        host.Until(() => level.Lost, level.timer + 2f);
+        Assert.Equal(LoseReason.Time, level.LostBecause);
+        Assert.True(level.reasonTime!.activeSelf);
+        Assert.False(level.Won);
+    }
+
+    [Fact]
+    public void Reversing_from_the_start_of_a_lap_race_enters_the_wrong_way_zone()
+    {
+        using var host = LevelProof.Host();
+        var level = Play(host, LevelModes.Lap, () => Menu.lap = true, 0);
+        // Reverse throttle held: the red zone behind the start.
+        VehicleStandardInput.fren = 1;
+        GearBox.manuelGear = -1;
+        host.Until(() => level.Lost, 15f);
+        Assert.Equal(LoseReason.WrongWay, level.LostBecause);
+        Assert.True(level.reasonWrongWay!.activeSelf);
+    }
+
+    [Fact]
+    public void Falling_into_the_sea_loses_a_breaking_run()
+    {
+        using var host = LevelProof.Host();
+        var level = Play(host, LevelModes.BreakNew, () => Menu.breakingNew = true, 0);
+        // Over the water beside the yard, dropped in.
+        var car = GameObject.Find("Car_0")!;
+        car.GetComponent<Rigidbody>()!.MovePosition(new Vector3(-150, 1f, 0));
+        host.Until(() => level.Lost, 6f);
+        Assert.Equal(LoseReason.WrongWay, level.LostBecause);
+        Assert.True(level.reasonWrongWay!.activeSelf);
+    }
+
+    [Fact]
+    public void A_whole_lap_does_not_count_when_the_car_crosses_the_line_before_the_halfway_gate()
+    {
+        using var host = LevelProof.Host();
+        int index = LapLevels.Count - 1;
+        Assert.True(LapLevels.Get(TrackMapKind.Race, index).FullLap);
+        var level = Play(host, LevelModes.Lap, () => Menu.lap = true, index);
+        // The grid is behind the line: drive over it at once.
+        VehicleStandardInput.gaz = 1;
+        host.Seconds(5f);
+        Assert.False(Finish_Collision.Finish);
+        Assert.False(level.Won);
+    }
+
+    [Fact]
+    public void No_lap_course_starts_inside_its_finish_line_and_every_one_has_a_halfway_gate()
+    {
+        foreach (var map in new[] { TrackMapKind.Race, TrackMapKind.Mountain, TrackMapKind.SnowTwo })
+            foreach (var l in LapLevels.All(map))
+            {
+                Assert.False(LapLevels.Inside(l.Finish!.Value, l.StartPosition, 2.5f), $"{map} level {l.Number} starts in its finish");
+                Assert.NotNull(l.Halfway);
+            }
+    }
+
+    [Fact]
+    public void Breaking_levels_need_at_least_one_target_and_the_route_passes_them_all()
+    {
+        foreach (var map in new[] { TrackMapKind.Airport, TrackMapKind.Seaport, TrackMapKind.Drift })
+            foreach (var l in BreakLevels.All(map))
+            {
+                Assert.InRange(l.TargetCount, 1, l.Targets.Count);
+                foreach (var t in l.Targets)
+                    Assert.True(l.Route.Min(p => TrackLine.Flat(p.Position - t.Position).Length()) < 1.6f, $"{map} level {l.Number}: a target off the route");
+            }
+    }
+
+    [Fact]
+    public void A_prop_counts_once_however_often_it_is_touched()
+    {
+        using var host = LevelProof.Host();
+        var level = Play(host, LevelModes.Break, () => Menu.breaking = true, 0);
+        var prop = GameObject.FindObjectOfType<BreakableProp>()!;
+        var car = GameObject.Find("Car_0")!.GetComponent<MissionComplatedBreak>()!;
+        // Two contacts with the same prop in one frame.
+        Assert.True(prop.TryCount());
+        Assert.False(prop.TryCount());
+        prop.Break(Vector3.UnitZ);
+        Assert.True(prop.broken);
+        Assert.False(prop.gameObject.activeSelf);
+        Assert.NotNull(car);
+    }
+
+    [Theory]
+    [InlineData(1000, -1)]
+    [InlineData(1001, 0)]
+    [InlineData(2000, 0)]
+    [InlineData(2001, 1)]
+    [InlineData(4000, 1)]
+    [InlineData(8000, 2)]
+    [InlineData(8001, 3)]
+    public void Drift_praise_bands_are_exclusive_at_their_lower_bound(int score, int band) => Assert.Equal(band, MassageDrift.Band(score));
+
+    [Fact]
+    public void The_seaport_respawn_points_lie_on_the_quays_facing_along_them()
+    {
+        foreach (var (p, yaw) in CollisionTransform.RespawnPoints)
+        {
+            Assert.True(Game.Content.Tracks.SeaportScenery.OnQuay(p, 8f), $"{p} is not on a quay");
+            // Facing along x, the piers' length: ten metres ahead is still quay.
+            var ahead = p + Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0, yaw, 0)) * 10f;
+            Assert.True(Game.Content.Tracks.SeaportScenery.OnQuay(ahead, 3f), $"{p} faces off the quay");
+        }
+    }
+
+    [Fact]
+    public void Drifting_free_on_the_drift_map_switches_traction_control_off_on_the_players_car_and_the_hud_shows_it()
+    {
+        using var host = LevelProof.Host();
+        GameStatics.ResetAll();
+        Menu.mapdrift = Menu.drift = true;
+        host.Load("Drift");
+        host.Frames(2);
+        var car = GameObject.Find("Car_0")!.GetComponent<VehicleController>()!;
+        Assert.False(car.tractionControl);
+        Assert.True(GameObject.Find("TCSon")!.activeSelf);
+        Assert.Null(GameObject.Find("TCSoff"));
+        // The breaking runs on the same map switch it on again.
+        var level = Play(host, LevelModes.BreakThree, () => Menu.breakingThree = true, 0);
+        Assert.True(GameObject.Find("Car_0")!.GetComponent<VehicleController>()!.tractionControl);
+        Assert.True(GameObject.Find("TCSoff")!.activeSelf);
+    }
+
+    [Fact]
+    public void Money_pickups_have_stable_keys_per_scene_and_number()
+    {
+        using var host = LevelProof.Host();
+        GameStatics.ResetAll();
+        Menu.race = true;
+        host.Load("Race");
+        var keys = GameObject.FindObjectsOfType<DestroyIfUsed>().Select(d => d.UniqueKey).OrderBy(k => k).ToArray();
+        host.Load("Race");
+        var again = GameObject.FindObjectsOfType<DestroyIfUsed>().Select(d => d.UniqueKey).OrderBy(k => k).ToArray();
+        Assert.Equal(keys, again);
+        Assert.Contains("Race_money_0", keys);
+    }
+}
