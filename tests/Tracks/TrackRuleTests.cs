@@ -121,8 +121,20 @@ public class TrackRuleTests
             {
                 Assert.InRange(l.TargetCount, 1, l.Targets.Count);
                 foreach (var t in l.Targets)
-                    Assert.True(l.Route.Min(p => TrackLine.Flat(p.Position - t.Position).Length()) < 1.6f, $"{map} level {l.Number}: a target off the route");
+                    Assert.True(DistanceToRoute(l, t.Position) < 1.2f, $"{map} level {l.Number}: a target {DistanceToRoute(l, t.Position):0.0} m off the route");
             }
+    }
+
+    private static float DistanceToRoute(TrackLevel l, Vector3 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 1; i < l.Route.Count; i++)
+        {
+            var a = TrackLine.Flat(l.Route[i - 1].Position); var ab = TrackLine.Flat(l.Route[i].Position) - a;
+            float t = Math.Clamp(Vector3.Dot(TrackLine.Flat(p) - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            best = MathF.Min(best, (a + ab * t - TrackLine.Flat(p)).Length());
+        }
+        return best;
     }
 
     [Fact]
