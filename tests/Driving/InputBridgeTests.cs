@@ -71,8 +71,8 @@ public class InputBridgeTests
         Assert.Equal(0f, car.brakeInput);
         Assert.Equal(1f, car.handbrakeInput);
         Assert.True(car.steerInput > 0f);
-        Assert.True(host.Obj("Vites_R").activeSelf);
-        Assert.False(host.Obj("Vites_D").activeSelf);
+        Assert.True(host.AnyObj("Vites_R").activeSelf);
+        Assert.False(host.AnyObj("Vites_D").activeSelf);
 
         // Releasing the throttle clears both values; the brake pedal then brakes.
         host.Btn("Gaz").PointerUp();
@@ -81,7 +81,7 @@ public class InputBridgeTests
         Assert.Equal(0, VehicleStandardInput.gaz + VehicleStandardInput.fren);
         Assert.Equal(1, VehicleStandardInput.brake);
         Assert.Equal(1f, car.brakeInput);
-        Assert.True(host.Obj(CarParts.BrakeLights).activeSelf);
+        Assert.True(host.AnyObj(CarParts.BrakeLights).activeSelf);
     }
 
     [Fact]

@@ -24,28 +24,5 @@ internal static class FlowFixture
         }, services);
     }
 
-    public static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        KorvaneDrive.Platform.Random.Script();
-        Log.ClearRecent();
-    }
-
-    public static IKeyValueStore Store(this HeadlessHost host) => host.Engine.Services.Store;
-
-    /// <summary>The active object of this name, or a test failure that names it.</summary>
-    public static GameObject Obj(this HeadlessHost host, string path) =>
-        host.Scene!.Find(path) ?? throw new Xunit.Sdk.XunitException($"No active \"{path}\" in scene \"{host.Scene!.Name}\".");
-
-    public static GameObject AnyObj(this HeadlessHost host, string name) =>
-        host.Scene!.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"No \"{name}\" in scene \"{host.Scene!.Name}\".");
-
-    public static Button Button(this HeadlessHost host, string path) => host.Obj(path).GetComponent<Button>()!;
-
-    /// <summary>Clicks a button and lets the frame (and any scene load it asked for) run.</summary>
-    public static void Click(this HeadlessHost host, string path)
-    {
-        host.Button(path).Click();
-        host.Frames(1);
-    }
+    public static void ResetStatics() => GameFixture.Reset();
 }

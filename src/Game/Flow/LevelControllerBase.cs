@@ -71,7 +71,7 @@ public abstract class LevelControllerBase : Component
     /// <summary>The mode this controller plays.</summary>
     protected abstract LevelMode Mode { get; }
 
-    /// <summary>The goal is reached. Each spec class maps this onto its own static <c>EndGameState</c>.</summary>
+    /// <summary>The goal is reached. Each controller class maps this onto its own static <c>EndGameState</c>.</summary>
     protected virtual bool EndGame { get; set; }
 
     /// <summary>Whether the level runs a time bar that loses it when empty.</summary>

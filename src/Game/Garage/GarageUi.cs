@@ -208,11 +208,8 @@ public static class GarageUi
 
     private static GameObject ItemButton(Menu menu, GameObject grid, GarageCategory c, int index, Vector2 offset, Action click, out GameObject? lockIcon)
     {
-        var go = UiKit.Rect(grid, c.ItemName(index), Vector2.Zero, new Vector2(ItemSize, ItemSize), offset);
-        var plate = UiKit.Fill(go, ItemPlate, radius: 12f);
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = plate;
-        button.onClick.AddListener(click);
+        var button = UiKit.PlateButton(grid, c.ItemName(index), Vector2.Zero, new Vector2(ItemSize, ItemSize), offset, click, ItemPlate, 12f);
+        var go = button.gameObject;
 
         var look = ItemLook.Of(c, index);
         var preview = UiKit.Rect(go, "preview", new Vector2(0.5f, 0), new Vector2(98, 68), new Vector2(0, 8));
@@ -281,13 +278,8 @@ public static class GarageUi
     private static Slider LabelledSlider(GameObject card, string name, string labelKey, float y, float min, float max, Action changed, string format, string unit)
     {
         var label = UiKit.Label(card, name + "_label", Vector2.Zero, new Vector2(160, 44), new Vector2(40, y), GarageStrings.Text(labelKey), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
-        var go = UiKit.Rect(card, name, Vector2.Zero, new Vector2(820, 40), new Vector2(210, y + 2));
-        UiKit.Fill(go, Color.FromHex(0x0B0F15), radius: 20f);
-        var slider = go.AddComponent<Slider>();
-        slider.minValue = min;
-        slider.maxValue = max;
+        var slider = UiKit.Slider(card, name, Vector2.Zero, new Vector2(820, 40), new Vector2(210, y + 2), min, max, changed);
         slider.SetValueWithoutNotify(min);
-        slider.onValueChanged.AddListener(_ => changed());
         var value = UiKit.Label(card, name + "_value", Vector2.Zero, new Vector2(140, 44), new Vector2(1060, y), "", 24, align: TextAlign.Left);
         var v = value.gameObject.AddComponent<SliderValueLabel>();
         v.slider = slider; v.text = value; v.format = format; v.unit = unit;

@@ -98,10 +98,8 @@ public static class LevelSelectScenes
 
     private static LevelSelectButton LevelButton(GameObject grid, int number, Row row, Sprite?[] stars)
     {
-        var go = UiKit.Rect(grid, number.ToString(), Vector2.Zero, new Vector2(Cell, Cell), Vector2.Zero);
-        var plate = UiKit.Fill(go, UiStyle.Menu.Button, radius: 16f);
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = plate;
+        var button = UiKit.PlateButton(grid, number.ToString(), Vector2.Zero, new Vector2(Cell, Cell), Vector2.Zero, null, radius: 16f);
+        var go = button.gameObject;
         var select = row.AddButton(go);
         button.onClick.AddListener(select.Bas);
 

@@ -243,11 +243,7 @@ public static class MenuScene
         for (int i = 0; i < schemes.Length; i++)
         {
             var s = schemes[i];
-            var go = UiKit.Rect(controls, s.op, new Vector2(0.5f, 0.5f), new Vector2(176, 110), new Vector2((i - 1.5f) * 196, 0));
-            var plate = UiKit.Fill(go, UiStyle.Menu.Button, radius: 14f);
-            var button = go.AddComponent<Button>();
-            button.targetGraphic = plate;
-            button.onClick.AddListener(s.act);
+            var go = UiKit.PlateButton(controls, s.op, new Vector2(0.5f, 0.5f), new Vector2(176, 110), new Vector2((i - 1.5f) * 196, 0), s.act).gameObject;
             var icon = UiKit.Rect(go, "icon", new Vector2(0.5f, 0), new Vector2(52, 52), new Vector2(0, 12));
             UiKit.Fill(icon, UiStyle.Menu.Text, sprite: s.icon).raycastTarget = false;
             UiKit.Label(go, "label", new Vector2(0.5f, 1), new Vector2(170, 30), new Vector2(0, -10), FlowStrings.Text(s.key), 17);
@@ -256,11 +252,7 @@ public static class MenuScene
 
         // Manual gearbox tick box.
         var gear = UiKit.IconButton(card, "ManuelGear", Vector2.Zero, new Vector2(370, 76), new Vector2(40, 280), Icons.Gearbox, FlowStrings.Text("menu.manualGear"), menu.ManuelGear, fontSize: 22);
-        var box = UiKit.Rect(gear.gameObject, "tickBox", new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-18, 0));
-        UiKit.Fill(box, Color.FromHex(0x0B0F15), radius: 8f).raycastTarget = false;
-        var tick = UiKit.Stretch(box, "gearTick", 4);
-        UiKit.Fill(tick, UiStyle.Menu.Accent, sprite: Icons.Tick).raycastTarget = false;
-        menu.gearTick = tick;
+        menu.gearTick = UiKit.TickBox(gear.gameObject, "tickBox", new Vector2(1, 0.5f), 44, new Vector2(-18, 0), "gearTick");
 
         // Language switch.
         UiKit.IconButton(card, "ChangeLanguage", Vector2.Zero, new Vector2(370, 76), new Vector2(450, 280), Icons.Globe, FlowStrings.Text("menu.language"), menu.ChangeLanguage, fontSize: 22);
@@ -269,13 +261,7 @@ public static class MenuScene
         var volIcon = UiKit.Rect(card, "volumeIcon", Vector2.Zero, new Vector2(48, 48), new Vector2(44, 410));
         UiKit.Fill(volIcon, UiStyle.Menu.Accent, sprite: Icons.Sound).raycastTarget = false;
         UiKit.Label(card, "volumeLabel", Vector2.Zero, new Vector2(200, 48), new Vector2(104, 410), FlowStrings.Text("menu.volume"), 22, align: TextAlign.Left);
-        var sliderGo = UiKit.Rect(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414));
-        UiKit.Fill(sliderGo, Color.FromHex(0x0B0F15), radius: 20f);
-        var slider = sliderGo.AddComponent<Slider>();
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
-        slider.onValueChanged.AddListener(_ => menu.Slider_sound());
-        menu.sound = slider;
+        menu.sound = UiKit.Slider(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414), 0f, 1f, menu.Slider_sound);
         return screen;
     }
 

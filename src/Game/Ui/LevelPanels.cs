@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Flow.Levels;
+using KorvaneDrive.Game.Flow.Parking;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Ui;

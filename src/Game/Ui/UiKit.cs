@@ -174,6 +174,40 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>A pressable plate with nothing on it yet; the caller lays out its content (level tiles, garage items).</summary>
+    public static Button PlateButton(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Action? onClick,
+        Color? plate = null, float? radius = null, UiStyle? style = null)
+    {
+        var s = style ?? UiStyle.Menu;
+        var go = Rect(parent, name, anchor, size, offset);
+        return Press(go, Fill(go, plate ?? s.Button, radius ?? s.ButtonRadius), onClick);
+    }
+
+    /// <summary>A slider on a rounded well; <paramref name="changed"/> runs on every change of its value.</summary>
+    public static Slider Slider(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, float min, float max,
+        Action? changed = null, UiStyle? style = null)
+    {
+        var s = style ?? UiStyle.Menu;
+        var go = Rect(parent, name, anchor, size, offset);
+        Fill(go, s.Well, size.Y / 2f);
+        var slider = go.AddComponent<Slider>();
+        slider.minValue = min;
+        slider.maxValue = max;
+        if (changed != null) slider.onValueChanged.AddListener(_ => changed());
+        return slider;
+    }
+
+    /// <summary>A tick box: a dark well with the tick inside; the returned tick is shown or hidden by the caller.</summary>
+    public static GameObject TickBox(GameObject parent, string name, Vector2 anchor, float size, Vector2 offset, string tickName, UiStyle? style = null)
+    {
+        var s = style ?? UiStyle.Menu;
+        var box = Rect(parent, name, anchor, new Vector2(size, size), offset);
+        Fill(box, s.Well, 8f, catchesPointer: false);
+        var tick = Stretch(box, tickName, 4);
+        Fill(tick, s.Accent, sprite: Icons.Tick, catchesPointer: false);
+        return tick;
+    }
+
     private static Button Press(GameObject go, Image plate, Action? onClick)
     {
         var button = go.AddComponent<Button>();

@@ -25,6 +25,8 @@ public sealed record UiStyle
     public Color Dim { get; init; }
     public Color Danger { get; init; }
     public Color Ok { get; init; }
+    /// <summary>The dark well of slider tracks and tick boxes.</summary>
+    public Color Well { get; init; } = Color.FromHex(0x0B0F15);
     /// <summary>Dims what lies behind a panel or a locked item.</summary>
     public Color Shade { get; init; }
     public float Radius { get; init; }

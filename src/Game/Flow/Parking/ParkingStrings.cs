@@ -1,10 +1,10 @@
 using KorvaneDrive.Game.Content;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow;
+namespace KorvaneDrive.Game.Flow.Parking;
 
 /// <summary>The parking panels' texts in English and Turkish, handed to the localisation service.</summary>
-public static class ParkingStrings
+internal static class ParkingStrings
 {
     /// <summary>Key, English, Turkish.</summary>
     public static readonly IReadOnlyList<(string key, string en, string tr)> Entries = new[]
