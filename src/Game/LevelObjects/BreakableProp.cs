@@ -57,13 +57,40 @@ public sealed class BreakableProp : Component, IBreakable
             piece.transform.rotation = Mathx.Euler(Random.Range(0f, 90f), Random.Range(0f, 360f), 0f);
             piece.transform.localScale = pieceSize;
             MeshRenderer.Add(piece, pieceMesh, pieceMaterial ?? new Material("debris", Color.White));
-            piece.AddComponent<BoxCollider>().size = Vector3.One;
-            var rb = piece.AddComponent<Rigidbody>();
-            rb.mass = 2f;
-            // Thrown ahead of the car and up, spinning.
-            rb.velocity = carVelocity * Random.Range(0.5f, 0.9f) + new Vector3(Random.Range(-2.5f, 2.5f), Random.Range(2.5f, 5.5f), Random.Range(-2.5f, 2.5f));
-            rb.angularVelocity = new Vector3(Random.Range(-8f, 8f), Random.Range(-8f, 8f), Random.Range(-8f, 8f));
+            var flight = piece.AddComponent<DebrisPiece>();
+            flight.floorY = origin.Y + pieceSize.Y / 2f;
+            // Thrown ahead of the car, out to the sides and up, spinning.
+            flight.velocity = carVelocity * Random.Range(0.6f, 1.1f) + new Vector3(Random.Range(-4f, 4f), Random.Range(3f, 6.5f), Random.Range(-4f, 4f));
+            flight.spin = new Vector3(Random.Range(-400f, 400f), Random.Range(-400f, 400f), Random.Range(-400f, 400f));
             GameObject.Destroy(piece, DebrisLifetime);
         }
+    }
+}
+
+/// <summary>
+/// A piece of a broken prop in flight: it falls, bounces and slides to rest on the ground it broke on. It
+/// is only a look; it never touches the car, so a pile of pieces can never hold the car up.
+/// </summary>
+public sealed class DebrisPiece : Component
+{
+    public Vector3 velocity;
+    /// <summary>Degrees per second about each axis.</summary>
+    public Vector3 spin;
+    public float floorY;
+
+    public override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        velocity.Y -= 9.81f * dt;
+        var p = transform.position + velocity * dt;
+        if (p.Y < floorY)
+        {
+            p.Y = floorY;
+            velocity = new Vector3(velocity.X * 0.55f, -velocity.Y * 0.3f, velocity.Z * 0.55f);
+            spin *= 0.5f;
+        }
+        transform.position = p;
+        transform.rotation = Mathx.Euler(spin * dt) * transform.rotation;
     }
 }
