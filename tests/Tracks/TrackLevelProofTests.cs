@@ -1,4 +1,6 @@
+using KorvaneDrive.Game.Content.Tracks;
 using KorvaneDrive.Game.Flow;
+using KorvaneDrive.Game.Scenes.Tracks;
 using KorvaneDrive.Tests.Levels;
 using Xunit.Abstractions;
 
@@ -25,7 +27,8 @@ public class TrackLevelProofTests
         for (int index = 0; index < LevelMode.LevelCount; index++)
         {
             var result = LevelProof.Run(host, mode, index, maxSeconds: 240f);
-            _out.WriteLine(result.ToString());
+            var kind = TrackMaps.ByScene(mode.GameplaySceneFor(index))!.Kind;
+            _out.WriteLine($"{result} (limit {TrackScenes.Level(kind, index).TimeLimit:0} s)");
             if (!result.Won || result.Stored != 1) failures.Add(result.ToString());
         }
         Assert.True(failures.Count == 0, $"{failures.Count} of {LevelMode.LevelCount} levels not won:\n" + string.Join("\n", failures));

@@ -126,6 +126,8 @@ public static class TrackScenes
             SeaportScenery.SeaVolume(world, "seaFail", TrackLevelContent.FailTag);
         }
         var panels = LevelController(scene, map.Kind, car);
+        // Free roaming shows nothing of the level screen (its time bar would otherwise come back on its own).
+        if (!levelMode) panels.canvas.SetActive(false);
 
         // The loader is made last so every object it switches already exists; it acts in its Awake.
         var loader = AddLoader(new GameObject("LevelLoader"), map.Kind);
@@ -249,7 +251,7 @@ public static class TrackScenes
         var named = new Dictionary<string, GameObject?>
         {
             ["timer"] = panels.timeObject ?? panels.time?.gameObject,
-            ["count"] = panels.countText?.gameObject,
+            ["count"] = panels.countText?.gameObject.transform.parent?.gameObject,
             ["collect"] = panels.collecText?.gameObject,
         };
         foreach (var field in loader.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
