@@ -206,4 +206,56 @@ public class TrackRuleTests
         Assert.Equal(keys, again);
         Assert.Contains("Race_money_0", keys);
     }
+
+    [Theory]
+    [InlineData(1500, 0)]
+    [InlineData(8001, 3)]
+    [InlineData(900, -1)]
+    public void The_drift_maps_show_the_praise_line_of_the_score(int score, int shown)
+    {
+        using var host = LevelProof.Host();
+        GameStatics.ResetAll();
+        Menu.mountain = true;
+        host.Load("Mountain");
+        host.Frames(1);
+        // The score as the tyre step leaves it after a long slide (the tyre step itself kept out of it).
+        KorvaneDrive.Game.Driving.Audio.DriftMaps.Override = false;
+        VehicleAudio.tempDrift = score;
+        host.Frames(1);
+        for (int k = 0; k < 4; k++)
+            Assert.Equal(k == shown, GameObject.Find("massage" + k) != null);
+        VehicleAudio.tempDrift = 0;
+        KorvaneDrive.Game.Driving.Audio.DriftMaps.Override = null;
+    }
+
+    [Fact]
+    public void Falling_into_the_sea_in_free_roam_sets_the_car_back_on_a_quay()
+    {
+        using var host = LevelProof.Host();
+        GameStatics.ResetAll();
+        Menu.seaport = true;
+        host.Load("Seaport");
+        host.Frames(1);
+        // Free roaming: the respawn volume is on, the failure volume off.
+        Assert.NotNull(GameObject.Find("reSpawn"));
+        Assert.Null(GameObject.Find("seaFail"));
+        var car = GameObject.Find("Car_0")!;
+        car.GetComponent<Rigidbody>()!.MovePosition(new Vector3(-150, 1f, 0));
+        host.Seconds(3f);
+        var p = car.transform.position;
+        Assert.Contains(CollisionTransform.RespawnPoints, r => TrackLine.Flat(r.position - p).Length() < 6f);
+        Assert.True(Game.Content.Tracks.SeaportScenery.OnQuay(p));
+    }
+
+    [Fact]
+    public void A_breaking_run_at_the_seaport_has_the_sea_as_its_failure_zone_and_no_respawn()
+    {
+        using var host = LevelProof.Host();
+        Play(host, LevelModes.BreakNew, () => Menu.breakingNew = true, 2);
+        Assert.NotNull(GameObject.Find("seaFail"));
+        Assert.Null(GameObject.Find("reSpawn"));
+        Assert.Null(GameObject.Find("moneys"));
+        Assert.Null(GameObject.Find("gameManager_seaport"));
+        Assert.NotNull(GameObject.Find("gameManager_breakingNew"));
+    }
 }

@@ -44,6 +44,17 @@ public static class TrackMaps
 
     public static TrackMap? ByScene(string scene) => _all.Value.FirstOrDefault(m => m.Scene == scene);
 
+    private static TrackMap Seaport()
+    {
+        // Round the container yard, with a run out along the west pier and back.
+        var line = TrackLine.Rounded(new (float, float, float)[]
+        {
+            (60, -140, 16), (60, 140, 16), (-80, 140, 16), (-80, -46, 12), (-268, -46, 11), (-268, -70, 11), (-80, -70, 12), (-80, -140, 16),
+        }, halfWidth: 5f);
+        // Free roaming starts out on the west pier, looking down it to the sea.
+        return new TrackMap { Kind = TrackMapKind.Seaport, Scene = "Seaport", Cruise = 12f, BendGrip = 3.5f, SpawnAlong = line.Nearest(new Vector3(-110, 0, -46)), Line = line };
+    }
+
     private static TrackMap[] Build() => new[]
     {
         new TrackMap
@@ -85,15 +96,7 @@ public static class TrackMaps
             // Down the runway, over a link to the taxiway, back along it and over the far link.
             Line = TrackLine.Rounded(new (float, float, float)[] { (-270, -60, 24), (270, -60, 24), (270, 40, 24), (-270, 40, 24) }, halfWidth: 10f),
         },
-        new TrackMap
-        {
-            Kind = TrackMapKind.Seaport, Scene = "Seaport", Cruise = 12f, BendGrip = 3.5f, SpawnAlong = 10f,
-            // Round the container yard, with a run out along the west pier and back.
-            Line = TrackLine.Rounded(new (float, float, float)[]
-            {
-                (60, -140, 16), (60, 140, 16), (-80, 140, 16), (-80, -46, 12), (-268, -46, 11), (-268, -70, 11), (-80, -70, 12), (-80, -140, 16),
-            }, halfWidth: 5f),
-        },
+        Seaport(),
         new TrackMap
         {
             Kind = TrackMapKind.Drift, Scene = "Drift", Cruise = 13f, BendGrip = 4f, SpawnAlong = 10f,
