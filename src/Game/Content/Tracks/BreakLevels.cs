@@ -64,7 +64,7 @@ public static class BreakLevels
 
         var route = CourseMath.Route(map, start, dir, length, swerves, speedCap: 12f);
         float ideal = CourseMath.Seconds(route);
-        float limit = MathF.Round(ideal * (2.0f - 0.55f * h) + 8f);
+        float limit = MathF.Round(ideal * (2.0f - 0.75f * h) + 8f);
         return new TrackLevel
         {
             Map = map.Kind, Index = i, StartAlong = start, Direction = dir,

@@ -81,7 +81,7 @@ public static class LapLevels
         float drive = length + 20f;
         var route = CourseMath.Route(map, start, dir, drive, swerves);
         float ideal = CourseMath.Seconds(route);
-        float slack = 1.95f - 0.5f * h;
+        float slack = 1.95f - 0.7f * h;
         float limit = MathF.Round(ideal * slack + 8f);
 
         var fails = new List<Zone>();
