@@ -101,7 +101,9 @@ public static class TrackScenes
         float yaw;
         if (levelMode)
         {
-            var level = Level(map.Kind, ParkingScenes.EnsureLevelIndex(ModeOf(map.Kind)));
+            // A level index outside 0-39 plays level 1 (the loader and the controller say so and store it).
+            int index = ModeOf(map.Kind).Index;
+            var level = Level(map.Kind, LevelMode.IsLevelIndex(index) ? index : 0);
             start = level.StartPosition;
             yaw = level.StartYaw;
         }
@@ -245,14 +247,26 @@ public static class TrackScenes
         _ => go.AddComponent<level_secimi_breakThree>(),
     };
 
+    /// <summary>
+    /// A holder named after a loader field, filling <paramref name="parent"/>, with the display moved into it
+    /// (its place on screen unchanged), so the loader switches exactly that display.
+    /// </summary>
+    private static GameObject? Holder(GameObject? parent, string name, GameObject? display)
+    {
+        if (parent == null || display == null) return null;
+        var holder = UiKit.Stretch(parent, name);
+        display.transform.SetParent(holder.transform, false);
+        return holder;
+    }
+
     /// <summary>Every loader field gets the scene object of its name (made empty when the scene has none), the camera, or the forty templates.</summary>
     private static void Wire(LevelLoader loader, Scene scene, Camera? cam, TrackMapKind kind, LevelPanelSet panels)
     {
         var named = new Dictionary<string, GameObject?>
         {
-            ["timer"] = panels.timeObject ?? panels.time?.gameObject,
-            ["count"] = panels.countText?.gameObject.transform.parent?.gameObject,
-            ["collect"] = panels.collecText?.gameObject,
+            ["timer"] = Holder(panels.canvas, "timer", panels.timeObject),
+            ["count"] = Holder(panels.canvas, "count", panels.countText?.gameObject.transform.parent?.gameObject),
+            ["collect"] = Holder(panels.collecText?.gameObject.transform.parent?.gameObject, "collect", panels.collecText?.gameObject),
         };
         foreach (var field in loader.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
