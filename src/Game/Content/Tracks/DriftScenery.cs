@@ -100,8 +100,14 @@ public static class DriftScenery
         MeshRenderer.Add(go, ConeMesh, ConeMaterial);
     }
 
-    private static Mesh? _cone;
-    private static Material? _coneMat;
-    private static Mesh ConeMesh { get { if (_cone == null) { var b = new MeshBuilder(); KorvaneDrive.Game.Content.CarParks.MeshKit.Cone(b, Vector3.Zero); _cone = b.ToMesh("driftCone"); } return _cone; } }
-    private static Material ConeMaterial => _coneMat ??= new Material("driftCone", Color.White);
+    // One cone look shared by every loose cone.
+    private static readonly Lazy<Mesh> Cones = new(() =>
+    {
+        var b = new MeshBuilder();
+        KorvaneDrive.Game.Content.CarParks.MeshKit.Cone(b, Vector3.Zero);
+        return b.ToMesh("driftCone");
+    });
+    private static readonly Lazy<Material> ConeLook = new(() => new Material("driftCone", Color.White));
+    private static Mesh ConeMesh => Cones.Value;
+    private static Material ConeMaterial => ConeLook.Value;
 }

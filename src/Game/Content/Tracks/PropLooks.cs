@@ -9,11 +9,12 @@ public static class PropLooks
 {
     public sealed record Look(string Name, Mesh Mesh, Material Material, Vector3 Size, float Mass, Mesh PieceMesh, int Pieces, Vector3 PieceSize);
 
-    private static Look[]? _looks;
+    // Built once and shared by every breakable of every level.
+    private static readonly Lazy<Look[]> Looks = new(Build);
 
     public static int Count => 4;
 
-    public static Look Get(int index) => (_looks ??= Build())[((index % Count) + Count) % Count];
+    public static Look Get(int index) => Looks.Value[((index % Count) + Count) % Count];
 
     private static Look[] Build()
     {

@@ -182,13 +182,15 @@ public static class TrackKit
 
     // ------------------------------------------------------------------ looks shared by the maps
 
-    private static Texture2D? _asphalt, _snow;
+    // Built once and shared by every track scene.
+    private static readonly Lazy<Texture2D> Asphalt = new(() => Noise("trackAsphalt", 0.78f, 0.22f, 17));
+    private static readonly Lazy<Texture2D> Snow = new(() => Noise("trackSnow", 0.9f, 0.1f, 29));
 
     /// <summary>Fine grey grain for tarmac, so the road shows speed.</summary>
-    public static Texture2D AsphaltTexture() => _asphalt ??= Noise("trackAsphalt", 0.78f, 0.22f, 17);
+    public static Texture2D AsphaltTexture() => Asphalt.Value;
 
     /// <summary>Packed snow: bright with faint grain.</summary>
-    public static Texture2D SnowTexture() => _snow ??= Noise("trackSnow", 0.9f, 0.1f, 29);
+    public static Texture2D SnowTexture() => Snow.Value;
 
     private static Texture2D Noise(string name, float baseLevel, float spread, int seed)
     {

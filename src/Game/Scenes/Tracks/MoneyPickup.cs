@@ -8,8 +8,9 @@ namespace KorvaneDrive.Game.Scenes.Tracks;
 /// <summary>A free-roam money pickup: a spinning gold coin over the road that pays once, ever, under its own key.</summary>
 public static class MoneyPickup
 {
-    private static Mesh? _coin;
-    private static Material? _gold;
+    // One coin look shared by every pickup.
+    private static readonly Lazy<Mesh> CoinMesh = new(Coin);
+    private static readonly Lazy<Material> Gold = new(() => new Material("moneyCoin", Color.White) { glossiness = 0.8f, reflectivity = 0.3f });
 
     public static GameObject Add(GameObject group, Vector3 position, string key, int amount)
     {
@@ -25,21 +26,20 @@ public static class MoneyPickup
         go.AddComponent<MoneyInWorld>();
         var look = new GameObject("coin");
         look.transform.SetParent(go.transform, false);
-        MeshRenderer.Add(look, Coin(), _gold ??= new Material("moneyCoin", Color.White) { glossiness = 0.8f, reflectivity = 0.3f });
+        MeshRenderer.Add(look, CoinMesh.Value, Gold.Value);
         look.AddComponent<CoinSpin>();
         return go;
     }
 
     private static Mesh Coin()
     {
-        if (_coin != null) return _coin;
         var b = new MeshBuilder();
         b.CurrentColor = new Color32(255, 196, 40, 255);
         b.AddCylinder(Vector3.Zero, 0.75f, 0.16f, 20, Mathx.Euler(90, 0, 0));
         b.CurrentColor = new Color32(255, 230, 120, 255);
         b.AddBox(new Vector3(0, 0, 0.09f), new Vector3(0.1f, 0.4f, 0.02f));
         b.AddBox(new Vector3(0, 0, -0.09f), new Vector3(0.1f, 0.4f, 0.02f));
-        return _coin = b.ToMesh("moneyCoin");
+        return b.ToMesh("moneyCoin");
     }
 }
 
