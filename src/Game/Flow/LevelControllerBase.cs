@@ -86,6 +86,12 @@ public abstract class LevelControllerBase : Component
     /// <summary>Whether a win shows an interstitial when <see cref="rnd"/> is 1.</summary>
     protected virtual bool InterstitialOnWin => false;
 
+    /// <summary>Whether the win panel brings a full-screen ad of its own (then no other ad is placed on it).</summary>
+    internal bool WinPanelHasOwnAd => InterstitialOnWin;
+
+    /// <summary>A win after a loss came through the win-anyway video, after the lose panel's own ad: the win panel needs none more.</summary>
+    internal bool WonAfterLoss => _attempt.Lost;
+
     /// <summary>Whether a loss shows an interstitial when <see cref="rnd"/> is 1.</summary>
     protected virtual bool InterstitialOnLoss => true;
 
@@ -263,11 +269,11 @@ public abstract class LevelControllerBase : Component
     {
         Reset();
         WinPanel?.SetActive(true);
-        Prefs.SetInt(Mode.ProgressKey(Mode.Index), earned);
+        // The level's result and its pay land in one write: a crash can never record a win left unpaid.
+        Utilities.AddMoneyAndRecord(levelMoney, new StoreBatch().SetInt(Mode.ProgressKey(Mode.Index), earned));
         if (HasStars) ShowStars(earned);
         boolCheck = false;
         _attempt.Won = true;
-        Utilities.AddMoney(levelMoney);
         SetMoneyText(levelMoney);
         OnLevelEnded(won: true);
     }
