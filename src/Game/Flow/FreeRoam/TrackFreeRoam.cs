@@ -4,34 +4,13 @@ using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Flow.FreeRoam;
 
-/// <summary>What every free-roam controller of the track maps offers its panel: input reset, menu, restart.</summary>
-public abstract class TrackFreeRoamController : Component
+/// <summary>Traction control on the player's own car, with every TCS indicator made to show it at once.</summary>
+public static class TractionSwitch
 {
-    public GameObject? Control;
-    public GameObject? cam_Mirror;
-    public GameObject? image_Mirror;
-
-    /// <summary>Lets go of everything the player holds and hides the controls and the mirror.</summary>
-    public void Reset()
-    {
-        steer.wheelAngle = 0f;
-        VehicleStandardInput.gaz = 0;
-        VehicleStandardInput.fren = 0;
-        VehicleStandardInput.elFreni = 0;
-        Control?.SetActive(false);
-        cam_Mirror?.SetActive(false);
-        image_Mirror?.SetActive(false);
-    }
-
-    public void Menu() => SceneManager.LoadScene("menu");
-
-    public void Restart() => SceneManager.LoadScene(SceneManager.ActiveSceneName);
-
     /// <summary>The car's own controller: the one on "Car_0", not whichever the scene holds first.</summary>
     public static VehicleController? PlayerVehicle() => GameObject.Find(PlayerCar.ObjectName)?.GetComponent<VehicleController>();
 
-    /// <summary>Switches the car's traction control and makes every TCS indicator show it at once.</summary>
-    public static void SetTraction(VehicleController? vehicle, bool on, GameObject? onIndicator, GameObject? offIndicator)
+    public static void Set(VehicleController? vehicle, bool on, GameObject? onIndicator, GameObject? offIndicator)
     {
         if (vehicle != null) vehicle.tractionControl = on;
         onIndicator?.SetActive(on);
@@ -41,7 +20,7 @@ public abstract class TrackFreeRoamController : Component
 }
 
 /// <summary>The drift maps' free roaming ("Drift", "Mountain", "SnowTwo"): traction control off for the whole visit.</summary>
-public class Drift_Menu : TrackFreeRoamController
+public class Drift_Menu : FreeRoamController
 {
     public GameObject? TCSon;
     public GameObject? TCSoff;
@@ -49,18 +28,12 @@ public class Drift_Menu : TrackFreeRoamController
 
     public override void Start()
     {
-        vehicleController = PlayerVehicle();
-        SetTraction(vehicleController, false, TCSon, TCSoff);
+        vehicleController = TractionSwitch.PlayerVehicle();
+        TractionSwitch.Set(vehicleController, false, TCSon, TCSoff);
     }
 
     /// <summary>The career level select, the drift map's way into the levels.</summary>
-    public void LevelSelect() => SceneManager.LoadScene("level_career");
-}
-
-/// <summary>Free roaming on the circuit, the airport and the seaport: nothing to set up, only the panel's operations.</summary>
-public class Stunt_Menu : TrackFreeRoamController
-{
-    public void LevelSelect() => SceneManager.LoadScene("level_career");
+    public void LevelSelect() => CareerSelect.Open();
 }
 
 /// <summary>Praise for a long drift: one of four messages by the current drift score.</summary>

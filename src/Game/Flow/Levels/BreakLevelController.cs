@@ -81,8 +81,8 @@ public class Manager_BreakThree : BreakLevelController
     protected override void OnLevelStart()
     {
         // The player's car, not whichever controller the scene lists first; the HUD's TCS button follows it.
-        vehicleController = FreeRoam.TrackFreeRoamController.PlayerVehicle();
-        FreeRoam.TrackFreeRoamController.SetTraction(vehicleController, true, TCSon, TCSoff);
+        vehicleController = FreeRoam.TractionSwitch.PlayerVehicle();
+        FreeRoam.TractionSwitch.Set(vehicleController, true, TCSon, TCSoff);
         base.OnLevelStart();
     }
 }

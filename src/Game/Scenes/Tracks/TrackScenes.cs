@@ -207,7 +207,7 @@ public static class TrackScenes
             _ => "gameManager_Drift",
         };
         var go = new GameObject(name);
-        TrackFreeRoamController controller = map.Kind is TrackMapKind.Drift or TrackMapKind.Mountain or TrackMapKind.SnowTwo
+        FreeRoamController controller = map.Kind is TrackMapKind.Drift or TrackMapKind.Mountain or TrackMapKind.SnowTwo
             ? go.AddComponent<Drift_Menu>()
             : go.AddComponent<Stunt_Menu>();
         controller.Control = scene.FindIncludingInactive("Control");
