@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using KorvaneDrive.Game.Content.OpenMaps;
 using KorvaneDrive.Game.Content.Tracks;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow;
@@ -20,8 +21,7 @@ namespace KorvaneDrive.Game.Scenes.Tracks;
 /// </summary>
 public static class TrackScenes
 {
-    public const int MoneyPickups = 10;
-    public const int MoneyAmount = 250;
+    public const int MoneyPickupCount = 10;
 
     public static void Register(SceneRegistry registry)
     {
@@ -121,7 +121,7 @@ public static class TrackScenes
         if (cam != null) cam.farClipPlane = MathF.Max(cam.farClipPlane, 600f);
 
         var freeRoam = FreeRoam(scene, map);
-        MoneyPickupsOn(map, scene);
+        MoneyPickupsOn(map, world);
         if (map.Kind == TrackMapKind.Seaport)
         {
             SeaportScenery.Respawn(world);
@@ -224,18 +224,13 @@ public static class TrackScenes
     }
 
     /// <summary>Money pickups spread round the map's line, each with its own saved key: scene name and number.</summary>
-    private static void MoneyPickupsOn(TrackMap map, Scene scene)
+    private static void MoneyPickupsOn(TrackMap map, GameObject world)
     {
-        var group = new GameObject("moneys");
-        for (int k = 0; k < MoneyPickups; k++)
-        {
-            float s = map.SpawnAlong + map.Line.Length * (k + 0.5f) / MoneyPickups;
-            var p = map.Line.PointAt(s) + new Vector3(0, 1.2f, 0);
-            MoneyPickup.Add(group, p, MoneyKey(map.Scene, k), MoneyAmount);
-        }
+        var spots = Enumerable.Range(0, MoneyPickupCount)
+            .Select(k => map.Line.PointAt(map.SpawnAlong + map.Line.Length * (k + 0.5f) / MoneyPickupCount))
+            .ToList();
+        MoneyPickups.Place(world.transform, map.Scene, spots);
     }
-
-    public static string MoneyKey(string scene, int number) => $"{scene}_money_{number}";
 
     private static LevelLoader AddLoader(GameObject go, TrackMapKind kind) => kind switch
     {
