@@ -5,7 +5,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Content.Tracks;
 
 /// <summary>"Airport": runway 09/27 with its markings, the parallel taxiway and links, the apron with parked planes, terminal, hangars and tower.</summary>
-public static class AirportScenery
+internal static class AirportScenery
 {
     public const float RunwayZ = -60f, RunwayHalf = 22f, TaxiwayZ = 40f, TaxiwayHalf = 12f;
     public static readonly Vector2 Min = new(-345, -120), Max = new(345, 215);

@@ -7,26 +7,15 @@ namespace KorvaneDrive.Game.Content.Tracks;
 /// loop, a little to either side; the line runs through every one of them. The number to break grows from
 /// three to fifteen, a few spares appear, obstacles stand between the targets and the time gets tighter.
 /// </summary>
-public static class BreakLevels
+internal static class BreakLevels
 {
-    public const int Count = 40;
+    public const int Count = LevelTable.Count;
 
-    private static readonly Dictionary<TrackMapKind, TrackLevel[]> Cache = new();
+    private static readonly LevelTable Table = new(Generate, "A break map");
 
-    public static TrackLevel Get(TrackMapKind map, int index)
-    {
-        if ((uint)index >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, "A break map has levels 0 to 39.");
-        return All(map)[index];
-    }
+    public static TrackLevel Get(TrackMapKind map, int index) => Table.Get(map, index);
 
-    public static IReadOnlyList<TrackLevel> All(TrackMapKind map)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(map, out var list)) Cache[map] = list = Enumerable.Range(0, Count).Select(i => Generate(TrackMaps.Get(map), i)).ToArray();
-            return list;
-        }
-    }
+    public static IReadOnlyList<TrackLevel> All(TrackMapKind map) => Table.All(map);
 
     private static TrackLevel Generate(TrackMap map, int i)
     {

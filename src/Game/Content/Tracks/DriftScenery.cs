@@ -5,7 +5,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Content.Tracks;
 
 /// <summary>"Drift": a wide tarmac park walled with tyre stacks, cone rings and slaloms, a tyre-wall island in the middle.</summary>
-public static class DriftScenery
+internal static class DriftScenery
 {
     public const float PadHalf = 150f;
 

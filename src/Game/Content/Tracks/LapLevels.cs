@@ -7,30 +7,19 @@ namespace KorvaneDrive.Game.Content.Tracks;
 /// the courses grow to whole laps, the time allowance shrinks, obstacles and run-off traps appear.
 /// A course always has a halfway gate that arms its finish line, and never starts inside its finish.
 /// </summary>
-public static class LapLevels
+internal static class LapLevels
 {
-    public const int Count = 40;
+    public const int Count = LevelTable.Count;
     /// <summary>Depth of the finish and halfway triggers along the road.</summary>
     public const float GateDepth = 3f;
     /// <summary>How far behind the line a whole-lap course starts.</summary>
     public const float GridBehind = 10f;
 
-    private static readonly Dictionary<TrackMapKind, TrackLevel[]> Cache = new();
+    private static readonly LevelTable Table = new(Generate, "A lap map");
 
-    public static TrackLevel Get(TrackMapKind map, int index)
-    {
-        if ((uint)index >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, "A lap map has levels 0 to 39.");
-        return All(map)[index];
-    }
+    public static TrackLevel Get(TrackMapKind map, int index) => Table.Get(map, index);
 
-    public static IReadOnlyList<TrackLevel> All(TrackMapKind map)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(map, out var list)) Cache[map] = list = Enumerable.Range(0, Count).Select(i => Generate(TrackMaps.Get(map), i)).ToArray();
-            return list;
-        }
-    }
+    public static IReadOnlyList<TrackLevel> All(TrackMapKind map) => Table.All(map);
 
     /// <summary>Distance from the centre line to the walls either side: the width a gate must close.</summary>
     public static float Corridor(TrackMapKind map) => map switch

@@ -8,7 +8,7 @@ namespace KorvaneDrive.Game.Content.Tracks;
 /// "Mountain": a narrow road climbing round a peak. Rock walls on the mountain side, guard rails over the
 /// drop on the valley side, and a valley floor far below that catches anything that gets over a rail.
 /// </summary>
-public static class MountainScenery
+internal static class MountainScenery
 {
     public const float ValleyFloor = -40f;
     public static readonly Vector3 Peak = new(0, 150, 0);

@@ -5,7 +5,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Content.Tracks;
 
 /// <summary>The four breakable props (crate, barrel, box stack, sign): one shared mesh each and the pieces they break into.</summary>
-public static class PropLooks
+internal static class PropLooks
 {
     public sealed record Look(string Name, Mesh Mesh, Material Material, Vector3 Size, float Mass, Mesh PieceMesh, int Pieces, Vector3 PieceSize);
 

@@ -5,7 +5,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Content.Tracks;
 
 /// <summary>"Race": the circuit with kerbs, run-off, barriers, grandstands, the start/finish gantry and the pit lane.</summary>
-public static class RaceScenery
+internal static class RaceScenery
 {
     /// <summary>Barrier distance from the centre line: road, kerb and a run-off strip.</summary>
     public const float BarrierOffset = 13f;

@@ -3,7 +3,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Content.Tracks;
 
 /// <summary>The few merged meshes a map's scenery is drawn with: one per look, added to the root at the end.</summary>
-public sealed class SceneryMeshes
+internal sealed class SceneryMeshes
 {
     public readonly MeshBuilder Solid = new();
     public readonly MeshBuilder Ground = new();

@@ -8,7 +8,7 @@ namespace KorvaneDrive.Game.Content.Tracks;
 /// "Seaport": a container yard with four piers into the sea, cranes, container stacks, warehouses and a
 /// moored ship. The quays are open to the water: the sea below them is where a car is lost.
 /// </summary>
-public static class SeaportScenery
+internal static class SeaportScenery
 {
     public const float WaterLevel = -2.2f, SeaBed = -9f;
     public static readonly Vector2 SeaMin = new(-360, -260), SeaMax = new(330, 260);

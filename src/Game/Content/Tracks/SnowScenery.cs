@@ -5,7 +5,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Content.Tracks;
 
 /// <summary>"SnowTwo": a packed-snow course through a pine forest, icy stretches, snow banks along both edges.</summary>
-public static class SnowScenery
+internal static class SnowScenery
 {
     public const float BankOffset = 8.5f;
 

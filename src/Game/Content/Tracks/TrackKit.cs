@@ -10,7 +10,7 @@ namespace KorvaneDrive.Game.Content.Tracks;
 /// walls along it (one box collider every few metres, one merged look), ground slabs and the shared
 /// looks. Everything static goes into a few merged meshes so a map costs few draw calls.
 /// </summary>
-public static class TrackKit
+internal static class TrackKit
 {
     public static Color32 Rgb(uint hex) => MeshKit.Rgb(hex);
 

@@ -3,19 +3,19 @@ using System.Numerics;
 namespace KorvaneDrive.Game.Content.Tracks;
 
 /// <summary>A point of a level's driving line and the speed to hold there, m/s.</summary>
-public readonly record struct CoursePoint(Vector3 Position, float Speed);
+internal readonly record struct CoursePoint(Vector3 Position, float Speed);
 
 /// <summary>A placed thing of a level: where, facing which way, and which look.</summary>
-public readonly record struct Placement(Vector3 Position, float Yaw, int Look);
+internal readonly record struct Placement(Vector3 Position, float Yaw, int Look);
 
 /// <summary>A trigger box turned about the vertical.</summary>
-public readonly record struct Zone(Vector3 Centre, Vector3 Size, float Yaw);
+internal readonly record struct Zone(Vector3 Centre, Vector3 Size, float Yaw);
 
 /// <summary>
 /// One lap race or breaking run on a track map: the stretch of the map's line it uses, the car's start,
 /// the time limit and reward, what stands on the course, and the line a driver can take to win it.
 /// </summary>
-public sealed class TrackLevel
+internal sealed class TrackLevel
 {
     public required TrackMapKind Map { get; init; }
     /// <summary>0-based level index.</summary>
@@ -54,8 +54,34 @@ public sealed class TrackLevel
     }
 }
 
+/// <summary>The forty levels of each map of one kind of run, generated on first use and kept.</summary>
+internal sealed class LevelTable
+{
+    public const int Count = 40;
+    private readonly Dictionary<TrackMapKind, TrackLevel[]> _cache = new();
+    private readonly Func<TrackMap, int, TrackLevel> _generate;
+    private readonly string _what;
+
+    public LevelTable(Func<TrackMap, int, TrackLevel> generate, string what) { _generate = generate; _what = what; }
+
+    public TrackLevel Get(TrackMapKind map, int index)
+    {
+        if ((uint)index >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"{_what} has levels 0 to 39.");
+        return All(map)[index];
+    }
+
+    public IReadOnlyList<TrackLevel> All(TrackMapKind map)
+    {
+        lock (_cache)
+        {
+            if (!_cache.TryGetValue(map, out var list)) _cache[map] = list = Enumerable.Range(0, Count).Select(i => _generate(TrackMaps.Get(map), i)).ToArray();
+            return list;
+        }
+    }
+}
+
 /// <summary>Building blocks the lap and break generators share: driving lines along the map with side offsets, and their timing.</summary>
-public static class CourseMath
+internal static class CourseMath
 {
     public const float PointStep = 3f;
 

@@ -11,7 +11,7 @@ namespace KorvaneDrive.Game.Content.Tracks;
 /// The content template of a lap race or breaking run: time limit, reward, target count, the finish line
 /// with its halfway gate, failure zones, obstacles "engel" and breakable targets "break".
 /// </summary>
-public static class TrackLevelContent
+internal static class TrackLevelContent
 {
     public const string ObstacleTag = "engel";
     public const string FailTag = "fail";

@@ -6,7 +6,7 @@ namespace KorvaneDrive.Game.Content.Tracks;
 /// The centre line of a road or a loop across an open map, sampled about every two metres. Roads, barriers,
 /// level courses and the driver's routes are all measured along it ("s", metres from its first point).
 /// </summary>
-public sealed class TrackLine
+internal sealed class TrackLine
 {
     public const float Spacing = 2f;
 

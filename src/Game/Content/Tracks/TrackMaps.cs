@@ -3,13 +3,13 @@ using System.Numerics;
 namespace KorvaneDrive.Game.Content.Tracks;
 
 /// <summary>Which of the six track maps.</summary>
-public enum TrackMapKind { Race, Mountain, SnowTwo, Airport, Seaport, Drift }
+internal enum TrackMapKind { Race, Mountain, SnowTwo, Airport, Seaport, Drift }
 
 /// <summary>
 /// One track map: its scene name, the centre line its roads, level courses and routes are measured on,
 /// and how fast a careful driver takes it (straights and bends).
 /// </summary>
-public sealed class TrackMap
+internal sealed class TrackMap
 {
     public required TrackMapKind Kind { get; init; }
     public required string Scene { get; init; }
@@ -34,7 +34,7 @@ public sealed class TrackMap
 }
 
 /// <summary>The six maps' centre lines, as tables of corners or control points.</summary>
-public static class TrackMaps
+internal static class TrackMaps
 {
     private static readonly Lazy<TrackMap[]> _all = new(Build);
 

@@ -5,7 +5,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Content.Tracks;
 
 /// <summary>The looks of the track maps' props, added into merged meshes. Colliders are added by the callers.</summary>
-public static class TrackProps
+internal static class TrackProps
 {
     private static Color32 C(uint hex) => MeshKit.Rgb(hex);
 

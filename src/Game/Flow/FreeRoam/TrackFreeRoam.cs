@@ -5,7 +5,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Flow.FreeRoam;
 
 /// <summary>Traction control on the player's own car, with every TCS indicator made to show it at once.</summary>
-public static class TractionSwitch
+internal static class TractionSwitch
 {
     /// <summary>The car's own controller: the one on "Car_0", not whichever the scene holds first.</summary>
     public static VehicleController? PlayerVehicle() => GameObject.Find(PlayerCar.ObjectName)?.GetComponent<VehicleController>();

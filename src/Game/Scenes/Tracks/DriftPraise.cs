@@ -6,7 +6,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Scenes.Tracks;
 
 /// <summary>The drift maps' "driftpoint" display: four rising praise lines over the drift score, one at a time.</summary>
-public static class DriftPraise
+internal static class DriftPraise
 {
     public static readonly string[] Keys = { "track.drift0", "track.drift1", "track.drift2", "track.drift3" };
     private static readonly uint[] Colours = { 0x7CE3FF, 0x4CE08A, 0xFFB02E, 0xFF4F6E };

@@ -19,7 +19,7 @@ namespace KorvaneDrive.Game.Scenes.Tracks;
 /// "Drift" (breaking runs or free roaming). Each scene builds its map, places the car where the chosen
 /// level (or free roaming) starts, adds both controllers and lets the loader, made last, pick one.
 /// </summary>
-public static class TrackScenes
+internal static class TrackScenes
 {
     public const int MoneyPickupCount = 10;
 

@@ -4,7 +4,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Scenes.Tracks;
 
 /// <summary>The track maps' texts in English and Turkish.</summary>
-public static class TrackStrings
+internal static class TrackStrings
 {
     internal static readonly StringTable Table = new(new[]
     {
