@@ -258,4 +258,30 @@ public class TrackRuleTests
         Assert.Null(GameObject.Find("gameManager_seaport"));
         Assert.NotNull(GameObject.Find("gameManager_breakingNew"));
     }
+
+    [Theory]
+    [InlineData("Race", 430f, -0.1f)]
+    [InlineData("Mountain", 460f, -40.1f)]
+    [InlineData("SnowTwo", 430f, -0.1f)]
+    [InlineData("Airport", 330f, -0.1f)]
+    [InlineData("Seaport", 250f, -9.1f)]
+    [InlineData("Drift", 380f, -0.1f)]
+    public void A_car_dropped_anywhere_on_a_map_lands_on_its_ground(string scene, float half, float floor)
+    {
+        using var host = LevelProof.Host();
+        GameStatics.ResetAll();
+        host.Load(scene);
+        host.Frames(1);
+        var body = GameObject.Find("Car_0")!.GetComponent<Rigidbody>()!;
+        var rng = new System.Random(3);
+        for (int k = 0; k < 12; k++)
+        {
+            // From high over a random point inside the map's walls (the airport is narrower north to south).
+            float x = (float)(rng.NextDouble() * 2 - 1) * half, z = (float)(rng.NextDouble() * 2 - 1) * (scene == "Airport" ? 100f : half);
+            body.MovePosition(new Vector3(x, 60f, scene == "Airport" ? z + 47f : z));
+            body.velocity = Vector3.Zero;
+            host.Seconds(4f);
+            Assert.True(body.transform.position.Y > floor - 1f, $"{scene}: dropped at ({x:0}, {z:0}) the car fell to {body.transform.position.Y:0.0}");
+        }
+    }
 }
