@@ -43,7 +43,10 @@ internal static class RaceScenery
 
         // Barriers both sides, red and white concrete.
         TrackKit.Wall(root, m.Solid, line, BarrierOffset, 1.0f, 0.7f, TrackKit.Rgb(0xE6E6E6), step: 5f, name: "BarrierLeft");
-        TrackKit.Wall(root, m.Solid, line, -BarrierOffset, 1.0f, 0.7f, TrackKit.Rgb(0xE6E6E6), step: 5f, name: "BarrierRight");
+        // The inside barrier opens where the pit lane leaves and rejoins the track.
+        var (pitIn, pitOut) = PitRange(StartAlong(line));
+        foreach (var (from, to) in new[] { (0f, pitIn), (pitIn + PitMouth, pitOut - PitMouth), (pitOut, line.Length) })
+            TrackKit.Wall(root, m.Solid, line, -BarrierOffset, 1.0f, 0.7f, TrackKit.Rgb(0xE6E6E6), step: 5f, sFrom: from, sTo: to, name: "BarrierRight");
         for (float s = 0; s < line.Length; s += 10f)
         {
             TrackKit.Strip(m.Paint, line, BarrierOffset - 0.36f, BarrierOffset - 0.34f, s, s + 5f, TrackKit.Rgb(0xC62828), 0.5f);
@@ -103,16 +106,37 @@ internal static class RaceScenery
     }
 
     /// <summary>The pit lane inside the main straight: its own tarmac behind the pit wall, garages behind it.</summary>
+    /// <summary>Length of the pit lane's openings in the inside barrier.</summary>
+    public const float PitMouth = 18f;
+    private const float PitWidth = 8f, GarageDepth = 10f;
+
+    /// <summary>Where along the line the pit lane begins and ends: round the start/finish straight.</summary>
+    public static (float from, float to) PitRange(float start) => (start - 100f, start + 125f);
+
     private static void PitLane(GameObject root, SceneryMeshes m, TrackLine line, float start)
     {
-        float s0 = start - 150f, s1 = start + 70f;
-        TrackKit.Strip(m.Road, line, -BarrierOffset - 8f, -BarrierOffset - 0.35f, s0, s1, TrackKit.Rgb(0x55585D), 0.006f);
+        var (s0, s1) = PitRange(start);
+        TrackKit.Strip(m.Road, line, -BarrierOffset - PitWidth, -BarrierOffset - 0.35f, s0, s1, TrackKit.Rgb(0x55585D), 0.006f);
+        // Tarmac under the tyres too, and the pit closed at both ends and behind the garages.
+        var surface = new MeshBuilder();
+        TrackKit.Strip(surface, line, -BarrierOffset - PitWidth, -BarrierOffset + 0.4f, s0 - 2f, s1 + 2f, new Color32(255, 255, 255, 255), 0f);
+        var pit = new GameObject("PitLaneSurface");
+        pit.transform.SetParent(root.transform, false);
+        pit.AddComponent<MeshCollider>().sharedMesh = surface.ToMesh("pitLane");
+        foreach (float s in new[] { s0, s1 })
+        {
+            var a = line.PointAt(s) + line.LeftAt(s) * -(BarrierOffset - 0.3f);
+            var b = line.PointAt(s) + line.LeftAt(s) * -(BarrierOffset + PitWidth + GarageDepth);
+            TrackKit.WallPiece(root, m.Solid, a, b, 1.0f, 0.7f, TrackKit.Rgb(0xE6E6E6), "PitEnd");
+        }
         TrackKit.Strip(m.Paint, line, -BarrierOffset - 4.2f, -BarrierOffset - 4.0f, s0, s1, TrackKit.Rgb(0xF2F2F2), 0.02f);
+        foreach (float s in new[] { s0 + PitMouth / 2f, s1 - PitMouth / 2f })
+            TrackKit.Strip(m.Paint, line, -BarrierOffset - 0.6f, -line.HalfWidth - 1.4f, s - 0.3f, s + 0.3f, TrackKit.Rgb(0xF2F2F2), 0.02f);
         for (float s = s0 + 5f; s < s1 - 5f; s += 12f)
             TrackKit.Strip(m.Paint, line, -BarrierOffset - 8f, -BarrierOffset - 4.2f, s, s + 0.2f, TrackKit.Rgb(0xF2F2F2), 0.02f);
         // Garages: one long solid block with a door per box, striped roof edge.
-        float gs = s0 + 10f, ge = s1 - 10f;
-        TrackKit.Wall(root, m.Solid, line, -BarrierOffset - 13f, 6f, 10f, TrackKit.Rgb(0xD8DADC), step: 20f, sFrom: gs, sTo: ge, name: "Garage");
+        float gs = s0, ge = s1;
+        TrackKit.Wall(root, m.Solid, line, -BarrierOffset - PitWidth - GarageDepth / 2f, 6f, GarageDepth, TrackKit.Rgb(0xD8DADC), step: 20f, sFrom: gs, sTo: ge, name: "Garage");
         for (float s = gs + 4f; s < ge - 4f; s += 12f)
         {
             var p = line.PointAt(s) + line.LeftAt(s) * (-BarrierOffset - 7.95f);
