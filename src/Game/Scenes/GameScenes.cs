@@ -15,6 +15,7 @@ public static class GameScenes
         ParkingScenes.Register(registry);
         OpenMaps.OpenMapScenes.Register(registry);
         Ramps.RampScene.Register(registry);
+        Tracks.TrackScenes.Register(registry);
         KorvaneDrive.Game.State.GameStatics.RegisterForDump();
         KorvaneDrive.Game.Flow.Levels.LevelAutoDrive.Register();
     }
