@@ -89,9 +89,18 @@ public class PlayerMenuTests
         menu.music!.value = 0.7f;
         Assert.Equal(0.4f, host.Engine.Audio.MasterVolume, 3);
         Assert.Equal(0.7f, host.Engine.Audio.MusicVolume, 3);
+        // The showroom's music plays on the music volume: it is heard, then muted silence.
+        var music = host.Obj("MenuMusic").GetComponent<AudioSource>()!;
+        Assert.True(music.isMusic && music.isPlaying);
+        var output = new float[4096];
+        host.Engine.Audio.Render(output, 2048);
+        Assert.Contains(output, v => MathF.Abs(v) > 1e-3f);
+
         menu.Mute();
         Assert.True(host.Engine.Audio.Muted);
         Assert.Equal(1, host.Store().GetInt(SaveKeys.Mute));
+        host.Engine.Audio.Render(output, 2048);
+        Assert.All(output, v => Assert.Equal(0f, v));
         menu.Mute();
         Assert.False(host.Engine.Audio.Muted);
     }

@@ -80,6 +80,15 @@ public static class MenuScene
         ControlsPage.Build(canvas);
         menu.loading = UiKit.LoadingOverlay(canvas);
         SaveNoticePanel.Build();
+
+        // The showroom's music, on the music volume of the settings.
+        var music = new GameObject("MenuMusic").AddComponent<AudioSource>();
+        music.isMusic = true;
+        music.loop = true;
+        music.volume = 0.6f;
+        music.clip = Content.Sounds.MenuMusic.Loop;
+        music.playOnAwake = true;
+        music.Play();
     }
 
     // ------------------------------------------------------------ showroom
