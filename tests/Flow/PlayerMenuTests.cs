@@ -169,6 +169,20 @@ public class PlayerMenuTests
     }
 
     [Fact]
+    public void The_list_of_keys_names_the_keys_that_drive_the_car_now()
+    {
+        using var host = Menu();
+        var (left, _) = KorvaneDrive.Game.Scenes.KeysListView.Columns(KorvaneDrive.Game.Driving.ControlBindings.Defaults);
+        Assert.StartsWith("Up / W  Throttle", left);
+
+        // Rebound throttle: the list says the new key.
+        var rebound = KorvaneDrive.Game.Driving.ControlBindings.Defaults.WithKey(KorvaneDrive.Game.Driving.DrivingAction.Throttle, Key.I);
+        (left, var right) = KorvaneDrive.Game.Scenes.KeysListView.Columns(rebound);
+        Assert.StartsWith("I  Throttle", left);
+        Assert.Contains("F8", right);
+    }
+
+    [Fact]
     public void Orbit_and_zoom_move_the_view_round_what_it_looks_at()
     {
         var look = new Vector3(0, 0.5f, 0);

@@ -59,10 +59,14 @@ internal static class SettingsPages
     public static void KeysPage(GameObject page)
     {
         SettingsStrings.Register(Engine.Current?.Services.Localization);
-        var left = UiKit.Label(page, "keysLeft", Vector2.Zero, new Vector2(400, 250), new Vector2(44, 0), SettingsStrings.Text("set.keysLeft"), 19, align: TextAlign.Left);
+        Driving.ControlsStrings.Register(Engine.Current?.Services.Localization);
+        var left = UiKit.Label(page, "keysLeft", Vector2.Zero, new Vector2(400, 250), new Vector2(44, 0), "", 18, align: TextAlign.Left);
         left.verticalCenter = false;
-        var right = UiKit.Label(page, "keysRight", Vector2.Zero, new Vector2(400, 250), new Vector2(470, 0), SettingsStrings.Text("set.keysRight"), 19, align: TextAlign.Left);
+        var right = UiKit.Label(page, "keysRight", Vector2.Zero, new Vector2(400, 250), new Vector2(470, 0), "", 18, align: TextAlign.Left);
         right.verticalCenter = false;
+        var view = page.AddComponent<KeysListView>();
+        view.left = left;
+        view.right = right;
         var pad = UiKit.Label(page, "pad", Vector2.Zero, new Vector2(820, 70), new Vector2(44, 260), SettingsStrings.Text("set.pad"), 17, align: TextAlign.Left, color: UiStyle.Menu.Dim);
         pad.verticalCenter = false;
     }
