@@ -13,6 +13,7 @@ public static class GameScenes
         DrivingScenes.Register(registry);
         MenuScenes.Register(registry);
         ParkingScenes.Register(registry);
+        Towns.TownScenes.Register(registry);
         KorvaneDrive.Game.State.GameStatics.RegisterForDump();
     }
 }

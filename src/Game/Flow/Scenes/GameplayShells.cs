@@ -17,10 +17,6 @@ public static class GameplayShells
 
     public static readonly IReadOnlyList<Shell> Shells = new Shell[]
     {
-        new("Free_0", g => g.AddComponent<level_secimi>(), 0x4E5A52, 0x3D7CC9, 0xBFD9F2),
-        new("Free_1", g => g.AddComponent<level_secimi>(), 0x4E5A52, 0x3D7CC9, 0xBFD9F2),
-        new("City", g => g.AddComponent<LevelSelectNew>(), 0x55595F, 0x4A86C8, 0xC9DDF0),
-        new("CityTwo", g => g.AddComponent<LevelSelectThree>(), 0x5A5652, 0x5B8FD0, 0xE0D7C8),
         new("Airport", g => g.AddComponent<level_secimi_break>(), 0x6B6F73, 0x4C8AD6, 0xD4E4F4),
         new("Seaport", g => g.AddComponent<level_secimi_breakNew>(), 0x5D6468, 0x3F79BD, 0xB8D4EA),
         new("Drift", g => g.AddComponent<level_secimi_breakThree>(), 0x3F4247, 0x2B3E66, 0x8C98B8),

@@ -1,0 +1,104 @@
+using System.Numerics;
+using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Content.Towns;
+
+/// <summary>
+/// The red-light trigger of one approach: its volume lies between the stop line and the junction, across
+/// the lanes coming in. It is live only while that approach shows red, so crossing on green or yellow
+/// never counts; a car already inside when the light turns red is let through.
+/// </summary>
+public sealed class RedLightGate : Component
+{
+    public TrafficLightGroup? group;
+    public Axis axis;
+    public Transform? car;
+    private BoxCollider? _box;
+
+    public override void Start()
+    {
+        _box = GetComponent<BoxCollider>();
+        car ??= GameObject.Find("Car_0")?.transform;
+        Apply();
+    }
+
+    public override void FixedUpdate() => Apply();
+
+    private void Apply()
+    {
+        if (_box == null || group == null) return;
+        bool live = group.StateFor(axis) == LightState.Red;
+        if (live && !_box.enabled && CarInside()) return;
+        if (_box.enabled != live) _box.enabled = live;
+    }
+
+    /// <summary>Is the car's body (with room for its length) within the volume on the ground?</summary>
+    private bool CarInside()
+    {
+        if (car == null || _box == null) return false;
+        var local = car.position - transform.position;
+        var half = _box.size / 2f + new Vector3(2.6f, 0, 2.6f);
+        return MathF.Abs(local.X) < half.X && MathF.Abs(local.Z) < half.Z;
+    }
+
+    /// <summary>Builds the gate's trigger object: tagged volume with <see cref="t_light_red"/> on it.</summary>
+    public static GameObject Create(Transform parent, TrafficLightGroup group, Approach a)
+    {
+        var go = new GameObject("t_light_red");
+        go.transform.SetParent(parent, false);
+        // From the stop line to just short of the crossing carriageway.
+        var centre = a.StopLine + a.Heading * 1.3f + new Vector3(0, 1.2f, 0);
+        go.transform.position = centre;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        float across = 2f * a.HalfWidth - 0.4f;
+        box.size = MathF.Abs(a.Heading.X) > 0.5f ? new Vector3(2.4f, 2.4f, across) : new Vector3(across, 2.4f, 2.4f);
+        go.AddComponent<t_light_red>();
+        var gate = go.AddComponent<RedLightGate>();
+        gate.group = group;
+        gate.axis = a.Axis;
+        return go;
+    }
+}
+
+/// <summary>
+/// A wrong-way zone over one carriageway of a one-way street or divided road: tagged "fail", it is live
+/// only while the car heads against the traffic there, so driving the right way never touches it.
+/// </summary>
+public sealed class WrongWayZone : Component
+{
+    /// <summary>The way traffic runs in this carriageway.</summary>
+    public Vector3 heading;
+    public Transform? car;
+    private BoxCollider? _box;
+
+    public override void Start()
+    {
+        _box = GetComponent<BoxCollider>();
+        car ??= GameObject.Find("Car_0")?.transform;
+        Apply();
+    }
+
+    public override void FixedUpdate() => Apply();
+
+    private void Apply()
+    {
+        if (_box == null || car == null) return;
+        var fwd = Vector3.Transform(Vector3.UnitZ, car.rotation);
+        bool live = Vector3.Dot(new Vector3(fwd.X, 0, fwd.Z), heading) < -0.35f;
+        if (_box.enabled != live) _box.enabled = live;
+    }
+
+    public static GameObject Create(Transform parent, Vector3 centre, Vector3 size, Vector3 heading)
+    {
+        var go = new GameObject("wrongWay") { tag = "fail" };
+        go.transform.SetParent(parent, false);
+        go.transform.position = centre;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        go.AddComponent<WrongWayZone>().heading = heading;
+        return go;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using KorvaneDrive.Game.Content.Towns;
+using KorvaneDrive.Game.Driving;
+using KorvaneDrive.Game.Flow;
+using KorvaneDrive.Game.Flow.FreeRoam;
+using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Game.State;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Game.Scenes.Towns;
+
+/// <summary>
+/// The four towns: "Free_0" and "Free_1" host the first career and checkpoint modes, "City" and
+/// "CityTwo" the second and third and free roaming. Each scene is the living town, the car, the
+/// controllers its loader switches and the loader, made last.
+/// </summary>
+public static class TownScenes
+{
+    public static void Register(SceneRegistry registry)
+    {
+        foreach (var town in TownLayouts.All) registry.Register(town.Scene, scene => Build(scene, town));
+    }
+
+    /// <summary>Where the car stands before a level or a free-roam start moves it: a lane near the middle of town.</summary>
+    public static (Vector3 Position, float Yaw) DefaultStart(TownLayout town)
+    {
+        var net = RoadNetwork.For(town);
+        var lane = net.Lanes.Where(l => l.Axis == Axis.NorthSouth && l.Dir > 0).OrderBy(l => l.Start.LengthSquared()).First();
+        return (lane.Sample(4f).Position, 0f);
+    }
+
+    private static void Build(Scene scene, TownLayout town)
+    {
+        TownWorld.Light(scene, town.Style);
+        var world = TownWorld.Build(town);
+
+        var (start, yaw) = DefaultStart(town);
+        var car = PlayerCar.Place(start, yaw);
+        car.AddComponent<CollisionDetect>();
+        car.AddComponent<mission_failed>();
+        DrivingRig.Build(scene, car);
+        var cam = GameplayCamera(scene);
+        if (cam != null) cam.farClipPlane = MathF.Max(cam.farClipPlane, town.Style.FogEnd);
+
+        var control = scene.FindIncludingInactive("Control");
+        var loaderObject = new GameObject("LevelLoader");
+        switch (town.Scene)
+        {
+            case "City":
+            {
+                var free = FreeRoam<City_Menu>("gameManager_city", car, control);
+                var moneys = MoneyPickups.Build(town, world.Network);
+                var loader = loaderObject.AddComponent<LevelSelectNew>();
+                loader.gameManager_city = free;
+                loader.gameManager_careerNew = new GameObject("gameManager_careerNew");
+                loader.gameManager_cpNew = new GameObject("gameManager_cpNew");
+                loader.moneys = moneys;
+                loader.okManager = scene.FindIncludingInactive("OkManager");
+                loader.lvl_careerNew = TownLevelTemplates.Career(town);
+                loader.lvl_checkpointNew = TownLevelTemplates.Checkpoint(town);
+                loader.cp_icon = TownLevelTemplates.CheckpointIcon;
+                break;
+            }
+            case "CityTwo":
+            {
+                var free = FreeRoam<CityTwo>("gameManager_cityTwo", car, control);
+                var moneys = MoneyPickups.Build(town, world.Network);
+                var loader = loaderObject.AddComponent<LevelSelectThree>();
+                loader.gameManager_cityTwo = free;
+                loader.gameManager_careerThree = new GameObject("gameManager_careerThree");
+                loader.gameManager_cpThree = new GameObject("gameManager_cpThree");
+                loader.moneys = moneys;
+                loader.okManager = scene.FindIncludingInactive("OkManager");
+                loader.lvl_careerThree = TownLevelTemplates.Career(town);
+                loader.lvl_checkpointThree = TownLevelTemplates.Checkpoint(town);
+                loader.cp_icon = TownLevelTemplates.CheckpointIcon;
+                break;
+            }
+            default:
+            {
+                var loader = loaderObject.AddComponent<level_secimi>();
+                loader.gameManager_career = new GameObject("gameManager_career");
+                loader.gameManager_cp = new GameObject("gameManager_cp");
+                loader.cam = cam;
+                loader.lvl_career = TownLevelTemplates.Career(town);
+                loader.lvl_checkpoint = TownLevelTemplates.Checkpoint(town);
+                loader.cp_icon = TownLevelTemplates.CheckpointIcon;
+                break;
+            }
+        }
+    }
+
+    private static GameObject FreeRoam<T>(string name, GameObject car, GameObject? control) where T : CitySpawnController, new()
+    {
+        var go = new GameObject(name);
+        var c = go.AddComponent<T>();
+        c.car = car;
+        c.Control = control;
+        c.cam_Mirror = GameObject.Find("cam_Mirror");
+        c.image_Mirror = GameObject.Find("image_Mirror");
+        c.timer = GameObject.Find("timer");
+        return go;
+    }
+
+    private static Camera? GameplayCamera(Scene scene)
+    {
+        var cams = scene.FindObjectsOfType<Camera>(includeInactive: true);
+        return cams.FirstOrDefault(c => c.gameObject.tag == "MainCamera") ?? cams.FirstOrDefault(c => c.targetTexture == null);
+    }
+}
+
+/// <summary>
+/// The money pickups of a free-roam city: gold coins over the lanes, each keyed by the scene and its
+/// number, so a coin once taken stays taken and loading the scene adds no keys.
+/// </summary>
+public static class MoneyPickups
+{
+    public const int Amount = 250;
+
+    public static string KeyOf(string scene, int number) => $"{scene}_money_{number}";
+
+    public static IReadOnlyList<Vector3> Places(TownLayout town, RoadNetwork net)
+    {
+        var rng = new System.Random(town.Seed + 5);
+        return net.Lanes.Where(l => l.Length > 40f && !l.IsMovement)
+            .Where((_, i) => i % 5 == 0)
+            .Select(l => l.Sample(l.Length * (0.3f + 0.4f * (float)rng.NextDouble())).Position)
+            .ToList();
+    }
+
+    public static GameObject Build(TownLayout town, RoadNetwork net)
+    {
+        var group = new GameObject("moneys");
+        var mesh = CoinMesh();
+        var mat = new Material("coin", Color.FromHex(0xFFC83A)) { glossiness = 0.9f, reflectivity = 0.3f };
+        var places = Places(town, net);
+        for (int k = 0; k < places.Count; k++)
+        {
+            var coin = new GameObject("money_" + k);
+            coin.transform.SetParent(group.transform, false);
+            coin.transform.position = places[k] + new Vector3(0, 1.1f, 0);
+            var trigger = coin.AddComponent<SphereCollider>();
+            trigger.isTrigger = true;
+            trigger.radius = 1.4f;
+            coin.AddComponent<DestroyIfUsed>().UniqueKey = KeyOf(town.Scene, k);
+            coin.AddComponent<GiveMoney>().Amount = Amount;
+            coin.AddComponent<MoneyInWorld>();
+            coin.AddComponent<rotateObj>().turnSpeed = 90f;
+            MeshRenderer.Add(coin, mesh, mat);
+        }
+        return group;
+    }
+
+    private static Mesh? _coin;
+
+    private static Mesh CoinMesh()
+    {
+        if (_coin != null) return _coin;
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, 0.6f, 0.12f, 18, Mathx.Euler(90, 0, 0));
+        return _coin = b.ToMesh("coin");
+    }
+}
