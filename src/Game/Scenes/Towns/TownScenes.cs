@@ -56,9 +56,9 @@ public static class TownScenes
                 loader.gameManager_cpNew = new GameObject("gameManager_cpNew");
                 loader.moneys = moneys;
                 loader.okManager = scene.FindIncludingInactive("OkManager");
-                loader.lvl_careerNew = TownLevelTemplates.Career(town);
-                loader.lvl_checkpointNew = TownLevelTemplates.Checkpoint(town);
-                loader.cp_icon = TownLevelTemplates.CheckpointIcon;
+                loader.lvl_careerNew = TownLevelContent.Templates(town, TownLevelKind.Career);
+                loader.lvl_checkpointNew = TownLevelContent.Templates(town, TownLevelKind.Checkpoint);
+                loader.cp_icon = TownLevelContent.CheckpointIcon;
                 break;
             }
             case "CityTwo":
@@ -71,9 +71,9 @@ public static class TownScenes
                 loader.gameManager_cpThree = new GameObject("gameManager_cpThree");
                 loader.moneys = moneys;
                 loader.okManager = scene.FindIncludingInactive("OkManager");
-                loader.lvl_careerThree = TownLevelTemplates.Career(town);
-                loader.lvl_checkpointThree = TownLevelTemplates.Checkpoint(town);
-                loader.cp_icon = TownLevelTemplates.CheckpointIcon;
+                loader.lvl_careerThree = TownLevelContent.Templates(town, TownLevelKind.Career);
+                loader.lvl_checkpointThree = TownLevelContent.Templates(town, TownLevelKind.Checkpoint);
+                loader.cp_icon = TownLevelContent.CheckpointIcon;
                 break;
             }
             default:
@@ -82,9 +82,9 @@ public static class TownScenes
                 loader.gameManager_career = new GameObject("gameManager_career");
                 loader.gameManager_cp = new GameObject("gameManager_cp");
                 loader.cam = cam;
-                loader.lvl_career = TownLevelTemplates.Career(town);
-                loader.lvl_checkpoint = TownLevelTemplates.Checkpoint(town);
-                loader.cp_icon = TownLevelTemplates.CheckpointIcon;
+                loader.lvl_career = TownLevelContent.Templates(town, TownLevelKind.Career);
+                loader.lvl_checkpoint = TownLevelContent.Templates(town, TownLevelKind.Checkpoint);
+                loader.cp_icon = TownLevelContent.CheckpointIcon;
                 break;
             }
         }
