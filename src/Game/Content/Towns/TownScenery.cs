@@ -374,7 +374,7 @@ public static class TownScenery
     /// <summary>A parked car: an obstacle the driver must not hit.</summary>
     private static void ParkedCar(Ctx c, Vector3 centre, float yaw)
     {
-        MeshKit.ParkedCar(c.Props, centre, yaw, c.C(ParkedPaints[c.Rng.Next(ParkedPaints.Length)]));
+        RoadKit.ParkedCar(c.Props, centre, yaw, c.C(ParkedPaints[c.Rng.Next(ParkedPaints.Length)]));
         var go = new GameObject("ParkedCar") { tag = "engel" };
         go.transform.SetParent(c.Root.transform, false);
         go.transform.SetPositionAndRotation(centre + new Vector3(0, 0.75f, 0), Mathx.Euler(0, yaw, 0));
@@ -441,15 +441,15 @@ public static class TownScenery
         RoadKit.Flat(c.Ground, pave, rx0, rz0 - p, rx1, rz0, h + lift);
         RoadKit.Flat(c.Ground, pave, rx0, rz1, rx1, rz1 + p, h + lift);
         // Trees along the verge and the wall itself.
-        for (float x = wx0 + 8f; x < wx1 - 8f; x += 16f)
+        for (float x = wx0 + 8f; x < wx1 - 8f; x += 26f)
         {
             RoadKit.Tree(c.Props, new Vector3(x, h, wz0 + 6f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
-            RoadKit.Tree(c.Props, new Vector3(x + 8f, h, wz1 - 6f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
+            RoadKit.Tree(c.Props, new Vector3(x + 13f, h, wz1 - 6f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
         }
-        for (float z = wz0 + 16f; z < wz1 - 16f; z += 16f)
+        for (float z = wz0 + 16f; z < wz1 - 16f; z += 26f)
         {
             RoadKit.Tree(c.Props, new Vector3(wx0 + 6f, h, z), c.Range(1f, 1.5f), c.C(0x3E6F2C));
-            RoadKit.Tree(c.Props, new Vector3(wx1 - 6f, h, z + 8f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
+            RoadKit.Tree(c.Props, new Vector3(wx1 - 6f, h, z + 13f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
         }
         const float wallH = 4f, thick = 1f;
         var wall = c.C(0x8A857A);
@@ -464,13 +464,13 @@ public static class TownScenery
         Wall(new Vector3(wx1 + thick / 2f, wallH / 2f, (wz0 + wz1) / 2f), new Vector3(thick, wallH, wz1 - wz0));
         // Distant hills beyond the wall give the sky a horizon.
         var rng = new Random(c.Town.Seed + 7);
-        for (int k = 0; k < 26; k++)
+        for (int k = 0; k < 16; k++)
         {
-            float ang = k / 26f * MathF.Tau;
+            float ang = k / 16f * MathF.Tau;
             float r = MathF.Max(wx1 - wx0, wz1 - wz0) * 0.5f + 180f;
             var at = new Vector3((wx0 + wx1) / 2f + MathF.Cos(ang) * r, -6f, (wz0 + wz1) / 2f + MathF.Sin(ang) * r);
             c.Props.CurrentColor = c.C(0x5D7363);
-            c.Props.AddSphere(at, 60f + (float)rng.NextDouble() * 50f, 5, 9);
+            c.Props.AddSphere(at, 90f + (float)rng.NextDouble() * 60f, 4, 8);
         }
     }
 }

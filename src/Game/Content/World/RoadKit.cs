@@ -103,14 +103,13 @@ public static class RoadKit
         b.AddTriangle(i0, i1, i2);
     }
 
-    /// <summary>A round-crowned tree: trunk and two stacked leafy blobs.</summary>
+    /// <summary>A round-crowned tree: a trunk and a low-poly crown (trees come by the hundred).</summary>
     public static void Tree(MeshBuilder b, Vector3 foot, float size, Color32 leaves)
     {
         b.CurrentColor = MeshKit.Rgb(0x5A4028);
         b.AddCylinder(foot + new Vector3(0, 1.2f * size, 0), 0.16f * size, 2.4f * size, 6, null, false);
         b.CurrentColor = leaves;
-        b.AddSphere(foot + new Vector3(0, 3.1f * size, 0), 1.6f * size, 4, 7);
-        b.AddSphere(foot + new Vector3(0.4f * size, 4.0f * size, 0.2f * size), 1.1f * size, 4, 6);
+        b.AddSphere(foot + new Vector3(0, 3.3f * size, 0), 1.8f * size, 3, 6);
     }
 
     /// <summary>A street lamp on the kerb whose arm reaches over the road towards <paramref name="toRoad"/>.</summary>
@@ -132,5 +131,18 @@ public static class RoadKit
         MeshKit.Box(b, wood, foot + Vector3.Transform(new Vector3(0, 0.75f, -0.22f), q), new Vector3(1.6f, 0.35f, 0.06f), q);
         MeshKit.Box(b, MeshKit.Rgb(0x2E2E2E), foot + Vector3.Transform(new Vector3(0.7f, 0.22f, 0), q), new Vector3(0.06f, 0.44f, 0.4f), q);
         MeshKit.Box(b, MeshKit.Rgb(0x2E2E2E), foot + Vector3.Transform(new Vector3(-0.7f, 0.22f, 0), q), new Vector3(0.06f, 0.44f, 0.4f), q);
+    }
+
+    /// <summary>A parked car seen from the street: body, glass house, lamps and boxy wheels (cheap enough to line a car park).</summary>
+    public static void ParkedCar(MeshBuilder b, Vector3 centre, float yaw, Color32 paint)
+    {
+        var q = Mathx.Euler(0, yaw, 0);
+        Vector3 At(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x, y, z), q);
+        MeshKit.Box(b, paint, At(0, 0.6f, 0), new Vector3(1.78f, 0.6f, 4.2f), q);
+        MeshKit.Box(b, MeshKit.Rgb(0x1C232B), At(0, 1.12f, -0.2f), new Vector3(1.58f, 0.46f, 2.1f), q);
+        MeshKit.Box(b, MeshKit.Rgb(0xFFF2C0), At(0, 0.66f, 2.09f), new Vector3(1.5f, 0.12f, 0.04f), q);
+        MeshKit.Box(b, MeshKit.Rgb(0xB01010), At(0, 0.7f, -2.09f), new Vector3(1.5f, 0.12f, 0.04f), q);
+        foreach (float z in new[] { 1.35f, -1.3f })
+            MeshKit.Box(b, MeshKit.Rgb(0x151515), At(0, 0.32f, z), new Vector3(1.86f, 0.62f, 0.64f), q);
     }
 }
