@@ -110,7 +110,7 @@ public static class TownLayouts
         new Road[] { new(-120), new(-10), new(100) },
         0f,
         new TownStyle(0x3B7FD4, 0xCFE3F5, 0xCFE3F5, 140f, 520f, 1.05f, Vector3.Normalize(new Vector3(-0.5f, -1f, -0.35f)), 0xFFF3DD, 0x70757E,
-            0x44474D, 0xB9B4A8, 0xD8D4CA, 0x5E8A3E, 0xF2F2EC, BuildingStyle.Houses,
+            0x44474D, 0xA39E92, 0xC8C4BA, 0x5E8A3E, 0xF2F2EC, BuildingStyle.Houses,
             new uint[] { 0xE8DCC2, 0xF2EEE6, 0xC9D8E0, 0xE6C9A8, 0xD9E3C8, 0xF0D7D0 }, 1f, 2f, 0.22f, false),
         101, 12);
 
@@ -137,7 +137,7 @@ public static class TownLayouts
         new Road[] { new(-250f), new(-130f, RoadKind.Avenue), new(-60f), new(50f) },
         0f,
         new TownStyle(0x2F72C8, 0xC4DCF2, 0xC4DCF2, 160f, 620f, 1.1f, Vector3.Normalize(new Vector3(-0.3f, -1f, 0.2f)), 0xFFFAF0, 0x6E7580,
-            0x393C42, 0xA7A9AD, 0xCACCD0, 0x55595F, 0xFFFFFF, BuildingStyle.Towers,
+            0x393C42, 0x8A8C90, 0xB4B6BA, 0x55595F, 0xFFFFFF, BuildingStyle.Towers,
             new uint[] { 0x8FA9C0, 0xB8C4CE, 0x6F8496, 0xD0D4D8, 0x9AB0A8, 0xA8A0B8 }, 5f, 18f, 0.12f, false),
         303, 26);
 
