@@ -22,19 +22,7 @@ public class FakeVehicle : VehicleController
 public static class DrivingFixture
 {
     /// <summary>Clears every process-wide driving value the tests rely on.</summary>
-    public static void ResetStatics()
-    {
-        VehicleStandardInput.ResetStatics();
-        steer.ResetStatics();
-        ok_kontrol.ResetStatics();
-        button_ic.ResetStatics();
-        VehicleAudio.ResetStatics();
-        GearBox.manuelGear = 0;
-        OkManager.sign = OkManager.saga_don = OkManager.sola_don = OkManager.ileri_git = false;
-        DriverAnimation.shift = false;
-        DriftMaps.Override = null;
-        KorvaneDrive.Platform.Random.Script();
-    }
+    public static void ResetStatics() => GameFixture.Reset();
 
     public static EngineServices Services(params (string key, int value)[] ints)
     {
@@ -60,6 +48,4 @@ public static class DrivingFixture
 
     public static FakeVehicle Car(this HeadlessHost host) => GameObject.FindObjectOfType<FakeVehicle>()!;
     public static button_ic Panel(this HeadlessHost host) => GameObject.FindObjectOfType<button_ic>()!;
-    public static GameObject Obj(this HeadlessHost host, string name) => host.Scene!.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no object {name}");
-    public static Button Btn(this HeadlessHost host, string name) => host.Obj(name).GetComponent<Button>()!;
 }

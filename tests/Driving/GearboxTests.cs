@@ -33,9 +33,9 @@ public class GearboxTests
     {
         using var host = ManualScene();
         host.Frames(1);
-        Assert.True(host.Obj("manuelGear").activeSelf);
-        Assert.False(host.Obj("Vites_D").activeSelf);
-        Assert.False(host.Obj("Vites_R").activeSelf);
+        Assert.True(host.AnyObj("manuelGear").activeSelf);
+        Assert.False(host.AnyObj("Vites_D").activeSelf);
+        Assert.False(host.AnyObj("Vites_R").activeSelf);
         Assert.True(host.Car().GetComponent<GearBox>()!.enabled);
         Assert.Equal(0f, host.Car().maxSpeedForward);
     }
@@ -46,7 +46,7 @@ public class GearboxTests
         using var host = DrivingFixture.RigScene();
         host.Frames(2);
         Assert.False(host.Car().GetComponent<GearBox>()!.enabled);
-        Assert.False(host.Obj("manuelGear").activeSelf);
+        Assert.False(host.AnyObj("manuelGear").activeSelf);
         Assert.Equal(200f, host.Car().maxSpeedForward);
     }
 
@@ -58,7 +58,7 @@ public class GearboxTests
         host.Frames(1);
         var box = host.Car().GetComponent<GearBox>()!;
         var audio = host.Car().GetComponent<VehicleAudio>()!;
-        var knob = host.Obj("gearTopuz").GetComponent<RectTransform>()!;
+        var knob = host.AnyObj("gearTopuz").GetComponent<RectTransform>()!;
 
         // Act: up six times from neutral (one past 5th).
         for (int i = 0; i < 6; i++) host.Btn("ShiftUp").Click();
@@ -75,7 +75,7 @@ public class GearboxTests
         Assert.Equal(-1, GearBox.manuelGear);
         Assert.Equal(40f, host.Car().maxSpeedReverse);
         Assert.Equal(0f, host.Car().maxSpeedForward);
-        Assert.True(host.Obj(CarParts.ReverseLights).activeSelf);
+        Assert.True(host.AnyObj(CarParts.ReverseLights).activeSelf);
         Assert.Equal(box.gearTransforms[0].anchoredPosition, knob.anchoredPosition);
 
         // Throttle in reverse reverses.
@@ -126,7 +126,7 @@ public class GearboxTests
         host.Frames(1);
         var box = host.Car().GetComponent<GearBox>()!;
         Assert.Same(box.gearTransformsLeft[3], box.gearTransforms[3]);
-        var knob = host.Obj("gearTopuz").GetComponent<RectTransform>()!;
+        var knob = host.AnyObj("gearTopuz").GetComponent<RectTransform>()!;
         Assert.Equal(box.gearTransformsLeft[1].anchorMin, knob.anchorMin);
     }
 
@@ -138,16 +138,16 @@ public class GearboxTests
         using (var host = DrivingFixture.RigScene(services))
         {
             host.Frames(1);
-            Assert.True(host.Obj("GearTutor").activeInHierarchy);
+            Assert.True(host.AnyObj("GearTutor").activeInHierarchy);
             host.Btn("onPressButton").Click();
-            Assert.False(host.Obj("GearTutor").activeSelf);
+            Assert.False(host.AnyObj("GearTutor").activeSelf);
             Assert.Equal(1, services.Store.GetInt("gearTutor"));
         }
         // Next run with the key set: it never shows.
         using (var host = DrivingFixture.RigScene(services))
         {
             host.Frames(1);
-            Assert.False(host.Obj("GearTutor").activeSelf);
+            Assert.False(host.AnyObj("GearTutor").activeSelf);
         }
     }
 }

@@ -7,12 +7,12 @@ namespace KorvaneDrive.Tests.Driving;
 /// <summary>Where the HUD sits against the car as the chase view shows it, at the usual window sizes.</summary>
 public class HudLayoutTests
 {
-    private static RectF PixelRect(HeadlessHost host, string name) => PixelRect(host, host.Obj(name));
+    private static RectF PixelRect(HeadlessHost host, string name) => PixelRect(host, host.AnyObj(name));
 
     private static RectF PixelRect(HeadlessHost host, GameObject obj)
     {
         var r = obj.GetComponent<RectTransform>()!.GetCanvasRect();
-        float s = host.Obj("DrivingHud").GetComponent<Canvas>()!.Scale;
+        float s = host.AnyObj("DrivingHud").GetComponent<Canvas>()!.Scale;
         return new RectF(r.x * s, r.y * s, r.width * s, r.height * s);
     }
 
@@ -69,7 +69,7 @@ public class HudLayoutTests
             Assert.True(g.x >= 0 && g.y >= 0 && g.xMax <= w && g.yMax <= h, $"{gauge} leaves the screen: {g}");
             Assert.False(Overlap(g, car), $"{gauge} {g} covers the car {car} at {w}x{h}, {kmh} km/h");
             foreach (var c in controls) Assert.False(Overlap(g, PixelRect(host, c)), $"{gauge} covers {c}");
-            Assert.False(Overlap(g, PixelRect(host, host.Obj(control == 1 ? "steer_right" : "steer_left").transform.Find("Wheel")!.gameObject)), $"{gauge} covers the steering wheel");
+            Assert.False(Overlap(g, PixelRect(host, host.AnyObj(control == 1 ? "steer_right" : "steer_left").transform.Find("Wheel")!.gameObject)), $"{gauge} covers the steering wheel");
         }
     }
 }

@@ -71,8 +71,8 @@ public class InputBridgeTests
         Assert.Equal(0f, car.brakeInput);
         Assert.Equal(1f, car.handbrakeInput);
         Assert.True(car.steerInput > 0f);
-        Assert.True(host.Obj("Vites_R").activeSelf);
-        Assert.False(host.Obj("Vites_D").activeSelf);
+        Assert.True(host.AnyObj("Vites_R").activeSelf);
+        Assert.False(host.AnyObj("Vites_D").activeSelf);
 
         // Releasing the throttle clears both values; the brake pedal then brakes.
         host.Btn("Gaz").PointerUp();
@@ -81,7 +81,7 @@ public class InputBridgeTests
         Assert.Equal(0, VehicleStandardInput.gaz + VehicleStandardInput.fren);
         Assert.Equal(1, VehicleStandardInput.brake);
         Assert.Equal(1f, car.brakeInput);
-        Assert.True(host.Obj(CarParts.BrakeLights).activeSelf);
+        Assert.True(host.AnyObj(CarParts.BrakeLights).activeSelf);
     }
 
     [Fact]
@@ -107,6 +107,32 @@ public class InputBridgeTests
         host.Engine.Input.SetKey(Key.Return, true);
         host.Frames(3);
         Assert.Equal(1, host.Car().resets);
+    }
+
+    [Fact]
+    public void Behind_a_result_panel_keys_do_not_drive_and_escape_does_not_pause()
+    {
+        // Arrange: the rig driving, W held, then a result panel hides "Control" as the level's reset does.
+        using var host = DrivingFixture.RigScene();
+        host.Frames(1);
+        var input = host.Engine.Input;
+        input.SetKey(Key.W, true);
+        host.Frames(5);
+        Assert.Equal(1, VehicleStandardInput.gaz);
+        host.Panel().control!.SetActive(false);
+        VehicleStandardInput.gaz = 0;
+        steer.wheelAngle = 0f;
+
+        // Act: keep W held, steer, and press Escape.
+        input.SetKey(Key.A, true);
+        host.Frames(20);
+        input.SetKey(Key.Escape, true);
+        host.Frames(2);
+
+        // Assert: nothing reaches the car and the pause panel stays shut.
+        Assert.Equal(0, VehicleStandardInput.gaz);
+        Assert.Equal(0f, steer.wheelAngle);
+        Assert.False(host.Panel().pauseObje!.activeSelf);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class PanelTests
         // Arrange
         using var host = DrivingFixture.RigScene();
         host.Frames(1);
-        var light = host.Obj(CarParts.IndicatorRight);
+        var light = host.AnyObj(CarParts.IndicatorRight);
         var panel = host.Panel();
 
         // Act: right indicator on.
@@ -37,7 +37,7 @@ public class PanelTests
 
         // Assert: on at once, off after 0.4 s, on again after 0.8 s; the tick plays.
         Assert.True(light.activeSelf);
-        Assert.True(host.Obj("signalRightImg").activeSelf);
+        Assert.True(host.AnyObj("signalRightImg").activeSelf);
         Assert.True(panel.signalSource!.isPlaying);
         host.Seconds(0.45f);
         Assert.False(light.activeSelf);
@@ -64,18 +64,18 @@ public class PanelTests
         host.Btn("SignalRight").Click();
         Assert.False(panel.buttonPressedLeft);
         Assert.True(panel.buttonPressedRight);
-        Assert.False(host.Obj(CarParts.IndicatorLeft).activeSelf);
-        Assert.True(host.Obj(CarParts.IndicatorRight).activeSelf);
+        Assert.False(host.AnyObj(CarParts.IndicatorLeft).activeSelf);
+        Assert.True(host.AnyObj(CarParts.IndicatorRight).activeSelf);
 
         host.Btn("SignalAll").Click();
         Assert.False(panel.buttonPressedRight);
-        Assert.True(host.Obj(CarParts.IndicatorLeft).activeSelf && host.Obj(CarParts.IndicatorRight).activeSelf);
-        Assert.True(host.Obj("signalAllInterior").activeSelf);
+        Assert.True(host.AnyObj(CarParts.IndicatorLeft).activeSelf && host.AnyObj(CarParts.IndicatorRight).activeSelf);
+        Assert.True(host.AnyObj("signalAllInterior").activeSelf);
 
         host.Btn("SignalAll").Click();
         host.Seconds(1f);
         Assert.False(panel.buttonPressedAll);
-        Assert.False(host.Obj(CarParts.IndicatorLeft).activeSelf || host.Obj(CarParts.IndicatorRight).activeSelf);
+        Assert.False(host.AnyObj(CarParts.IndicatorLeft).activeSelf || host.AnyObj(CarParts.IndicatorRight).activeSelf);
         Assert.False(panel.signalSource!.isPlaying);
     }
 
@@ -93,16 +93,16 @@ public class PanelTests
         host.Btn("Pause").Click();
 
         // Assert: panel and ad shown, controls hidden, time and audio stopped.
-        Assert.True(host.Obj("pauseObje").activeSelf);
-        Assert.False(host.Obj("Control").activeSelf);
+        Assert.True(host.AnyObj("pauseObje").activeSelf);
+        Assert.False(host.AnyObj("Control").activeSelf);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(AudioListener.pause);
         Assert.True(ads.mrec);
 
         // Continue undoes all of it.
         host.Btn("Continue").Click();
-        Assert.False(host.Obj("pauseObje").activeSelf);
-        Assert.True(host.Obj("Control").activeSelf);
+        Assert.False(host.AnyObj("pauseObje").activeSelf);
+        Assert.True(host.AnyObj("Control").activeSelf);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(AudioListener.pause);
         Assert.False(ads.mrec);
@@ -116,7 +116,7 @@ public class PanelTests
         host.Panel().TogglePause();
         Assert.Equal(0f, Time.timeScale);
         Assert.False(AudioListener.pause);
-        Assert.False(host.Obj("pauseObje").activeSelf);
+        Assert.False(host.AnyObj("pauseObje").activeSelf);
         host.Panel().TogglePause();
         Assert.Equal(1f, Time.timeScale);
     }
@@ -160,15 +160,15 @@ public class PanelTests
         using var host = DrivingFixture.RigScene();
         host.Frames(1);
         var car = host.Car();
-        Assert.True(host.Obj("TCSoff").activeSelf);
-        Assert.False(host.Obj("TCSon").activeSelf);
+        Assert.True(host.AnyObj("TCSoff").activeSelf);
+        Assert.False(host.AnyObj("TCSon").activeSelf);
 
         host.Btn("TCSoff").Click();
         host.Btn("ABSoff").Click();
         host.Btn("ESPoff").Click();
         Assert.False(car.tractionControl || car.brakeAssist || car.steeringLimit || car.steeringAssist);
-        Assert.True(host.Obj("TCSon").activeSelf);
-        Assert.False(host.Obj("TCSoff").activeSelf);
+        Assert.True(host.AnyObj("TCSon").activeSelf);
+        Assert.False(host.AnyObj("TCSoff").activeSelf);
 
         host.Btn("ESPon").Click();
         Assert.True(car.steeringLimit && car.steeringAssist);
@@ -205,12 +205,12 @@ public class PanelTests
         using var host = DrivingFixture.RigScene();
         host.Frames(1);
         host.Panel().ResetWiper();
-        var e = host.Obj(CarParts.WiperLeft).transform.localEulerAngles;
+        var e = host.AnyObj(CarParts.WiperLeft).transform.localEulerAngles;
         Assert.Equal(360f - 32f, e.X, 1);
         host.Btn("WiperOn").Click();
-        Assert.True(host.Obj("WiperOff").activeSelf);
+        Assert.True(host.AnyObj("WiperOff").activeSelf);
         host.Btn("WiperOff").Click();
-        Assert.True(host.Obj("WiperOn").activeSelf);
+        Assert.True(host.AnyObj("WiperOn").activeSelf);
     }
 }
 
@@ -260,7 +260,7 @@ public class RealCarRigTests
 public class HudPointerTests
 {
     private static System.Numerics.Vector2 CentreOf(HeadlessHost host, string name) =>
-        host.Obj(name).GetComponent<RectTransform>()!.GetCanvasRect().center * host.Obj("DrivingHud").GetComponent<Canvas>()!.Scale;
+        host.AnyObj(name).GetComponent<RectTransform>()!.GetCanvasRect().center * host.AnyObj("DrivingHud").GetComponent<Canvas>()!.Scale;
 
     [Theory]
     [InlineData(1280, 720)]

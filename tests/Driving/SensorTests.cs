@@ -20,8 +20,8 @@ public class SensorTests
         return (host, host.Car().GetComponent<ParkingSensors>()!, obstacle);
     }
 
-    private static SensorActivator Zone(HeadlessHost host, string name) => host.Obj(name).GetComponent<SensorActivator>()!;
-    private static bool Lit(HeadlessHost host, string bar) => host.Obj("Bar_" + bar).activeSelf;
+    private static SensorActivator Zone(HeadlessHost host, string name) => host.AnyObj(name).GetComponent<SensorActivator>()!;
+    private static bool Lit(HeadlessHost host, string bar) => host.AnyObj("Bar_" + bar).activeSelf;
 
     [Fact]
     public void Backing_towards_an_obstacle_lights_more_bars_and_switches_the_beep()
@@ -116,9 +116,9 @@ public class SensorTests
     {
         using var host = DrivingFixture.RigScene(DrivingFixture.Services(("senF", 1)));
         host.Frames(1);
-        Assert.True(host.Obj("SensorFront").activeSelf);
-        Assert.False(host.Obj("SensorRear").activeSelf);
-        Assert.True(host.Obj("SensorUI").activeSelf);
+        Assert.True(host.AnyObj("SensorFront").activeSelf);
+        Assert.False(host.AnyObj("SensorRear").activeSelf);
+        Assert.True(host.AnyObj("SensorUI").activeSelf);
     }
 
     [Theory]

@@ -152,13 +152,13 @@ public class SteeringTests
         host.Frames(1);
         OkManager.saga_don = true;
         host.Frames(1);
-        Assert.True(host.Obj("sag").activeSelf);
-        Assert.False(host.Obj("sol").activeSelf);
+        Assert.True(host.AnyObj("sag").activeSelf);
+        Assert.False(host.AnyObj("sol").activeSelf);
         OkManager.saga_don = false;
         OkManager.sign = true;
         host.Frames(1);
-        Assert.False(host.Obj("sag").activeSelf);
-        Assert.True(host.Obj("yon_sign").activeSelf);
+        Assert.False(host.AnyObj("sag").activeSelf);
+        Assert.True(host.AnyObj("yon_sign").activeSelf);
     }
 
     [Theory]
@@ -172,6 +172,6 @@ public class SteeringTests
         using var host = DrivingFixture.RigScene(DrivingFixture.Services(("control", control)));
         host.Frames(1);
         foreach (var name in new[] { "steer_left", "steer_right", "ok", "tilt" })
-            Assert.Equal(name == shown, host.Obj(name).activeSelf);
+            Assert.Equal(name == shown, host.AnyObj(name).activeSelf);
     }
 }

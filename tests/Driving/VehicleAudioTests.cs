@@ -124,7 +124,7 @@ public class VehicleAudioTests
         // Assert: higher rpm, higher pitch, needles turned.
         Assert.True(audio.m_engineRpm > 2000f);
         Assert.True(src.pitch > idlePitch + 0.3f);
-        var needle = host.Obj(CarParts.NeedleRpm).transform.localRotation;
+        var needle = host.AnyObj(CarParts.NeedleRpm).transform.localRotation;
         var expected = Mathx.Euler(audio.ibreX, 180f, audio.m_engineRpm / 57.29578f);
         Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(needle, expected)) > 0.9999f);
     }

@@ -3,6 +3,7 @@ using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.Scenes;
+using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Tests.Flow;
@@ -23,40 +24,5 @@ internal static class FlowFixture
         }, services);
     }
 
-    public static void ResetStatics()
-    {
-        Menu.ClearModeFlags();
-        Menu.instance = null;
-        foreach (var mode in LevelModes.All) mode.Index = -1;
-        CollisionDetect.gameOver = false;
-        mission_failed.m_failed = false;
-        t_light_red.kirmizi = false;
-        Finish_Collision.Finish = false;
-        MissionComplatedBreak.collectNumber = 0;
-        Checkpoint.cp_point = Checkpoint.cp_total = Checkpoint.time = 0;
-        point.point_number = 0;
-        OkManager.sign = OkManager.saga_don = OkManager.sola_don = OkManager.ileri_git = false;
-        VehicleStandardInput.gaz = VehicleStandardInput.fren = VehicleStandardInput.elFreni = 0;
-        steer.wheelAngle = 0;
-        KorvaneDrive.Platform.Random.Script();
-        Log.ClearRecent();
-    }
-
-    public static IKeyValueStore Store(this HeadlessHost host) => host.Engine.Services.Store;
-
-    /// <summary>The active object of this name, or a test failure that names it.</summary>
-    public static GameObject Obj(this HeadlessHost host, string path) =>
-        host.Scene!.Find(path) ?? throw new Xunit.Sdk.XunitException($"No active \"{path}\" in scene \"{host.Scene!.Name}\".");
-
-    public static GameObject AnyObj(this HeadlessHost host, string name) =>
-        host.Scene!.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"No \"{name}\" in scene \"{host.Scene!.Name}\".");
-
-    public static Button Button(this HeadlessHost host, string path) => host.Obj(path).GetComponent<Button>()!;
-
-    /// <summary>Clicks a button and lets the frame (and any scene load it asked for) run.</summary>
-    public static void Click(this HeadlessHost host, string path)
-    {
-        host.Button(path).Click();
-        host.Frames(1);
-    }
+    public static void ResetStatics() => GameFixture.Reset();
 }

@@ -145,7 +145,7 @@ public class LoaderTests
     }
 
     [Fact]
-    public void An_index_outside_the_content_list_places_nothing_and_logs()
+    public void An_index_outside_the_levels_plays_level_one_and_logs()
     {
         using var host = FlowFixture.Game();
         Menu.lap = true;
@@ -154,7 +154,7 @@ public class LoaderTests
 
         Assert.Equal("Race", host.Scene!.Name);
         Assert.True(On(host, "gameManager_lap"));
-        Assert.DoesNotContain(host.Scene!.Objects, o => o.name.StartsWith("lvl_lap_"));
+        Assert.Contains(host.Scene!.Objects, o => o.name.StartsWith("lvl_lap_0"));
         Assert.Contains(Log.RecentLines, l => l.Contains("lvl_lap[40]"));
     }
 

@@ -10,7 +10,6 @@ internal static class GarageFixture
 {
     public static HeadlessHost Menu(Action<IKeyValueStore>? saved = null)
     {
-        KorvaneDrive.Tests.Driving.DrivingFixture.ResetStatics();
         var services = EngineServices.CreateDefault();
         saved?.Invoke(services.Store);
         var host = FlowFixture.Game(services);
@@ -20,17 +19,6 @@ internal static class GarageFixture
     }
 
     public static Menu TheMenu(this HeadlessHost host) => host.Obj("Menu").GetComponent<Menu>()!;
-
-    public static int Int(this HeadlessHost host, string key, int fallback = 0) => host.Store().GetInt(key, fallback);
-
-    /// <summary>Clicks the active button of this name (car parts may carry the same name) and runs a frame.</summary>
-    public static void Press(this HeadlessHost host, string name)
-    {
-        var button = host.Scene!.FindObjectsOfType<Button>().FirstOrDefault(b => b.gameObject.name == name && b.isActiveAndEnabled)
-            ?? throw new Xunit.Sdk.XunitException($"No active button {name}.");
-        button.Click();
-        host.Frames(1);
-    }
 
     public static bool DialogOpen(this HeadlessHost host) => host.AnyObj("buyPanel").activeSelf;
 

@@ -132,6 +132,24 @@ public class SuspensionTests
         Assert.Equal(4f, host.Store().GetFloat(SaveKeys.CamberOn, -1));
     }
 
+    [Theory]
+    [InlineData(0.05f, 0.1f)]
+    [InlineData(0.2f, 0.06f)]
+    [InlineData(0.25f, 0.24f)]
+    public void Opening_the_menu_leaves_the_saved_suspension_as_it_was(float front, float rear)
+    {
+        // Saved values that the slider coupling would pull apart if it ran while restoring.
+        using var host = GarageFixture.Menu(s => { s.SetFloat("sus_on", front); s.SetFloat("sus_arka", rear); });
+        var menu = host.TheMenu();
+        // The store, the sliders and the wheels all keep the saved pair.
+        Assert.Equal(front, host.Store().GetFloat(SaveKeys.SusOn, -1), 4);
+        Assert.Equal(rear, host.Store().GetFloat(SaveKeys.SusArka, -1), 4);
+        Assert.Equal(front, menu.slid_left!.value, 4);
+        Assert.Equal(rear, menu.slid_right!.value, 4);
+        Assert.Equal(front, menu.wheelCol[0].suspensionDistance, 4);
+        Assert.Equal(rear, menu.wheelCol[2].suspensionDistance, 4);
+    }
+
     [Fact]
     public void The_menu_start_puts_the_saved_tuning_on_the_sliders_and_wheels()
     {

@@ -142,7 +142,7 @@ public class ParkingControllerTests
         using var f = Start<GameManager>();
         f.Park(dx, dz);
         Assert.Equal(wins, f.Shown("Levelfinish"));
-        Assert.Equal(wins, ParkingLevelController.EndGameState);
+        Assert.Equal(wins, GameManager.EndGameState);
         Assert.Equal(MathF.Abs(dx), f.Controller.deltaX, 3);
     }
 

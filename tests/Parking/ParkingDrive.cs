@@ -1,6 +1,7 @@
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Driving.Audio;
+using KorvaneDrive.Game.Driving.AutoDrive;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.Scenes;
@@ -25,27 +26,15 @@ public static class ParkingDrive
         _ => "ParkingUnder",
     };
 
-    /// <summary>Every process-wide driving value back to a fresh start, whatever ran before in this process.</summary>
-    public static void ResetDrivingStatics()
-    {
-        VehicleStandardInput.ResetStatics();
-        steer.ResetStatics();
-        ok_kontrol.ResetStatics();
-        button_ic.ResetStatics();
-        GearBox.manuelGear = 0;
-        DriftMaps.Override = null;
-    }
-
     public static DriveResult Drive(HeadlessHost host, CarParkKind kind, int index)
     {
+        KorvaneDrive.Game.State.GameStatics.ResetAll();
         ParkingScenes.ModeOf(kind).Index = index;
-        ResetDrivingStatics();
         host.Load(SceneOf(kind));
         var level = ParkingLevels.Get(kind, index);
         var scene = host.Scene!;
         var car = scene.Find("Car_0")!.GetComponent<VehicleController>()!;
-        var driver = new GameObject("TestDriver").AddComponent<PathDriver>();
-        driver.path = level.Path;
+        var driver = new GameObject("AutoDriver").AddComponent<AutoDriver>();
         driver.car = car;
         var won = scene.FindIncludingInactive("Levelfinish")!;
         var lost = scene.FindIncludingInactive("Gameover")!;

@@ -1,3 +1,4 @@
+using KorvaneDrive.Game.Driving.AutoDrive;
 using System.Numerics;
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Game.Driving;
@@ -16,7 +17,7 @@ public class ParkingEndToEndTests
     {
         Level_Park.selectedLeveL_park = -1;
         CollisionDetect.gameOver = false;
-        ParkingDrive.ResetDrivingStatics();
+        KorvaneDrive.Game.State.GameStatics.ResetAll();
         KorvaneDrive.Platform.Random.Script(0);
         return TestHost.Create(GameScenes.RegisterAll, services.Build());
     }
@@ -45,10 +46,12 @@ public class ParkingEndToEndTests
         Assert.Equal(number - 1, Level_Park.selectedLeveL_park);
     }
 
-    private static PathDriver DriveAlong(HeadlessHost host, IReadOnlyList<Vector3> path)
+    private static AutoDriver DriveAlong(HeadlessHost host, IReadOnlyList<Vector3> path)
     {
-        var driver = new GameObject("TestDriver").AddComponent<PathDriver>();
-        driver.path = path;
+        var go = new GameObject("TestDriver");
+        LevelRoute.Add(go, path, 7f, stopAtEnd: true);
+        var driver = go.AddComponent<AutoDriver>();
+        driver.route = go.GetComponent<LevelRoute>();
         driver.car = host.Scene!.Find("Car_0")!.GetComponent<VehicleController>();
         return driver;
     }
@@ -70,7 +73,7 @@ public class ParkingEndToEndTests
         {
             host.Frames(1);
             bool won = Shown(host, "Levelfinish");
-            if (ParkingLevelController.EndGameState && !won)
+            if (GameManager.EndGameState && !won)
             {
                 Assert.True(body.velocity.Length() >= ParkingLevelController.StopSpeed, "standing on the spot without winning");
                 framesOnSpotMoving++;

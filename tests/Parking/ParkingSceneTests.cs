@@ -13,7 +13,7 @@ public class ParkingSceneTests
 {
     private static HeadlessHost Open(CarParkKind kind, int index, ParkingServices? services = null)
     {
-        ParkingDrive.ResetDrivingStatics();
+        KorvaneDrive.Game.State.GameStatics.ResetAll();
         ParkingScenes.ModeOf(kind).Index = index;
         var host = TestHost.Create(GameScenes.RegisterAll, (services ?? new ParkingServices()).Build());
         host.Load(ParkingDrive.SceneOf(kind));
@@ -101,7 +101,7 @@ public class ParkingSceneTests
     public void The_panels_speak_the_players_language()
     {
         var services = new ParkingServices();
-        ParkingDrive.ResetDrivingStatics();
+        KorvaneDrive.Game.State.GameStatics.ResetAll();
         Level_Park.selectedLeveL_park = 0;
         var engineServices = services.Build();
         engineServices.Localization.SetLanguage("Turkish");

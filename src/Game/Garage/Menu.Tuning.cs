@@ -154,7 +154,8 @@ public partial class Menu
         SetSlider(slid_right, Prefs.GetFloat(SaveKeys.SusArka, SaveKeys.SuspensionDefault));
         SetSlider(slid_camberFront, Prefs.GetFloat(SaveKeys.CamberOn, 0f));
         SetSlider(slid_camberRear, Prefs.GetFloat(SaveKeys.CamberArka, 0f));
-        // A saved value equal to the slider's start does not fire its handler; the car must still show it.
+        // Restoring the saved values is not the player moving a slider: the front/rear coupling must not
+        // run against the other slider's start value, so the car is set from the saved values directly.
         SetTravel(0, 1, Prefs.GetFloat(SaveKeys.SusOn, SaveKeys.SuspensionDefault));
         SetTravel(2, 3, Prefs.GetFloat(SaveKeys.SusArka, SaveKeys.SuspensionDefault));
         SetCamber(0, 1, Prefs.GetFloat(SaveKeys.CamberOn, 0f));
@@ -164,7 +165,7 @@ public partial class Menu
 
     private static void SetSlider(Slider? slider, float value)
     {
-        if (slider != null) slider.value = value;
+        slider?.SetValueWithoutNotify(value);
     }
 
     // ---- the preview car's stance: it stands still on the turntable, so the garage lifts it itself ----

@@ -15,5 +15,6 @@ public static class GameScenes
         ParkingScenes.Register(registry);
         Towns.TownScenes.Register(registry);
         KorvaneDrive.Game.State.GameStatics.RegisterForDump();
+        KorvaneDrive.Game.Flow.Levels.LevelAutoDrive.Register();
     }
 }

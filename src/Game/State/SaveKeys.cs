@@ -6,7 +6,7 @@ namespace KorvaneDrive.Game.State;
 /// Every key the game keeps in the saved-state store, in one place. Flags are ints (0 or absent = no);
 /// composite keys are a prefix followed by a decimal index (<see cref="Indexed"/>).
 /// </summary>
-public static class SaveKeys
+internal static class SaveKeys
 {
     // ---------------------------------------------------------------- wallet
     /// <summary>The player's money (int, absent = <see cref="Utilities.DefaultMoney"/>).</summary>

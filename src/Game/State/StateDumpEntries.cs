@@ -7,7 +7,7 @@ namespace KorvaneDrive.Game.State;
 /// What the automation dump shows of the wallet beyond the raw store: the balance as the game reads it
 /// (17500 on a fresh install, when "money" is not in the store yet). Call once at start-up.
 /// </summary>
-public static class StateDumpEntries
+internal static class StateDumpEntries
 {
     public static void Register() =>
         DumpRegistry.Static("Utilities.GetMoney", () => Engine.Current == null ? null : Utilities.GetMoney());

@@ -39,6 +39,9 @@ public static class ScriptParser
         return true;
     }
 
+    /// <summary>How long <c>autodrive</c> drives without a time given.</summary>
+    public const float AutoDriveDefaultSeconds = 120f;
+
     private static ScriptCommand Parse(List<string> w)
     {
         var name = w[0].ToLowerInvariant();
@@ -72,6 +75,11 @@ public static class ScriptParser
             case "teleport": return TeleportCommand(args);
             case "screenshot": Count(name, args, 1, "screenshot FILE"); return new ScreenshotCommand(args[0]);
             case "dump": Count(name, args, 1, "dump FILE"); return new DumpCommand(args[0]);
+            case "autodrive":
+                if (args.Count > 1) throw new FormatException("autodrive takes at most 1 argument: autodrive [SECONDS]");
+                float limit = args.Count == 0 ? AutoDriveDefaultSeconds : Number(args[0], "seconds");
+                if (limit <= 0) throw new FormatException("autodrive needs a time of more than 0 seconds");
+                return new AutoDriveCommand(limit);
             case "expect-scene": Count(name, args, 1, "expect-scene NAME"); return new ExpectSceneCommand(args[0]);
             default: throw new FormatException($"unknown command \"{w[0]}\"");
         }

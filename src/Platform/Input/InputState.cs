@@ -7,7 +7,7 @@ public enum Key
 {
     None, Up, Down, Left, Right, W, A, S, D, Q, E, R, F, C, H, P, M, N, L, T, Y, U, I, O, G, J, K, B, V, X, Z,
     Space, Escape, Return, Backspace, Tab, LeftShift, RightShift, LeftControl, RightControl, F1, F2, F11,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9, F8,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,3 +1,4 @@
+using KorvaneDrive.Game.Driving.AutoDrive;
 using System.Numerics;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.State;
@@ -21,6 +22,9 @@ public static class ParkingLevelContent
     };
 
     /// <summary>Builds the template; every copy placed by a loader runs this again.</summary>
+    /// <summary>The speed the built-in driver holds on a car park's lanes (it slows for bends itself).</summary>
+    internal const float RouteCruise = 7f;
+
     public static Prefab Template(ParkingLevel level) => new(TemplateName(level), root => Build(root, level));
 
     public static string TemplateName(ParkingLevel level) => level.Kind switch
@@ -37,6 +41,8 @@ public static class ParkingLevelContent
     {
         Child(root, "DestroyPin").AddComponent<DestroyPin>().timer = level.TimeLimit;
         Child(root, "LevelMoney").AddComponent<LevelMoney>().levelMoney = level.Money;
+        // The built-in driver's way onto the spot: the level's lane line, ending at rest on the marker.
+        LevelRoute.Add(root, level.Path, RouteCruise, stopAtEnd: true);
         Marker(root, level);
 
         var cars = new MeshBuilder();

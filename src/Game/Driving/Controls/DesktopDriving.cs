@@ -17,6 +17,7 @@ public class DesktopDriving : Component
     /// <summary>Stick travel below this is ignored.</summary>
     public const float StickDeadZone = 0.15f;
 
+    private AutoDrive.AutoDriver? _autoDriver;
     private bool _throttle, _brake, _handbrake, _left, _right, _stickSteering;
 
     public override void Start()
@@ -30,12 +31,22 @@ public class DesktopDriving : Component
     {
         if (panel == null) return;
         bool paused = panel.pauseObje != null && panel.pauseObje.activeSelf;
+        if (!paused && ControlHidden)
+        {
+            // A win or lose panel is up: the level has let go of every control, so keys and pad stay off
+            // the car and pause does not open over the panel.
+            ReleaseHeld();
+            return;
+        }
         if (Pressed(Key.P) || Pressed(Key.Escape) || Input.GetButtonDown(GamepadButton.Start) || Input.GetButtonDown(GamepadButton.Back))
         {
             if (paused) panel.Continue(); else panel.Pause();
             return;
         }
         if (paused) return;
+        if (Pressed(Key.F8)) ToggleAutoDriver();
+        else if (_autoDriver != null && PlayerTakesOver()) StopAutoDriver();
+        if (_autoDriver != null) return;
 
         Edge(ref _throttle, Held(Key.Up) || Held(Key.W) || Input.rightTrigger > TriggerPress, panel.Gaz, panel.Gaz_Cek);
         Edge(ref _brake, Held(Key.Down) || Held(Key.S) || Input.leftTrigger > TriggerPress, panel.Fren, panel.Fren_Cek);
@@ -58,9 +69,49 @@ public class DesktopDriving : Component
     // After every frame step, so the wheel's own return to centre cannot shave the stick's angle.
     public override void LateUpdate()
     {
-        if (panel == null || (panel.pauseObje != null && panel.pauseObje.activeSelf)) return;
+        if (panel == null || (panel.pauseObje != null && panel.pauseObje.activeSelf) || ControlHidden || _autoDriver != null) return;
         SteerWithStick();
     }
+
+    /// <summary>F8: the game drives the level while the player watches; F8 again hands the car back.</summary>
+    private void ToggleAutoDriver()
+    {
+        if (_autoDriver != null) { StopAutoDriver(); return; }
+        if (AutoDrive.AutoDriver.RouteInScene() == null)
+        {
+            Log.Warning("F8: this scene has no route for the built-in driver.");
+            return;
+        }
+        ReleaseHeld();
+        _autoDriver = new GameObject("AutoDriver").AddComponent<AutoDrive.AutoDriver>();
+    }
+
+    private void StopAutoDriver()
+    {
+        if (_autoDriver != null) GameObject.Destroy(_autoDriver.gameObject);
+        _autoDriver = null;
+    }
+
+    /// <summary>Any driving key or pad input takes the car back from the built-in driver.</summary>
+    private static bool PlayerTakesOver() =>
+        Held(Key.Up) || Held(Key.W) || Held(Key.Down) || Held(Key.S) || Held(Key.Left) || Held(Key.A) ||
+        Held(Key.Right) || Held(Key.D) || Held(Key.Space) || Input.rightTrigger > TriggerPress ||
+        Input.leftTrigger > TriggerPress || MathF.Abs(Input.leftStick.X) > StickDeadZone;
+
+    /// <summary>Lets go of every key still held, as lifting the thumbs off the panel would.</summary>
+    private void ReleaseHeld()
+    {
+        var p = panel!;
+        Edge(ref _throttle, false, p.Gaz, p.Gaz_Cek);
+        Edge(ref _brake, false, p.Fren, p.Fren_Cek);
+        Edge(ref _handbrake, false, p.El_Fren, p.El_Fren_Cek);
+        Edge(ref _left, false, p.Sol, p.Sol_Cek);
+        Edge(ref _right, false, p.Sag, p.Sag_Cek);
+        _stickSteering = false;
+    }
+
+    /// <summary>The driving controls are hidden while not paused: a result panel is showing.</summary>
+    private bool ControlHidden => panel?.control is { } control && !control.activeInHierarchy;
 
     private static bool Held(Key k) => Input.GetKey(k);
     private static bool Pressed(Key k) => Input.GetKeyDown(k);

@@ -27,9 +27,17 @@ public abstract class LevelLoader : Component
         if (cam != null) cam.farClipPlane = distance;
     }
 
-    /// <summary>Copies the template of a level index at the world origin. An index outside the list places nothing.</summary>
+    /// <summary>
+    /// Copies the template of a level index at the world origin. An index outside the levels plays level 1
+    /// (the controller stores it as 0); a list that lacks the index places nothing.
+    /// </summary>
     protected static GameObject? Place(Prefab?[]? templates, int index, string listName)
     {
+        if (!LevelMode.IsLevelIndex(index))
+        {
+            Log.Error($"Level index {listName}[{index}] is outside 0-{LevelMode.LastLevelIndex}; playing level 1.");
+            index = 0;
+        }
         if (templates == null || index < 0 || index >= templates.Length || templates[index] == null)
         {
             Log.Error($"No level content {listName}[{index}] (the list holds {templates?.Length ?? 0}); the level starts without it.");

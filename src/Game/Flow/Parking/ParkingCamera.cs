@@ -7,7 +7,7 @@ namespace KorvaneDrive.Game.Flow;
 /// A plain chase view for the car parks, used only when the driving rig brings no camera of its own:
 /// it sits behind and above the car and eases after it.
 /// </summary>
-public class ParkingCamera : Component
+internal class ParkingCamera : Component
 {
     public Transform? target;
     public float distance = 7.5f;

@@ -4,7 +4,7 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Flow;
 
 /// <summary>The parking panels' texts in English and Turkish, handed to the localisation service.</summary>
-public static class ParkingStrings
+internal static class ParkingStrings
 {
     /// <summary>Key, English, Turkish.</summary>
     public static readonly IReadOnlyList<(string key, string en, string tr)> Entries = new[]
