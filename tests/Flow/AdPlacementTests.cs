@@ -1,4 +1,4 @@
-using KorvaneDrive.Game.Flow.Ui;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Tests.Flow;

@@ -1,6 +1,6 @@
 using KorvaneDrive.Game.Flow;
-using KorvaneDrive.Game.Flow.Scenes;
-using KorvaneDrive.Game.Flow.Ui;
+using KorvaneDrive.Game.Scenes;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Platform;

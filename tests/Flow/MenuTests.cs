@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using KorvaneDrive.Game.Flow;
-using KorvaneDrive.Game.Flow.Scenes;
+using KorvaneDrive.Game.Scenes;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Platform;
 

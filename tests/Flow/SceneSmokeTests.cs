@@ -1,5 +1,5 @@
 using KorvaneDrive.Game.Flow;
-using KorvaneDrive.Game.Flow.Scenes;
+using KorvaneDrive.Game.Scenes;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Platform;
 
@@ -112,7 +112,7 @@ public class LayoutTests
         host.Frames(1);
         host.Click("ana_menu/buttons/Play");
         host.Seconds(1.2f);
-        var fit = host.Obj("modes/card/levelModes/buttons").GetComponent<Game.Flow.Ui.GridFit>()!;
+        var fit = host.Obj("modes/card/levelModes/buttons").GetComponent<Game.Ui.GridFit>()!;
         var label = host.Obj("modes/card/levelModes/buttons/Parkfloor/label").GetComponent<Text>()!;
         Assert.Equal(1f, fit.CellScale);
         float designed = label.fontSize;

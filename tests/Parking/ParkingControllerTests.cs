@@ -3,6 +3,7 @@ using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.State;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
 using Random = KorvaneDrive.Platform.Random;
 
@@ -41,7 +42,7 @@ public class ParkingControllerTests
         string scene = typeof(T) == typeof(Manager_ParkingUnder) ? "ParkingUnder" : typeof(T) == typeof(Manager_ParkingFloor) ? "ParkingFloor" : "Parking";
         f.Host = TestHost.Create(r =>
         {
-            r.Register(scene, s => Build<T>(o));
+            r.Register(scene, s => Build<T>(s, o));
             foreach (var name in new[] { "menu", "level_park", "level_parkfloor", "level_parkunder" }) r.Register(name, _ => { });
         }, f.Services.Build());
         f.Host.Load(scene);
@@ -50,7 +51,7 @@ public class ParkingControllerTests
         return f;
     }
 
-    private static void Build<T>(Options o) where T : ParkingLevelController, new()
+    private static void Build<T>(Scene scene, Options o) where T : ParkingLevelController, new()
     {
         var car = new GameObject("Car_0") { tag = "Player" };
         car.transform.position = new Vector3(0, 0.4f, -20);
@@ -64,7 +65,7 @@ public class ParkingControllerTests
         var c = new GameObject("GameManager").AddComponent<T>();
         c.car = car;
         c.Control = control;
-        ParkingPanels.Mirror(ParkingPanels.Build(c), c, car);
+        LevelPanels.Build(scene, c, typeof(T) == typeof(Manager_ParkingUnder) ? LevelPanelOptions.ParkingUnder : LevelPanelOptions.Parking, car);
     }
 
     private static void ResetStatics(int level)

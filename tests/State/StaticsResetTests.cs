@@ -15,7 +15,7 @@ public class StaticsResetTests
     private static readonly HashSet<string> Exempt = new()
     {
         // A generated ground texture built once and shared by every scene.
-        "KorvaneDrive.Game.Flow.Scenes.SceneKit._groundTiles",
+        "KorvaneDrive.Game.Scenes.SceneKit._groundTiles",
         // An empty array handed out by reference where a car has no parts of a kind; it holds nothing.
         "KorvaneDrive.Game.Garage.Menu._noObjects",
     };

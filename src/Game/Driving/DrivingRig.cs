@@ -100,7 +100,8 @@ internal sealed class CarRig
         var r = new CarRig();
         if (car.GetComponent<VehicleStandardInput>() == null) car.AddComponent<VehicleStandardInput>().target = vehicle;
 
-        var sounds = HudKit.Node("CarSounds", car.transform);
+        var sounds = new GameObject("CarSounds");
+        sounds.transform.SetParent(car.transform, false);
         AudioSource Source(string name)
         {
             var go = new GameObject(name);

@@ -1,6 +1,6 @@
 using KorvaneDrive.Game.Content;
 using KorvaneDrive.Game.Driving;
-using KorvaneDrive.Game.Flow.Ui;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Garage;
@@ -8,7 +8,7 @@ namespace KorvaneDrive.Game.Garage;
 /// <summary>The garage's texts in English and Turkish, handed to the localisation service.</summary>
 public static class GarageStrings
 {
-    private static readonly StringTable Table = new(Build().Select(kv => (kv.Key, kv.Value.en, kv.Value.tr)));
+    internal static readonly StringTable Table = new(Build().Select(kv => (kv.Key, kv.Value.en, kv.Value.tr)));
 
     private static Dictionary<string, (string en, string tr)> Build()
     {
@@ -37,10 +37,12 @@ public static class GarageStrings
 
     public static void Register(ILocalization? service) => Table.Register(service);
 
+    /// <summary>A label text that follows the language.</summary>
+    internal static Ui.UiText Text(string key) => Ui.UiText.Of(Table, key);
+
     /// <summary>The text in the current language; the key itself if it is unknown.</summary>
     public static string Get(string key) => Table.Get(key);
 
-    public static string English(string key) => Table.Get(key, "English");
 }
 
 /// <summary>How an item looks on its button: a picture of the part, a colour swatch, or an icon.</summary>

@@ -1,10 +1,9 @@
 using System.Numerics;
 using KorvaneDrive.Game.Content;
 using KorvaneDrive.Game.Content.Parts;
-using Icons = KorvaneDrive.Game.Flow.Ui.Icons;
-using Palette = KorvaneDrive.Game.Flow.Ui.Palette;
+using Icons = KorvaneDrive.Game.Ui.Icons;
 using KorvaneDrive.Game.Driving;
-using KorvaneDrive.Game.Flow.Ui;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
 using Cat = KorvaneDrive.Game.Garage.GarageCatalogue;
 
@@ -17,9 +16,6 @@ namespace KorvaneDrive.Game.Garage;
 /// </summary>
 public static class GarageUi
 {
-    public static readonly Color Accent = Palette.Accent;
-    public static readonly Color PriceColor = Color.FromHex(0xF2F4F7);
-    public static readonly Color OwnedColor = Color.FromHex(0x4CE08A);
     private static readonly Color ItemPlate = Color.FromHex(0x1B2330, 0.96f);
     private static readonly Color CardColor = Color.FromHex(0x10151C, 0.9f);
 
@@ -84,7 +80,7 @@ public static class GarageUi
 
     private static void CategoryButtons(Menu menu, GameObject root)
     {
-        var card = UiKit.Rect(root, "categories", Vector2.Zero, new Vector2(468, 604), new Vector2(22, 100), Vector2.Zero);
+        var card = UiKit.Rect(root, "categories", Vector2.Zero, new Vector2(468, 604), new Vector2(22, 100));
         UiKit.Fill(card, CardColor, radius: 20f);
         var entries = Cat.All.Select(c => (c.Name, (Action)(() => OpenCategory(menu, c))))
             .Concat(new (string, Action)[]
@@ -97,10 +93,7 @@ public static class GarageUi
             var (name, open) = entries[i];
             var offset = new Vector2(12 + i % 3 * (size.X + 8), 12 + i / 3 * (size.Y + 8));
             bool special = name is "Upgrade" or "Suspansiyon" or "Camber" or "Plaka";
-            var b = UiKit.IconButton(card, name, Vector2.Zero, size, offset, null, "cat." + name, open,
-                special ? Color.FromHex(0x2A2418, 0.96f) : null, special ? Palette.Accent : null, 15);
-            b.GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-            SetEnglish(b.gameObject, "cat." + name);
+            var b = UiKit.IconButton(card, name, Vector2.Zero, size, offset, null, GarageStrings.Text("cat." + name), open, plate: special ? Color.FromHex(0x2A2418, 0.96f) : null, iconColor: special ? UiStyle.Menu.Accent : null, fontSize: 15);
         }
     }
 
@@ -156,11 +149,8 @@ public static class GarageUi
     private static GameObject PanelScreen(Menu menu, GameObject canvas, string panelName, string backName, string titleKey)
     {
         var screen = UiKit.Stretch(canvas, panelName);
-        UiKit.RoundButton(screen, backName, Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, CloseAction(menu, backName))
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        var title = UiKit.Label(screen, "title", GarageStrings.English(titleKey), 40, Vector2.Zero, new Vector2(600, 56), new Vector2(116, 30), TextAlign.Left);
-        title.rectTransform!.pivot = Vector2.Zero;
-        title.gameObject.AddComponent<LocalizedText>().key = titleKey;
+        UiKit.RoundButton(screen, backName, Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, CloseAction(menu, backName));
+        var title = UiKit.Label(screen, "title", Vector2.Zero, new Vector2(600, 56), new Vector2(116, 30), GarageStrings.Text(titleKey), 40, align: TextAlign.Left);
         menu.PanelField(panelName) = screen;
         return screen;
     }
@@ -175,7 +165,7 @@ public static class GarageUi
 
     private static GameObject BottomCard(GameObject screen, string name, float height)
     {
-        var card = UiKit.Rect(screen, name, new Vector2(0.5f, 1), new Vector2(1232, height), new Vector2(0, -12), new Vector2(0.5f, 1));
+        var card = UiKit.Rect(screen, name, new Vector2(0.5f, 1), new Vector2(1232, height), new Vector2(0, -12));
         UiKit.Fill(card, CardColor, radius: 20f);
         return card;
     }
@@ -184,12 +174,11 @@ public static class GarageUi
     {
         var screen = PanelScreen(menu, canvas, c.PanelName, c.BackName, "cat." + c.Name);
         var card = BottomCard(screen, "items", 300);
-        var count = UiKit.Label(card, "count", $"{c.Count} {GarageStrings.English("garage.items")}", 20, Vector2.Zero, new Vector2(300, 34), new Vector2(18, 10), TextAlign.Left, Palette.TextDim);
-        count.rectTransform!.pivot = Vector2.Zero;
+        var count = UiKit.Label(card, "count", Vector2.Zero, new Vector2(300, 34), new Vector2(18, 10), $"{c.Count} {GarageStrings.Get("garage.items")}", 20, align: TextAlign.Left, color: UiStyle.Menu.Dim);
 
         var pager = card.AddComponent<CataloguePager>();
         pager.pageSize = ItemsPerPage;
-        var grid = UiKit.Rect(card, "grid", Vector2.Zero, new Vector2(1212, 2 * ItemSize + ItemGap), new Vector2(10, 52), Vector2.Zero);
+        var grid = UiKit.Rect(card, "grid", Vector2.Zero, new Vector2(1212, 2 * ItemSize + ItemGap), new Vector2(10, 52));
 
         var handler = menu.HandlerOf(c);
         Action<int>? listen = null;
@@ -210,10 +199,8 @@ public static class GarageUi
         if (pager.Pages > 1)
         {
             var prev = UiKit.RoundButton(card, c.Name + "_prev", new Vector2(1, 0), 40, new Vector2(-150, 8), Icons.Back, pager.Previous);
-            prev.GetComponent<RectTransform>()!.pivot = new Vector2(1, 0);
             var next = UiKit.RoundButton(card, c.Name + "_next", new Vector2(1, 0), 40, new Vector2(-16, 8), Icons.Play, pager.Next);
-            next.GetComponent<RectTransform>()!.pivot = new Vector2(1, 0);
-            pager.label = UiKit.Label(card, "page", "1 / 1", 20, new Vector2(1, 0), new Vector2(80, 40), new Vector2(-62, 8), TextAlign.Center, Palette.TextDim);
+            pager.label = UiKit.Label(card, "page", new Vector2(1, 0), new Vector2(80, 40), new Vector2(-62, 8), "1 / 1", 20, align: TextAlign.Center, color: UiStyle.Menu.Dim);
             pager.label.rectTransform!.pivot = new Vector2(1, 0);
         }
         return screen;
@@ -221,14 +208,11 @@ public static class GarageUi
 
     private static GameObject ItemButton(Menu menu, GameObject grid, GarageCategory c, int index, Vector2 offset, Action click, out GameObject? lockIcon)
     {
-        var go = UiKit.Rect(grid, c.ItemName(index), Vector2.Zero, new Vector2(ItemSize, ItemSize), offset, Vector2.Zero);
-        var plate = UiKit.Fill(go, ItemPlate, radius: 12f);
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = plate;
-        button.onClick.AddListener(click);
+        var button = UiKit.PlateButton(grid, c.ItemName(index), Vector2.Zero, new Vector2(ItemSize, ItemSize), offset, click, ItemPlate, 12f);
+        var go = button.gameObject;
 
         var look = ItemLook.Of(c, index);
-        var preview = UiKit.Rect(go, "preview", new Vector2(0.5f, 0), new Vector2(98, 68), new Vector2(0, 8), new Vector2(0.5f, 0));
+        var preview = UiKit.Rect(go, "preview", new Vector2(0.5f, 0), new Vector2(98, 68), new Vector2(0, 8));
         if (look.Picture != null)
         {
             var raw = preview.AddComponent<RawImage>();
@@ -242,7 +226,7 @@ public static class GarageUi
         else if (look.Icon != null)
         {
             var icon = UiKit.Rect(preview, "icon", new Vector2(0.5f, 0.5f), new Vector2(44, 44), Vector2.Zero);
-            var img = UiKit.Fill(icon, Palette.Accent, sprite: look.Icon);
+            var img = UiKit.Fill(icon, UiStyle.Menu.Accent, sprite: look.Icon);
             img.raycastTarget = false;
             img.preserveAspect = true;
         }
@@ -253,8 +237,7 @@ public static class GarageUi
         if (look.Picture != null && index != 0)
         {
             // The picture speaks for itself; its number sits small in the corner.
-            var tag = UiKit.Label(preview, "number", "#" + index, 14, Vector2.Zero, new Vector2(40, 18), new Vector2(3, 2), TextAlign.Left, Palette.Text);
-            tag.rectTransform!.pivot = Vector2.Zero;
+            var tag = UiKit.Label(preview, "number", Vector2.Zero, new Vector2(40, 18), new Vector2(3, 2), "#" + index, 14, align: TextAlign.Left, color: UiStyle.Menu.Text);
             tag.outline = true;
         }
         else if (look.Swatch == null && look.Picture == null)
@@ -262,27 +245,26 @@ public static class GarageUi
             if (index == 0)
             {
                 var stock = UiKit.Rect(preview, "stock", new Vector2(0.5f, 0.5f), new Vector2(56, 40), Vector2.Zero);
-                UiKit.Fill(stock, Palette.TextDim, sprite: Icons.Car).preserveAspect = true;
+                UiKit.Fill(stock, UiStyle.Menu.Dim, sprite: Icons.Car).preserveAspect = true;
             }
-            else UiKit.StretchLabel(preview, "number", "#" + index, 24, color: Palette.TextDim);
+            else UiKit.StretchLabel(preview, "number", "#" + index, 24, color: UiStyle.Menu.Dim);
         }
 
-        var price = UiKit.Label(go, "price", "", 16, new Vector2(0.5f, 1), new Vector2(ItemSize - 8, 26), new Vector2(0, -6), TextAlign.Center);
-        price.rectTransform!.pivot = new Vector2(0.5f, 1);
+        var price = UiKit.Label(go, "price", new Vector2(0.5f, 1), new Vector2(ItemSize - 8, 26), new Vector2(0, -6), "", 16, align: TextAlign.Center);
 
-        var bar = UiKit.Rect(go, "selected", new Vector2(0.5f, 1), new Vector2(ItemSize - 24, 4), new Vector2(0, -2), new Vector2(0.5f, 1));
-        UiKit.Fill(bar, Palette.Accent, 2f).raycastTarget = false;
-        var tick = UiKit.Rect(go, "owned", new Vector2(1, 0), new Vector2(24, 24), new Vector2(-4, 4), new Vector2(1, 0));
-        UiKit.Fill(tick, OwnedColor, sprite: Icons.Tick).raycastTarget = false;
+        var bar = UiKit.Rect(go, "selected", new Vector2(0.5f, 1), new Vector2(ItemSize - 24, 4), new Vector2(0, -2));
+        UiKit.Fill(bar, UiStyle.Menu.Accent, 2f).raycastTarget = false;
+        var tick = UiKit.Rect(go, "owned", new Vector2(1, 0), new Vector2(24, 24), new Vector2(-4, 4));
+        UiKit.Fill(tick, UiStyle.Menu.Ok, sprite: Icons.Tick).raycastTarget = false;
         tick.SetActive(false);
 
         lockIcon = null;
         if (index != 0)
         {
-            var l = UiKit.Rect(go, "lock", new Vector2(1, 0), new Vector2(28, 28), new Vector2(-4, 4), new Vector2(1, 0));
+            var l = UiKit.Rect(go, "lock", new Vector2(1, 0), new Vector2(28, 28), new Vector2(-4, 4));
             UiKit.Fill(l, Color.FromHex(0x0A0D12, 0.85f), radius: 14f).raycastTarget = false;
             var icon = UiKit.Stretch(l, "icon", 5);
-            UiKit.Fill(icon, Palette.Accent, sprite: Icons.Lock).raycastTarget = false;
+            UiKit.Fill(icon, UiStyle.Menu.Accent, sprite: Icons.Lock).raycastTarget = false;
             lockIcon = l;
         }
 
@@ -295,18 +277,10 @@ public static class GarageUi
 
     private static Slider LabelledSlider(GameObject card, string name, string labelKey, float y, float min, float max, Action changed, string format, string unit)
     {
-        var label = UiKit.Label(card, name + "_label", GarageStrings.English(labelKey), 24, Vector2.Zero, new Vector2(160, 44), new Vector2(40, y), TextAlign.Left, Palette.Accent);
-        label.rectTransform!.pivot = Vector2.Zero;
-        label.gameObject.AddComponent<LocalizedText>().key = labelKey;
-        var go = UiKit.Rect(card, name, Vector2.Zero, new Vector2(820, 40), new Vector2(210, y + 2), Vector2.Zero);
-        UiKit.Fill(go, Color.FromHex(0x0B0F15), radius: 20f);
-        var slider = go.AddComponent<Slider>();
-        slider.minValue = min;
-        slider.maxValue = max;
+        var label = UiKit.Label(card, name + "_label", Vector2.Zero, new Vector2(160, 44), new Vector2(40, y), GarageStrings.Text(labelKey), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
+        var slider = UiKit.Slider(card, name, Vector2.Zero, new Vector2(820, 40), new Vector2(210, y + 2), min, max, changed);
         slider.SetValueWithoutNotify(min);
-        slider.onValueChanged.AddListener(_ => changed());
-        var value = UiKit.Label(card, name + "_value", "", 24, Vector2.Zero, new Vector2(140, 44), new Vector2(1060, y), TextAlign.Left);
-        value.rectTransform!.pivot = Vector2.Zero;
+        var value = UiKit.Label(card, name + "_value", Vector2.Zero, new Vector2(140, 44), new Vector2(1060, y), "", 24, align: TextAlign.Left);
         var v = value.gameObject.AddComponent<SliderValueLabel>();
         v.slider = slider; v.text = value; v.format = format; v.unit = unit;
         return slider;
@@ -341,11 +315,11 @@ public static class GarageUi
         var screen = PanelScreen(menu, canvas, e.PanelName, e.BackName, "cat." + e.Name);
         var card = BottomCard(screen, "plate", 200);
         // A plate-shaped field: white with the blue country strip.
-        var plate = UiKit.Rect(card, "plakaField", new Vector2(0.5f, 0), new Vector2(560, 110), new Vector2(0, 24), new Vector2(0.5f, 0));
+        var plate = UiKit.Rect(card, "plakaField", new Vector2(0.5f, 0), new Vector2(560, 110), new Vector2(0, 24));
         var plateImage = UiKit.Fill(plate, Color.FromHex(0xF4F4F0), radius: 12f);
-        var strip = UiKit.Rect(plate, "strip", new Vector2(0, 0.5f), new Vector2(60, 102), new Vector2(4, 0), new Vector2(0, 0.5f));
+        var strip = UiKit.Rect(plate, "strip", new Vector2(0, 0.5f), new Vector2(60, 102), new Vector2(4, 0));
         UiKit.Fill(strip, Color.FromHex(0x1E4FB8), radius: 9f).raycastTarget = false;
-        UiKit.StretchLabel(strip, "country", "TR", 26, color: Palette.Text);
+        UiKit.StretchLabel(strip, "country", "TR", 26, color: UiStyle.Menu.Text);
         var textBox = UiKit.Stretch(plate, "text");
         var rt = textBox.GetComponent<RectTransform>()!;
         rt.sizeDelta = new Vector2(-80, 0); rt.anchoredPosition = new Vector2(34, 0);
@@ -359,9 +333,7 @@ public static class GarageUi
         field.textComponent = text;
         field.onValueChanged.AddListener(_ => menu.PlakaField());
         menu.plakaField = field;
-        var hint = UiKit.Label(card, "hint", GarageStrings.English("garage.plateHint"), 20, new Vector2(0.5f, 0), new Vector2(1100, 36), new Vector2(0, 148), TextAlign.Center, Palette.TextDim);
-        hint.rectTransform!.pivot = new Vector2(0.5f, 0);
-        hint.gameObject.AddComponent<LocalizedText>().key = "garage.plateHint";
+        var hint = UiKit.Label(card, "hint", new Vector2(0.5f, 0), new Vector2(1100, 36), new Vector2(0, 148), GarageStrings.Text("garage.plateHint"), 20, align: TextAlign.Center, color: UiStyle.Menu.Dim);
         return screen;
     }
 
@@ -374,37 +346,28 @@ public static class GarageUi
         for (int i = 0; i < Menu.Upgrades.Count; i++)
         {
             var u = Menu.Upgrades[i];
-            var row = UiKit.Rect(card, "row_" + u.Key, new Vector2(0.5f, 0), new Vector2(940, 68), new Vector2(0, 20 + i * 76), new Vector2(0.5f, 0));
+            var row = UiKit.Rect(card, "row_" + u.Key, new Vector2(0.5f, 0), new Vector2(940, 68), new Vector2(0, 20 + i * 76));
             UiKit.Fill(row, ItemPlate, radius: 14f);
-            var name = UiKit.Label(row, "name", GarageStrings.English("up." + u.Key), 24, new Vector2(0, 0.5f), new Vector2(300, 50), new Vector2(22, 0), TextAlign.Left);
-            name.rectTransform!.pivot = new Vector2(0, 0.5f);
-            name.gameObject.AddComponent<LocalizedText>().key = "up." + u.Key;
-            var price = UiKit.Label(row, "price", "", 22, new Vector2(0, 0.5f), new Vector2(150, 50), new Vector2(320, 0), TextAlign.Right, Palette.Accent);
-            price.rectTransform!.pivot = new Vector2(0, 0.5f);
+            var name = UiKit.Label(row, "name", new Vector2(0, 0.5f), new Vector2(300, 50), new Vector2(22, 0), GarageStrings.Text("up." + u.Key), 24, align: TextAlign.Left);
+            var price = UiKit.Label(row, "price", new Vector2(0, 0.5f), new Vector2(150, 50), new Vector2(320, 0), "", 22, align: TextAlign.Right, color: UiStyle.Menu.Accent);
 
-            var buy = UiKit.IconButton(row, u.Buy, new Vector2(0, 0.5f), new Vector2(120, 52), new Vector2(490, 0), Icons.Coin, "garage.buy", menu.UpgradeOperation(u.Buy), fontSize: 20);
-            buy.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
-            SetEnglish(buy.gameObject, "garage.buy");
+            var buy = UiKit.IconButton(row, u.Buy, new Vector2(0, 0.5f), new Vector2(120, 52), new Vector2(490, 0), Icons.Coin, GarageStrings.Text("garage.buy"), menu.UpgradeOperation(u.Buy), fontSize: 20);
 
-            var on = UiKit.IconButton(row, u.On, new Vector2(0, 0.5f), new Vector2(130, 52), new Vector2(630, 0), null, "garage.on", menu.UpgradeOperation(u.On), fontSize: 20);
-            on.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
-            SetEnglish(on.gameObject, "garage.on");
-            var green = UiKit.Rect(on.gameObject, "tickGreen", new Vector2(1, 0.5f), new Vector2(30, 30), new Vector2(-8, 0), new Vector2(1, 0.5f));
-            UiKit.Fill(green, OwnedColor, sprite: Icons.Tick).raycastTarget = false;
+            var on = UiKit.IconButton(row, u.On, new Vector2(0, 0.5f), new Vector2(130, 52), new Vector2(630, 0), null, GarageStrings.Text("garage.on"), menu.UpgradeOperation(u.On), fontSize: 20);
+            var green = UiKit.Rect(on.gameObject, "tickGreen", new Vector2(1, 0.5f), new Vector2(30, 30), new Vector2(-8, 0));
+            UiKit.Fill(green, UiStyle.Menu.Ok, sprite: Icons.Tick).raycastTarget = false;
             green.SetActive(false);
 
-            var off = UiKit.IconButton(row, u.Off, new Vector2(0, 0.5f), new Vector2(130, 52), new Vector2(774, 0), null, "garage.off", menu.UpgradeOperation(u.Off), fontSize: 20);
-            off.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
-            SetEnglish(off.gameObject, "garage.off");
-            var red = UiKit.Rect(off.gameObject, "tickRed", new Vector2(1, 0.5f), new Vector2(30, 30), new Vector2(-8, 0), new Vector2(1, 0.5f));
-            UiKit.Fill(red, Palette.Danger, sprite: Icons.Tick).raycastTarget = false;
+            var off = UiKit.IconButton(row, u.Off, new Vector2(0, 0.5f), new Vector2(130, 52), new Vector2(774, 0), null, GarageStrings.Text("garage.off"), menu.UpgradeOperation(u.Off), fontSize: 20);
+            var red = UiKit.Rect(off.gameObject, "tickRed", new Vector2(1, 0.5f), new Vector2(30, 30), new Vector2(-8, 0));
+            UiKit.Fill(red, UiStyle.Menu.Danger, sprite: Icons.Tick).raycastTarget = false;
             red.SetActive(false);
 
             // The lock covers the switches until the upgrade is bought.
-            var lockCover = UiKit.Rect(row, "lock", new Vector2(0, 0.5f), new Vector2(280, 60), new Vector2(626, 0), new Vector2(0, 0.5f));
+            var lockCover = UiKit.Rect(row, "lock", new Vector2(0, 0.5f), new Vector2(280, 60), new Vector2(626, 0));
             UiKit.Fill(lockCover, Color.FromHex(0x0A0D12, 0.88f), radius: 12f);
             var lockIcon = UiKit.Rect(lockCover, "icon", new Vector2(0.5f, 0.5f), new Vector2(36, 36), Vector2.Zero);
-            UiKit.Fill(lockIcon, Palette.Accent, sprite: Icons.Lock).raycastTarget = false;
+            UiKit.Fill(lockIcon, UiStyle.Menu.Accent, sprite: Icons.Lock).raycastTarget = false;
 
             menu.SetUpgradeObjects(u, green, red, lockCover);
             var view = row.AddComponent<UpgradeRowView>();
@@ -421,13 +384,11 @@ public static class GarageUi
         var canvas = UiKit.Canvas("buyCanvas", 20);
         var panel = UiKit.Stretch(canvas, "buyPanel");
         UiKit.Fill(panel, Color.FromHex(0x000000, 0.35f));
-        var card = UiKit.Rect(panel, "card", new Vector2(0.5f, 1), new Vector2(620, 250), new Vector2(0, -24), new Vector2(0.5f, 1));
-        UiKit.Fill(card, Palette.Panel, radius: 22f);
-        var heading = UiKit.Label(card, "heading", GarageStrings.English("garage.buyTitle"), 22, new Vector2(0.5f, 0), new Vector2(580, 30), new Vector2(0, 14), TextAlign.Center, Palette.TextDim);
-        heading.rectTransform!.pivot = new Vector2(0.5f, 0);
-        heading.gameObject.AddComponent<LocalizedText>().key = "garage.buyTitle";
+        var card = UiKit.Rect(panel, "card", new Vector2(0.5f, 1), new Vector2(620, 250), new Vector2(0, -24));
+        UiKit.Fill(card, UiStyle.Menu.Plate, radius: 22f);
+        var heading = UiKit.Label(card, "heading", new Vector2(0.5f, 0), new Vector2(580, 30), new Vector2(0, 14), GarageStrings.Text("garage.buyTitle"), 22, align: TextAlign.Center, color: UiStyle.Menu.Dim);
 
-        var picture = UiKit.Rect(card, "picture", Vector2.Zero, new Vector2(130, 90), new Vector2(28, 56), Vector2.Zero);
+        var picture = UiKit.Rect(card, "picture", Vector2.Zero, new Vector2(130, 90), new Vector2(28, 56));
         UiKit.Fill(picture, Color.FromHex(0x242E3C), radius: 12f).raycastTarget = false;
         var swatch = UiKit.Stretch(picture, "swatch", 6);
         var swatchImage = UiKit.Fill(swatch, Color.White, radius: 8f);
@@ -435,24 +396,17 @@ public static class GarageUi
         swatchImage.preserveAspect = true;
         var raw = UiKit.Stretch(picture, "thumbnail", 4).AddComponent<RawImage>();
         raw.raycastTarget = false;
-        var number = UiKit.StretchLabel(picture, "number", "", 30, color: Palette.TextDim);
+        var number = UiKit.StretchLabel(picture, "number", "", 30, color: UiStyle.Menu.Dim);
 
-        var title = UiKit.Label(card, "itemName", "", 28, Vector2.Zero, new Vector2(420, 40), new Vector2(180, 62), TextAlign.Left);
-        title.rectTransform!.pivot = Vector2.Zero;
-        var coin = UiKit.Rect(card, "coin", Vector2.Zero, new Vector2(34, 34), new Vector2(180, 108), Vector2.Zero);
-        UiKit.Fill(coin, Palette.Accent, sprite: Icons.Coin).raycastTarget = false;
-        var price = UiKit.Label(card, "itemPrice", "", 32, Vector2.Zero, new Vector2(360, 40), new Vector2(222, 104), TextAlign.Left, Palette.Accent);
-        price.rectTransform!.pivot = Vector2.Zero;
-        var wallet = UiKit.Label(card, "walletNow", "", 18, new Vector2(1, 0), new Vector2(260, 30), new Vector2(-24, 14), TextAlign.Right, Palette.TextDim);
-        wallet.rectTransform!.pivot = new Vector2(1, 0);
+        var title = UiKit.Label(card, "itemName", Vector2.Zero, new Vector2(420, 40), new Vector2(180, 62), "", 28, align: TextAlign.Left);
+        var coin = UiKit.Rect(card, "coin", Vector2.Zero, new Vector2(34, 34), new Vector2(180, 108));
+        UiKit.Fill(coin, UiStyle.Menu.Accent, sprite: Icons.Coin).raycastTarget = false;
+        var price = UiKit.Label(card, "itemPrice", Vector2.Zero, new Vector2(360, 40), new Vector2(222, 104), "", 32, align: TextAlign.Left, color: UiStyle.Menu.Accent);
+        var wallet = UiKit.Label(card, "walletNow", new Vector2(1, 0), new Vector2(260, 30), new Vector2(-24, 14), "", 18, align: TextAlign.Right, color: UiStyle.Menu.Dim);
 
         // The first button under the dialog confirms, the second cancels.
-        var confirm = UiKit.IconButton(card, "Confirm", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(-135, -20), Icons.Coin, "garage.confirm", () => { }, Palette.Accent, Palette.Text, 26);
-        confirm.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1);
-        SetEnglish(confirm.gameObject, "garage.confirm");
-        var cancel = UiKit.IconButton(card, "Cancel", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(135, -20), Icons.Back, "garage.cancel", () => { }, fontSize: 26);
-        cancel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1);
-        SetEnglish(cancel.gameObject, "garage.cancel");
+        var confirm = UiKit.IconButton(card, "Confirm", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(-135, -20), Icons.Coin, GarageStrings.Text("garage.confirm"), () => { }, plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 26);
+        var cancel = UiKit.IconButton(card, "Cancel", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(135, -20), Icons.Back, GarageStrings.Text("garage.cancel"), () => { }, fontSize: 26);
 
         var view = panel.AddComponent<BuyDialogView>();
         view.title = title; view.price = price; view.wallet = wallet; view.swatch = swatchImage; view.picture = raw; view.number = number;
@@ -493,12 +447,5 @@ public static class GarageUi
         // The menu's camera looks at the car standing on the turntable.
         float along = Vector3.Dot(rig.stage + Vector3.UnitY - cam.transform.position, cam.transform.forward);
         rig.restLook = cam.transform.position + cam.transform.forward * MathF.Max(1f, along);
-    }
-
-    /// <summary>Gives a button's label its English text at once (the language catches up when the scene starts).</summary>
-    private static void SetEnglish(GameObject button, string key)
-    {
-        var label = button.transform.Find("label")?.gameObject.GetComponent<Text>();
-        if (label != null) label.text = GarageStrings.English(key);
     }
 }

@@ -32,7 +32,7 @@ public class CatalogueItemView : Component
                 : owned ? GarageStrings.Get("garage.owned")
                 : cost == 0 ? GarageStrings.Get("garage.free")
                 : cost.ToString("N0", CultureInfo.CurrentCulture);
-            price.color = owned || cost == 0 ? GarageUi.OwnedColor : GarageUi.PriceColor;
+            price.color = owned || cost == 0 ? Ui.UiStyle.Menu.Ok : Ui.UiStyle.Menu.Text;
         }
     }
 }
@@ -111,7 +111,7 @@ public class BuyDialogView : Component
         if (swatch != null)
         {
             swatch.gameObject.SetActive(look.Swatch != null || look.Icon != null);
-            swatch.color = look.Swatch ?? GarageUi.Accent;
+            swatch.color = look.Swatch ?? Ui.UiStyle.Menu.Accent;
             swatch.sprite = look.Icon;
         }
         if (picture != null)

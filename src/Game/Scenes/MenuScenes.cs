@@ -1,4 +1,3 @@
-using KorvaneDrive.Game.Flow.Scenes;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Scenes;

@@ -3,6 +3,7 @@ using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Scenes;
@@ -73,8 +74,7 @@ public static class ParkingScenes
         };
         controller.car = car;
         controller.Control = scene.FindIncludingInactive("Control");
-        var canvas = ParkingPanels.Build(controller);
-        ParkingPanels.Mirror(canvas, controller, car);
+        LevelPanels.Build(scene, controller, kind == CarParkKind.Underground ? LevelPanelOptions.ParkingUnder : LevelPanelOptions.Parking, car);
 
         var cam = ParkingCamera.EnsureFor(scene, car);
         if (kind == CarParkKind.Underground)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Driving.Hud;

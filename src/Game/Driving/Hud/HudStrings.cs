@@ -6,7 +6,7 @@ namespace KorvaneDrive.Game.Driving;
 /// <summary>The driving HUD's texts in English and Turkish.</summary>
 public static class HudStrings
 {
-    private static readonly StringTable Table = new(new[]
+    internal static readonly StringTable Table = new(new[]
     {
         ("hud.paused", "PAUSED", "DURAKLATILDI"),
         ("hud.continue", "Continue", "Devam"),
@@ -16,6 +16,9 @@ public static class HudStrings
     });
 
     public static void Register(ILocalization? service) => Table.Register(service);
+
+    /// <summary>A label text that follows the language.</summary>
+    internal static Ui.UiText Text(string key) => Ui.UiText.Of(Table, key);
 
     /// <summary>The text in the current language.</summary>
     public static string Get(string key) => Table.Get(key);

@@ -22,9 +22,14 @@ internal static class ParkingStrings
         ("park.wrongWay", "Wrong way! Follow the arrows.", "Yanlış yön! Okları takip et."),
         ("park.winAnyway", "WATCH VIDEO: WIN ANYWAY", "VİDEO İZLE: YİNE DE KAZAN"),
         ("park.tryAgain", "TRY AGAIN", "TEKRAR DENE"),
+        ("level.won", "LEVEL COMPLETE!", "BÖLÜM TAMAMLANDI!"),
+        ("level.redLight", "You ran a red light!", "Kırmızı ışıkta geçtin!"),
     };
 
-    private static readonly StringTable Table = new(Entries);
+    internal static readonly StringTable Table = new(Entries);
+
+    /// <summary>A label text that follows the language.</summary>
+    internal static Ui.UiText Text(string key) => Ui.UiText.Of(Table, key);
 
     /// <summary>Adds the entries the service does not know yet.</summary>
     public static void Register(ILocalization? service) => Table.Register(service);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Ui;
+namespace KorvaneDrive.Game.Ui;
 
 /// <summary>
 /// Lays its direct children out as a grid that fits its own rectangle: cells keep their designed size

@@ -1,11 +1,12 @@
 using System.Numerics;
+using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Driving;
-using KorvaneDrive.Game.Flow.Ui;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Scenes;
+namespace KorvaneDrive.Game.Scenes;
 
 /// <summary>
 /// The menu scene: a dark showroom with the car on a lit turntable, and the sliding screens over it
@@ -106,7 +107,7 @@ public static class MenuScene
         MeshRenderer.Add(platform, Primitives.Cylinder(3.1f, 0.16f, 48, "turntable"), SceneKit.Mat("turntable", Color.FromHex(0x2A2F37), gloss: 0.7f, reflect: 0.25f));
         platform.transform.position = Stage + new Vector3(0, 0.08f, 0);
         var rim = new GameObject("platformRim");
-        MeshRenderer.Add(rim, Primitives.Cylinder(3.2f, 0.06f, 48, "turntableRim"), SceneKit.Mat("rimGlow", Palette.Accent, unlit: true));
+        MeshRenderer.Add(rim, Primitives.Cylinder(3.2f, 0.06f, 48, "turntableRim"), SceneKit.Mat("rimGlow", UiStyle.Menu.Accent, unlit: true));
         rim.transform.position = Stage + new Vector3(0, 0.03f, 0);
 
         var preview = GameObject.Instantiate(PlayerCar.Template, new Vector3(0, 0.75f, 0), Mathx.Euler(0, 0, 0), platform.transform);
@@ -118,7 +119,7 @@ public static class MenuScene
         SceneKit.Lamp("keyLight", LightType.Spot, Stage + new Vector3(-3, 6, -3), Stage, new Color(1f, 0.95f, 0.88f), 2.2f, 20f, 55f);
         SceneKit.Lamp("rimLight", LightType.Spot, Stage + new Vector3(3.5f, 5, 4), Stage + new Vector3(0, 0.5f, 0), new Color(0.6f, 0.75f, 1f), 1.6f, 18f, 50f);
         SceneKit.Lamp("topLight", LightType.Spot, Stage + new Vector3(0, 7, 0), Stage, Color.White, 1.8f, 14f, 60f);
-        SceneKit.Lamp("warmGlow", LightType.Point, Stage + new Vector3(0, 0.4f, -3.8f), null, Palette.Accent, 0.6f, 5f);
+        SceneKit.Lamp("warmGlow", LightType.Point, Stage + new Vector3(0, 0.4f, -3.8f), null, UiStyle.Menu.Accent, 0.6f, 5f);
     }
 
     /// <summary>The preview car stands on the turntable: no physics, no driving.</summary>
@@ -147,28 +148,23 @@ public static class MenuScene
     private static GameObject Card(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
     {
         var card = UiKit.Rect(parent, name, anchor, size, offset, pivot);
-        UiKit.Fill(card, Palette.Panel, radius: 22f);
+        UiKit.Fill(card, UiStyle.Menu.Plate, radius: 22f);
         return card;
     }
 
     private static GameObject MainScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "ana_menu");
-        UiKit.Label(screen, "title", "", 64, new Vector2(0, 0), new Vector2(620, 80), new Vector2(56, 40), TextAlign.Left, Palette.Text, "menu.title")
-            .rectTransform!.pivot = Vector2.Zero;
-        var underline = UiKit.Rect(screen, "titleBar", Vector2.Zero, new Vector2(180, 6), new Vector2(58, 124), Vector2.Zero);
-        UiKit.Fill(underline, Palette.Accent, 3f).raycastTarget = false;
+        UiKit.Label(screen, "title", new Vector2(0, 0), new Vector2(620, 80), new Vector2(56, 40), FlowStrings.Text("menu.title"), 64, align: TextAlign.Left, color: UiStyle.Menu.Text);
+        var underline = UiKit.Rect(screen, "titleBar", Vector2.Zero, new Vector2(180, 6), new Vector2(58, 124));
+        UiKit.Fill(underline, UiStyle.Menu.Accent, 3f).raycastTarget = false;
 
-        var column = UiKit.Rect(screen, "buttons", new Vector2(0, 0.5f), new Vector2(400, 420), new Vector2(56, 40), new Vector2(0, 0.5f));
+        var column = UiKit.Rect(screen, "buttons", new Vector2(0, 0.5f), new Vector2(400, 420), new Vector2(56, 40));
         var size = new Vector2(380, 86);
-        UiKit.IconButton(column, "Play", Vector2.Zero, size, new Vector2(0, 0), Icons.Play, "menu.play", menu.Play, Palette.Accent, Palette.Text, 38)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.IconButton(column, "Garage", Vector2.Zero, size, new Vector2(0, 110), Icons.Garage, "menu.garage", menu.Garage, fontSize: 34)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.IconButton(column, "Settings", Vector2.Zero, size, new Vector2(0, 220), Icons.Settings, "menu.settings", menu.Settings, fontSize: 34)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.IconButton(column, "OriantationQuit", Vector2.Zero, size, new Vector2(0, 330), Icons.Quit, "menu.quit", menu.OriantationQuit, iconColor: Palette.Danger, fontSize: 34)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
+        UiKit.IconButton(column, "Play", Vector2.Zero, size, new Vector2(0, 0), Icons.Play, FlowStrings.Text("menu.play"), menu.Play, plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 38);
+        UiKit.IconButton(column, "Garage", Vector2.Zero, size, new Vector2(0, 110), Icons.Garage, FlowStrings.Text("menu.garage"), menu.Garage, fontSize: 34);
+        UiKit.IconButton(column, "Settings", Vector2.Zero, size, new Vector2(0, 220), Icons.Settings, FlowStrings.Text("menu.settings"), menu.Settings, fontSize: 34);
+        UiKit.IconButton(column, "OriantationQuit", Vector2.Zero, size, new Vector2(0, 330), Icons.Quit, FlowStrings.Text("menu.quit"), menu.OriantationQuit, iconColor: UiStyle.Menu.Danger, fontSize: 34);
         return screen;
     }
 
@@ -180,9 +176,9 @@ public static class MenuScene
         var cardRect = card.GetComponent<RectTransform>()!;
         cardRect.sizeDelta = new Vector2(-48, -124);
         cardRect.anchoredPosition = new Vector2(0, 40);
-        UiKit.Fill(card, Palette.Panel, radius: 22f);
-        UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.Label(screen, "title", "", 40, new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 30), key: "menu.modes").rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.Fill(card, UiStyle.Menu.Plate, radius: 22f);
+        UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back);
+        UiKit.Label(screen, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 30), FlowStrings.Text("menu.modes"), 40);
 
         ButtonGrid(card, "levelModes", "menu.levels", LevelModeButtons, menu, left: true);
         ButtonGrid(card, "maps", "menu.maps", MapButtons, menu, left: false);
@@ -197,7 +193,7 @@ public static class MenuScene
         gr.anchorMin = new Vector2(left ? 0f : 0.5f, 0f);
         gr.anchorMax = new Vector2(left ? 0.5f : 1f, 1f);
         gr.sizeDelta = new Vector2(-30, -36);
-        UiKit.Label(group, "heading", "", 24, Vector2.Zero, new Vector2(400, 34), Vector2.Zero, TextAlign.Left, Palette.Accent, headingKey).rectTransform!.pivot = Vector2.Zero;
+        UiKit.Label(group, "heading", Vector2.Zero, new Vector2(400, 34), Vector2.Zero, FlowStrings.Text(headingKey), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
         var grid = UiKit.Stretch(group, "buttons");
         var gridRect = grid.GetComponent<RectTransform>()!;
         gridRect.sizeDelta = new Vector2(0, -44);
@@ -209,15 +205,14 @@ public static class MenuScene
         // Right under the heading, however tall the window is.
         fit.centerVertically = false;
         foreach (var b in buttons)
-            UiKit.IconButton(grid, b.Operation, Vector2.Zero, fit.cell, Vector2.Zero, b.Icon, "mode." + b.Operation, () => b.Open(menu), fontSize: 16, compact: true)
-                .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
+            UiKit.IconButton(grid, b.Operation, Vector2.Zero, fit.cell, Vector2.Zero, b.Icon, FlowStrings.Text("mode." + b.Operation), () => b.Open(menu), fontSize: 16, compact: true);
     }
 
     private static GameObject GarageScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "garage");
-        UiKit.RoundButton(screen, "Garage_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Garage_back).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.Label(screen, "title", "", 40, new Vector2(0, 0), new Vector2(400, 56), new Vector2(116, 30), TextAlign.Left, key: "menu.garageTitle").rectTransform!.pivot = Vector2.Zero;
+        UiKit.RoundButton(screen, "Garage_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Garage_back);
+        UiKit.Label(screen, "title", new Vector2(0, 0), new Vector2(400, 56), new Vector2(116, 30), FlowStrings.Text("menu.garageTitle"), 40, align: TextAlign.Left);
         // The category buttons and their panels are the garage's own.
         var garageRoot = UiKit.Stretch(screen, "garageRoot");
         GarageUi.Build(menu, garageRoot);
@@ -228,14 +223,14 @@ public static class MenuScene
     {
         var screen = Screen(canvas, "settings");
         var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(860, 500), new Vector2(0, 20));
-        UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        UiKit.Label(card, "title", "", 40, new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 18), key: "menu.settingsTitle").rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back);
+        UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 18), FlowStrings.Text("menu.settingsTitle"), 40);
 
         // Control schemes: four choices; the marker frame slides onto the chosen one.
-        UiKit.Label(card, "controlsHeading", "", 24, Vector2.Zero, new Vector2(400, 32), new Vector2(40, 90), TextAlign.Left, Palette.Accent, "menu.controls").rectTransform!.pivot = Vector2.Zero;
-        var controls = UiKit.Rect(card, "controls", new Vector2(0.5f, 0), new Vector2(780, 120), new Vector2(0, 130), new Vector2(0.5f, 0));
+        UiKit.Label(card, "controlsHeading", Vector2.Zero, new Vector2(400, 32), new Vector2(40, 90), FlowStrings.Text("menu.controls"), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
+        var controls = UiKit.Rect(card, "controls", new Vector2(0.5f, 0), new Vector2(780, 120), new Vector2(0, 130));
         var marker = UiKit.Rect(controls, "kutu_", new Vector2(0.5f, 0.5f), new Vector2(190, 124), Vector2.Zero);
-        UiKit.Fill(marker, Palette.Accent, radius: 18f).raycastTarget = false;
+        UiKit.Fill(marker, UiStyle.Menu.Accent, radius: 18f).raycastTarget = false;
         menu.kutu_ = marker.GetComponent<RectTransform>();
         var schemes = new (string op, Action act, Sprite icon, string key)[]
         {
@@ -248,41 +243,25 @@ public static class MenuScene
         for (int i = 0; i < schemes.Length; i++)
         {
             var s = schemes[i];
-            var go = UiKit.Rect(controls, s.op, new Vector2(0.5f, 0.5f), new Vector2(176, 110), new Vector2((i - 1.5f) * 196, 0));
-            var plate = UiKit.Fill(go, Palette.Button, radius: 14f);
-            var button = go.AddComponent<Button>();
-            button.targetGraphic = plate;
-            button.onClick.AddListener(s.act);
-            var icon = UiKit.Rect(go, "icon", new Vector2(0.5f, 0), new Vector2(52, 52), new Vector2(0, 12), new Vector2(0.5f, 0));
-            UiKit.Fill(icon, Palette.Text, sprite: s.icon).raycastTarget = false;
-            UiKit.Label(go, "label", "", 17, new Vector2(0.5f, 1), new Vector2(170, 30), new Vector2(0, -10), key: s.key).rectTransform!.pivot = new Vector2(0.5f, 1);
+            var go = UiKit.PlateButton(controls, s.op, new Vector2(0.5f, 0.5f), new Vector2(176, 110), new Vector2((i - 1.5f) * 196, 0), s.act).gameObject;
+            var icon = UiKit.Rect(go, "icon", new Vector2(0.5f, 0), new Vector2(52, 52), new Vector2(0, 12));
+            UiKit.Fill(icon, UiStyle.Menu.Text, sprite: s.icon).raycastTarget = false;
+            UiKit.Label(go, "label", new Vector2(0.5f, 1), new Vector2(170, 30), new Vector2(0, -10), FlowStrings.Text(s.key), 17);
             menu.kutu[i] = go.GetComponent<RectTransform>();
         }
 
         // Manual gearbox tick box.
-        var gear = UiKit.IconButton(card, "ManuelGear", Vector2.Zero, new Vector2(370, 76), new Vector2(40, 280), Icons.Gearbox, "menu.manualGear", menu.ManuelGear, fontSize: 22);
-        gear.GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        var box = UiKit.Rect(gear.gameObject, "tickBox", new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-18, 0), new Vector2(1, 0.5f));
-        UiKit.Fill(box, Color.FromHex(0x0B0F15), radius: 8f).raycastTarget = false;
-        var tick = UiKit.Stretch(box, "gearTick", 4);
-        UiKit.Fill(tick, Palette.Accent, sprite: Icons.Tick).raycastTarget = false;
-        menu.gearTick = tick;
+        var gear = UiKit.IconButton(card, "ManuelGear", Vector2.Zero, new Vector2(370, 76), new Vector2(40, 280), Icons.Gearbox, FlowStrings.Text("menu.manualGear"), menu.ManuelGear, fontSize: 22);
+        menu.gearTick = UiKit.TickBox(gear.gameObject, "tickBox", new Vector2(1, 0.5f), 44, new Vector2(-18, 0), "gearTick");
 
         // Language switch.
-        UiKit.IconButton(card, "ChangeLanguage", Vector2.Zero, new Vector2(370, 76), new Vector2(450, 280), Icons.Globe, "menu.language", menu.ChangeLanguage, fontSize: 22)
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
+        UiKit.IconButton(card, "ChangeLanguage", Vector2.Zero, new Vector2(370, 76), new Vector2(450, 280), Icons.Globe, FlowStrings.Text("menu.language"), menu.ChangeLanguage, fontSize: 22);
 
         // Volume slider.
-        var volIcon = UiKit.Rect(card, "volumeIcon", Vector2.Zero, new Vector2(48, 48), new Vector2(44, 410), Vector2.Zero);
-        UiKit.Fill(volIcon, Palette.Accent, sprite: Icons.Sound).raycastTarget = false;
-        UiKit.Label(card, "volumeLabel", "", 22, Vector2.Zero, new Vector2(200, 48), new Vector2(104, 410), TextAlign.Left, key: "menu.volume").rectTransform!.pivot = Vector2.Zero;
-        var sliderGo = UiKit.Rect(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414), Vector2.Zero);
-        UiKit.Fill(sliderGo, Color.FromHex(0x0B0F15), radius: 20f);
-        var slider = sliderGo.AddComponent<Slider>();
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
-        slider.onValueChanged.AddListener(_ => menu.Slider_sound());
-        menu.sound = slider;
+        var volIcon = UiKit.Rect(card, "volumeIcon", Vector2.Zero, new Vector2(48, 48), new Vector2(44, 410));
+        UiKit.Fill(volIcon, UiStyle.Menu.Accent, sprite: Icons.Sound).raycastTarget = false;
+        UiKit.Label(card, "volumeLabel", Vector2.Zero, new Vector2(200, 48), new Vector2(104, 410), FlowStrings.Text("menu.volume"), 22, align: TextAlign.Left);
+        menu.sound = UiKit.Slider(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414), 0f, 1f, menu.Slider_sound);
         return screen;
     }
 
@@ -292,30 +271,27 @@ public static class MenuScene
         var dim = UiKit.Stretch(screen, "dim");
         UiKit.Fill(dim, Color.FromHex(0x000000, 0.5f));
         var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(640, 300), Vector2.Zero);
-        var icon = UiKit.Rect(card, "icon", new Vector2(0.5f, 0), new Vector2(64, 64), new Vector2(0, 24), new Vector2(0.5f, 0));
-        UiKit.Fill(icon, Palette.Danger, sprite: Icons.Quit).raycastTarget = false;
-        UiKit.Label(card, "question", "", 30, new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(0, 100), key: "menu.quitQuestion").rectTransform!.pivot = new Vector2(0.5f, 0);
-        UiKit.IconButton(card, "Quit", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -28), null, "menu.yes", menu.Quit, Palette.Danger, Palette.Text, 30)
-            .GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1);
-        UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, "menu.no", menu.NoSelect, fontSize: 30)
-            .GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1);
+        var icon = UiKit.Rect(card, "icon", new Vector2(0.5f, 0), new Vector2(64, 64), new Vector2(0, 24));
+        UiKit.Fill(icon, UiStyle.Menu.Danger, sprite: Icons.Quit).raycastTarget = false;
+        UiKit.Label(card, "question", new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(0, 100), FlowStrings.Text("menu.quitQuestion"), 30);
+        UiKit.IconButton(card, "Quit", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -28), null, FlowStrings.Text("menu.yes"), menu.Quit, plate: UiStyle.Menu.Danger, iconColor: UiStyle.Menu.Text, fontSize: 30);
+        UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, FlowStrings.Text("menu.no"), menu.NoSelect, fontSize: 30);
         return screen;
     }
 
     private static void Wallet(GameObject canvas, Menu menu)
     {
-        var pill = UiKit.Rect(canvas, "wallet", new Vector2(1, 0), new Vector2(300, 64), new Vector2(-28, 28), new Vector2(1, 0));
-        UiKit.Fill(pill, Palette.Panel, radius: 32f);
-        var coin = UiKit.Rect(pill, "coin", new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(12, 0), new Vector2(0, 0.5f));
-        UiKit.Fill(coin, Palette.Accent, sprite: Icons.Coin).raycastTarget = false;
-        var text = UiKit.Label(pill, "moneyText", "", 32, new Vector2(1, 0.5f), new Vector2(220, 56), new Vector2(-20, 0), TextAlign.Right, Palette.Text);
-        text.rectTransform!.pivot = new Vector2(1, 0.5f);
+        var pill = UiKit.Rect(canvas, "wallet", new Vector2(1, 0), new Vector2(300, 64), new Vector2(-28, 28));
+        UiKit.Fill(pill, UiStyle.Menu.Plate, radius: 32f);
+        var coin = UiKit.Rect(pill, "coin", new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(12, 0));
+        UiKit.Fill(coin, UiStyle.Menu.Accent, sprite: Icons.Coin).raycastTarget = false;
+        var text = UiKit.Label(pill, "moneyText", new Vector2(1, 0.5f), new Vector2(220, 56), new Vector2(-20, 0), "", 32, align: TextAlign.Right, color: UiStyle.Menu.Text);
         menu.moneyText = text;
 
         // A gain flashes under the wallet for a moment.
-        var gain = UiKit.Rect(canvas, "MoneyScoreUpdate", new Vector2(1, 0), new Vector2(220, 44), new Vector2(-28, 100), new Vector2(1, 0));
+        var gain = UiKit.Rect(canvas, "MoneyScoreUpdate", new Vector2(1, 0), new Vector2(220, 44), new Vector2(-28, 100));
         var gainPlate = UiKit.Fill(gain, Color.FromHex(0x34C17B, 0.9f), radius: 22f);
-        var gainText = UiKit.StretchLabel(gain, "amount", "", 26, color: Palette.Text);
+        var gainText = UiKit.StretchLabel(gain, "amount", "", 26, color: UiStyle.Menu.Text);
         var feedback = gain.AddComponent<MoneyScoreUpdate>();
         feedback.Image = gainPlate;
         feedback.Text = gainText;

@@ -1,18 +1,38 @@
 using System.Numerics;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Driving.Hud;
+namespace KorvaneDrive.Game.Ui;
 
 /// <summary>
-/// Paints anti-aliased white shapes on a transparent square from signed distances (coordinates 0..1,
-/// y down). The HUD tints the result with the image colour, so one icon serves every colour.
+/// The game's one icon painter: anti-aliased white shapes on a transparent square, from signed distances
+/// (<see cref="Shape"/>, the HUD's icons) or from coverage functions (<see cref="Cover"/>, the menu's
+/// icons); coordinates 0..1, y down. Images tint the result with their colour, so one icon serves every colour.
 /// </summary>
 internal sealed class IconPainter
 {
-    private readonly int _n;
+    private readonly int _n, _h;
     private readonly float[] _a;
 
-    public IconPainter(int size) { _n = size; _a = new float[size * size]; }
+    public IconPainter(int size) : this(size, size) { }
+
+    /// <summary>A wider-than-high canvas (a row of stars); the distance shapes and effects need a square one.</summary>
+    public IconPainter(int width, int height) { _n = width; _h = height; _a = new float[width * height]; }
+
+    /// <summary>Adds a coverage function (1 inside, 0 outside), sampled 2×2 per pixel to soften the edges.</summary>
+    public IconPainter Cover(Func<Vector2, float> coverage)
+    {
+        for (int y = 0; y < _h; y++)
+            for (int x = 0; x < _n; x++)
+            {
+                float a = 0;
+                for (int sy = 0; sy < 2; sy++)
+                    for (int sx = 0; sx < 2; sx++)
+                        a += Math.Clamp(coverage(new Vector2((x + 0.25f + sx * 0.5f) / _n, (y + 0.25f + sy * 0.5f) / _h)), 0f, 1f);
+                int i = y * _n + x;
+                _a[i] = MathF.Max(_a[i], a / 4f);
+            }
+        return this;
+    }
 
     /// <summary>Adds (or with <paramref name="erase"/> cuts away) the area where the distance is below 0.</summary>
     public IconPainter Shape(Func<Vector2, float> distance, bool erase = false)
@@ -183,9 +203,9 @@ internal sealed class IconPainter
         return dst;
     }
 
-    public Sprite ToSprite(string name)
+    public Sprite ToSprite(string name, string? textureName = null)
     {
-        var tex = new Texture2D(_n, _n, name) { Repeat = false };
+        var tex = new Texture2D(_n, _h, textureName ?? name) { Repeat = false };
         for (int i = 0; i < _a.Length; i++) tex.Pixels[i] = new Color32(255, 255, 255, (byte)MathF.Round(_a[i] * 255f));
         tex.Apply();
         return new Sprite(name, tex);

@@ -1,10 +1,11 @@
 using System.Numerics;
-using KorvaneDrive.Game.Flow.Ui;
+using KorvaneDrive.Game.Flow;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Scenes;
+namespace KorvaneDrive.Game.Scenes;
 
 /// <summary>The eighteen level select screens, one generator fed by a table of modes.</summary>
 public static class LevelSelectScenes
@@ -13,7 +14,7 @@ public static class LevelSelectScenes
     public sealed record Row(LevelMode Mode, Func<GameObject, LevelSelectButton> AddButton, string TitleKey, Sprite Icon, Color Accent,
         Func<GameObject, LevelStarDisplay>? AddStars = null);
 
-    private static readonly Color Blue = Color.FromHex(0x3D8BFD), Green = Color.FromHex(0x34C17B), Orange = Palette.Accent,
+    private static readonly Color Blue = Color.FromHex(0x3D8BFD), Green = Color.FromHex(0x34C17B), Orange = UiStyle.Menu.Accent,
         Red = Color.FromHex(0xE5534B), Purple = Color.FromHex(0x9D6BFF), Teal = Color.FromHex(0x2EC4C4);
 
     public static readonly IReadOnlyList<Row> Rows = new Row[]
@@ -58,14 +59,13 @@ public static class LevelSelectScenes
 
         // Header: its glow, back button, mode icon and name, the hint under them. It moves down as one while a banner is up.
         var header = UiKit.Stretch(canvas, "header");
-        var glow = UiKit.Rect(header, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70), new Vector2(0.5f, 0f));
+        var glow = UiKit.Rect(header, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70));
         UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
-        UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"))
-            .GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-        var icon = UiKit.Rect(header, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16), new Vector2(0.5f, 0));
+        UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"));
+        var icon = UiKit.Rect(header, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16));
         UiKit.Fill(icon, row.Accent, sprite: row.Icon).raycastTarget = false;
-        UiKit.Label(header, "title", "", 44, new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 66), key: row.TitleKey).rectTransform!.pivot = new Vector2(0.5f, 0);
-        UiKit.Label(header, "subtitle", "", 22, new Vector2(0.5f, 0), new Vector2(900, 30), new Vector2(0, 124), key: "select.title", color: row.Accent).rectTransform!.pivot = new Vector2(0.5f, 0);
+        UiKit.Label(header, "title", new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 66), FlowStrings.Text(row.TitleKey), 44);
+        UiKit.Label(header, "subtitle", new Vector2(0.5f, 0), new Vector2(900, 30), new Vector2(0, 124), FlowStrings.Text("select.title"), 22, color: row.Accent);
 
         // The grid takes the room between the header and the hint and fits its cells into it.
         var grid = UiKit.Stretch(canvas, "levels");
@@ -90,8 +90,7 @@ public static class LevelSelectScenes
         room.hintRoom = hintRoom;
         new GameObject("BannerShow").AddComponent<BannerShow>();
 
-        UiKit.Label(canvas, "hint", "", 22, new Vector2(0.5f, 1), new Vector2(900, 40), new Vector2(0, -28), key: "select.hint", color: Palette.TextDim)
-            .rectTransform!.pivot = new Vector2(0.5f, 1);
+        UiKit.Label(canvas, "hint", new Vector2(0.5f, 1), new Vector2(900, 40), new Vector2(0, -28), FlowStrings.Text("select.hint"), 22, color: UiStyle.Menu.Dim);
         // Last, so it draws over everything.
         var loading = UiKit.LoadingOverlay(canvas);
         foreach (var b in buttons) b.loading = loading;
@@ -99,22 +98,20 @@ public static class LevelSelectScenes
 
     private static LevelSelectButton LevelButton(GameObject grid, int number, Row row, Sprite?[] stars)
     {
-        var go = UiKit.Rect(grid, number.ToString(), Vector2.Zero, new Vector2(Cell, Cell), Vector2.Zero, Vector2.Zero);
-        var plate = UiKit.Fill(go, Palette.Button, radius: 16f);
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = plate;
+        var button = UiKit.PlateButton(grid, number.ToString(), Vector2.Zero, new Vector2(Cell, Cell), Vector2.Zero, null, radius: 16f);
+        var go = button.gameObject;
         var select = row.AddButton(go);
         button.onClick.AddListener(select.Bas);
 
-        var rim = UiKit.Rect(go, "rim", new Vector2(0.5f, 1f), new Vector2(Cell - 28, 5), new Vector2(0, -8), new Vector2(0.5f, 1f));
+        var rim = UiKit.Rect(go, "rim", new Vector2(0.5f, 1f), new Vector2(Cell - 28, 5), new Vector2(0, -8));
         UiKit.Fill(rim, row.Accent, 2.5f).raycastTarget = false;
-        var label = UiKit.Label(go, "number", number.ToString(), 42, new Vector2(0.5f, 0.5f), new Vector2(Cell, 56), new Vector2(0, row.AddStars != null ? -12 : -4));
+        var label = UiKit.Label(go, "number", new Vector2(0.5f, 0.5f), new Vector2(Cell, 56), new Vector2(0, row.AddStars != null ? -12 : -4), number.ToString(), 42);
         label.outline = true;
 
         if (row.AddStars != null)
         {
-            var starGo = UiKit.Rect(go, "stars", new Vector2(0.5f, 1f), new Vector2(84, 28), new Vector2(0, -16), new Vector2(0.5f, 1f));
-            var img = UiKit.Fill(starGo, Palette.Accent, sprite: stars[0]);
+            var starGo = UiKit.Rect(go, "stars", new Vector2(0.5f, 1f), new Vector2(84, 28), new Vector2(0, -16));
+            var img = UiKit.Fill(starGo, UiStyle.Menu.Accent, sprite: stars[0]);
             img.raycastTarget = false;
             img.preserveAspect = true;
             var display = row.AddStars(starGo);
@@ -125,11 +122,11 @@ public static class LevelSelectScenes
         // The first level is always open; every other button waits for the level before it.
         if (number == 1) return select;
         var lockGo = UiKit.Stretch(go, "lock");
-        UiKit.Fill(lockGo, Palette.Locked, radius: 16f).raycastTarget = false;
+        UiKit.Fill(lockGo, UiStyle.Menu.Shade, radius: 16f).raycastTarget = false;
         // The padlock sits under the number, on the star row: in the corner it ran into "10" and up.
         float lockSide = row.AddStars != null ? 28f : 24f;
-        var padlock = UiKit.Rect(lockGo, "padlock", new Vector2(0.5f, 1f), new Vector2(lockSide, lockSide), new Vector2(0, -14), new Vector2(0.5f, 1f));
-        UiKit.Fill(padlock, Palette.TextDim, sprite: Icons.Lock).raycastTarget = false;
+        var padlock = UiKit.Rect(lockGo, "padlock", new Vector2(0.5f, 1f), new Vector2(lockSide, lockSide), new Vector2(0, -14));
+        UiKit.Fill(padlock, UiStyle.Menu.Dim, sprite: Icons.Lock).raycastTarget = false;
         lockGo.AddComponent<Locks>().str = row.Mode.ProgressPrefix;
         return select;
     }

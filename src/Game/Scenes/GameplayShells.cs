@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Reflection;
+using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Scenes;
+namespace KorvaneDrive.Game.Scenes;
 
 /// <summary>
 /// The gameplay scenes as plain shells: ground, sky, the car and, where the scene hosts level modes,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Ui;
+namespace KorvaneDrive.Game.Ui;
 
 /// <summary>
 /// Makes room for the top banner on a level select screen: while a banner is on screen the header slides

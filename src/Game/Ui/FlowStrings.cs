@@ -1,7 +1,7 @@
 using KorvaneDrive.Game.Content;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Ui;
+namespace KorvaneDrive.Game.Ui;
 
 /// <summary>
 /// Every text of the menu and the level select screens in English and Turkish. The localisation
@@ -84,7 +84,10 @@ public static class FlowStrings
         ("loading.tip8", "Drift on the drift maps for points.", "Puan için drift haritalarında drift yap."),
     };
 
-    private static readonly StringTable Table = new(Entries);
+    internal static readonly StringTable Table = new(Entries);
+
+    /// <summary>A label text that follows the language.</summary>
+    internal static UiText Text(string key) => UiText.Of(Table, key);
 
     /// <summary>Hands the entries to the localisation service; entries it already has stay as they are.</summary>
     public static void Register(ILocalization? service) => Table.Register(service);
@@ -94,30 +97,4 @@ public static class FlowStrings
 
     /// <summary>The text in the service's current language: the service's own entry when it has one, else this table's.</summary>
     public static string Get(string key) => Table.Get(key);
-}
-
-/// <summary>Keeps a text widget in the current language.</summary>
-public class LocalizedText : Component
-{
-    public string key = "";
-    private Text? _text;
-    private ILocalization? _loc;
-
-    public override void Start()
-    {
-        _text = GetComponent<Text>();
-        _loc = Engine.Services.Localization;
-        _loc.LanguageChanged += Refresh;
-        Refresh();
-    }
-
-    public override void OnDestroy()
-    {
-        if (_loc != null) _loc.LanguageChanged -= Refresh;
-    }
-
-    public void Refresh()
-    {
-        if (_text != null && key.Length > 0) _text.text = FlowStrings.Get(key);
-    }
 }

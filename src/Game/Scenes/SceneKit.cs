@@ -1,7 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Scenes;
+namespace KorvaneDrive.Game.Scenes;
 
 /// <summary>Pieces every flow scene is made of: cameras, floors, lights.</summary>
 internal static class SceneKit

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow.Ui;
+namespace KorvaneDrive.Game.Ui;
 
 /// <summary>
 /// The menu's icons, drawn by code: each is a shape given as a coverage function on the unit square
@@ -66,19 +66,7 @@ public static class Icons
         lock (Cache)
         {
             if (Cache.TryGetValue(name, out var s)) return s;
-            var tex = new Texture2D(w, h, "icon_" + name);
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                {
-                    // 2x2 supersampling softens the edges.
-                    float a = 0;
-                    for (int sy = 0; sy < 2; sy++)
-                        for (int sx = 0; sx < 2; sx++)
-                            a += Math.Clamp(coverage(new Vector2((x + 0.25f + sx * 0.5f) / w, (y + 0.25f + sy * 0.5f) / h)), 0f, 1f);
-                    tex.SetPixel(x, y, new Color32(255, 255, 255, (byte)(a / 4f * 255f)));
-                }
-            tex.Apply();
-            s = new Sprite(name, tex);
+            s = new IconPainter(w, h).Cover(coverage).ToSprite(name, "icon_" + name);
             Cache[name] = s;
             return s;
         }
