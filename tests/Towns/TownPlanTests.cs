@@ -78,7 +78,7 @@ public class TownPlanTests
             Assert.All(l.Route, r => Assert.True(OnCarriageway(town, r.Position)));
             Assert.Equal(l.StartPosition, l.Route[0].Position);
             Assert.True(l.StartYaw % 90 == 0);
-            if (kind == TownLevelKind.Career) Assert.Equal(0f, l.Route[^1].Speed);
+            if (kind == TownLevelKind.Career) Assert.Equal(l.Finish, l.Route[^1].Position);
             else
             {
                 Assert.Equal(TownLevels.CheckpointCount(l.Index), l.Checkpoints.Count);

@@ -14,7 +14,7 @@ public class TownTrafficTests
 {
     private static HeadlessHost OpenCity(string scene)
     {
-        ParkingDrive.ResetDrivingStatics();
+        KorvaneDrive.Game.State.GameStatics.ResetAll();
         Menu.city = scene == "City";
         Menu.cityTwo = scene == "CityTwo";
         var host = new HeadlessHost(GameScenes.RegisterAll, new ParkingServices().Build(), 0.02f);
@@ -64,16 +64,21 @@ public class TownTrafficTests
         town.NorthSouth.Any(r => MathF.Abs(p.X - r.At) <= r.HalfWidth) || town.EastWest.Any(r => MathF.Abs(p.Z - r.At) <= r.HalfWidth);
 
     [Fact]
-    public void A_red_light_gate_is_live_only_while_its_approach_shows_red()
+    public void A_red_light_gate_is_live_only_while_its_approach_shows_red_and_the_car_heads_in()
     {
         using var host = OpenCity("City");
         var gates = host.Scene!.FindObjectsOfType<RedLightGate>();
+        var car = host.Scene.Find("Car_0")!;
         Assert.NotEmpty(gates);
         for (int k = 0; k < 80; k++)
         {
             host.Frames(50);
             foreach (var gate in gates)
-                Assert.Equal(gate.group!.StateFor(gate.axis) == LightState.Red, gate.GetComponent<BoxCollider>()!.enabled);
+            {
+                // Live on red, and only for a car heading into the junction from this approach.
+                bool headingIn = Vector3.Dot(car.transform.forward with { Y = 0 }, gate.heading) > 0.5f;
+                Assert.Equal(gate.group!.StateFor(gate.axis) == LightState.Red && headingIn, gate.GetComponent<BoxCollider>()!.enabled);
+            }
         }
         // Every gate holds the red-light trigger component.
         Assert.All(gates, g => Assert.NotNull(g.GetComponent<t_light_red>()));

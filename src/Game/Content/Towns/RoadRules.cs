@@ -7,12 +7,15 @@ namespace KorvaneDrive.Game.Content.Towns;
 /// <summary>
 /// The red-light trigger of one approach: its volume lies between the stop line and the junction, across
 /// the lanes coming in. It is live only while that approach shows red, so crossing on green or yellow
-/// never counts; a car already inside when the light turns red is let through.
+/// never counts; a car already inside when the light turns red is let through, and so is a car that
+/// only sweeps the corner of the volume while turning out of the junction (it does not head in).
 /// </summary>
 public sealed class RedLightGate : Component
 {
     public TrafficLightGroup? group;
     public Axis axis;
+    /// <summary>The way cars on this approach drive into the junction.</summary>
+    public Vector3 heading;
     public Transform? car;
     private BoxCollider? _box;
 
@@ -28,9 +31,16 @@ public sealed class RedLightGate : Component
     private void Apply()
     {
         if (_box == null || group == null) return;
-        bool live = group.StateFor(axis) == LightState.Red;
+        bool live = group.StateFor(axis) == LightState.Red && HeadingIn();
         if (live && !_box.enabled && CarInside()) return;
         if (_box.enabled != live) _box.enabled = live;
+    }
+
+    private bool HeadingIn()
+    {
+        if (car == null) return true;
+        var fwd = Vector3.Transform(Vector3.UnitZ, car.rotation);
+        return Vector3.Dot(new Vector3(fwd.X, 0, fwd.Z), heading) > 0.5f;
     }
 
     /// <summary>Is the car's body (with room for its length) within the volume on the ground?</summary>
@@ -58,6 +68,7 @@ public sealed class RedLightGate : Component
         var gate = go.AddComponent<RedLightGate>();
         gate.group = group;
         gate.axis = a.Axis;
+        gate.heading = a.Heading;
         return go;
     }
 }

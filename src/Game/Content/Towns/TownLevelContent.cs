@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Game.Driving;
+using KorvaneDrive.Game.Driving.AutoDrive;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
@@ -169,5 +170,9 @@ internal static class TownRoute
 {
     public static void Add(GameObject root, TownLevel level)
     {
+        var route = root.AddComponent<LevelRoute>();
+        route.points = level.Route.Select(p => new RoutePoint(p.Position, p.Speed)).ToList();
+        // Career runs end at rest on the marker; checkpoint runs drive on through the last one.
+        route.stopAtEnd = level.Kind == TownLevelKind.Career;
     }
 }

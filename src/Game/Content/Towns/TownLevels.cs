@@ -119,7 +119,8 @@ public static class TownLevels
             var p = pieces[k];
             Add(p, k == 0 ? StartOffset : 0f, k == pieces.Count - 1 ? endAlong : p.Length);
         }
-        route.Add((last.Sample(endAlong).Position, kind == TownLevelKind.Career ? 0f : CruiseSpeed));
+        // The driver's own stop at the end of the route brings the car to rest on the marker.
+        route.Add((last.Sample(endAlong).Position, kind == TownLevelKind.Career ? TurnSpeed : CruiseSpeed));
 
         float length = 0f;
         var cumulative = new List<float> { 0f };

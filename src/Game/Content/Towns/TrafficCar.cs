@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvaneDrive.Game.Driving.AutoDrive;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Content.Towns;
@@ -8,7 +9,7 @@ namespace KorvaneDrive.Game.Content.Towns;
 /// distance to whatever is ahead on its path (other traffic and the player), stops at red, lets oncoming
 /// traffic pass before turning left, and moves as kinematic scenery in the physics step.
 /// </summary>
-public sealed class TrafficCar : Component
+public sealed class TrafficCar : Component, IDriveAdvisor
 {
     public const string Tag = "TrafficCar";
     public const float HalfLength = 2.2f;

@@ -14,7 +14,6 @@ public static class TrafficCarMeshes
 
     private static readonly uint[] Paints = { 0xC42B2B, 0x2D5DA8, 0xE8E8E8, 0x2A2A2E, 0xD9A520, 0x3C8C4E, 0x9AA3AD, 0x7A3E8E };
     private static readonly Dictionary<(Shape, int), Mesh> Cache = new();
-    private static Material? _material;
 
     public static int PaintCount => Paints.Length;
 
@@ -28,7 +27,7 @@ public static class TrafficCarMeshes
     }
 
     /// <summary>The one material every traffic car is drawn with (paint comes from the vertex colours).</summary>
-    public static Material Material => _material ??= new Material("traffic", Color.White) { glossiness = 0.7f, reflectivity = 0.15f };
+    public static readonly Material Material = new("traffic", Color.White) { glossiness = 0.7f, reflectivity = 0.15f };
 
     /// <summary>A traffic car object: shared mesh, kinematic body, solid box tagged "TrafficCar".</summary>
     public static GameObject Spawn(Transform parent, int index)

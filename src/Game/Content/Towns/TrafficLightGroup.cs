@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvaneDrive.Game.Driving.AutoDrive;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Content.Towns;
@@ -13,7 +14,7 @@ public readonly record struct Approach(Axis Axis, Vector3 StopLine, Vector3 Head
 /// one waits at red; then they swap. The cycle starts <see cref="offset"/> seconds in, so neighbouring
 /// junctions do not all change at once.
 /// </summary>
-public sealed class TrafficLightGroup : Component
+public sealed class TrafficLightGroup : Component, IDriveAdvisor
 {
     public float greenTime = 25f;
     public float yellowTime = 5f;
@@ -55,8 +56,9 @@ public sealed class TrafficLightGroup : Component
             float room = ahead - NoseLength - StopMargin;
             var state = StateFor(a.Axis);
             if (state == LightState.Green) continue;
-            // On yellow, a car that can no longer stop comfortably goes on.
-            if (state == LightState.Yellow && speed * speed / (2f * ComfortBrake) > room) continue;
+            // On yellow, a car that could stop only with a hard brake goes on: it is so close that it
+            // crosses well within the yellow, even when it slows for a turn beyond the line.
+            if (state == LightState.Yellow && speed * speed / (2f * FirmBrake) > room) continue;
             limit = MathF.Min(limit, StopSpeed(room));
         }
         return limit;
@@ -65,7 +67,7 @@ public sealed class TrafficLightGroup : Component
     /// <summary>From the car's centre to its nose.</summary>
     public const float NoseLength = 2.2f;
     public const float StopMargin = 1.2f;
-    public const float ComfortBrake = 3f;
+    public const float FirmBrake = 4.5f;
 
     /// <summary>The speed from which a car stops within <paramref name="room"/> metres at a gentle brake.</summary>
     public static float StopSpeed(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * 2.5f * room);

@@ -3,6 +3,9 @@ using KorvaneDrive.Game.Content.Towns;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Flow.FreeRoam;
+using KorvaneDrive.Game.Flow.Levels;
+using KorvaneDrive.Game.Garage;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
@@ -48,13 +51,11 @@ public static class TownScenes
         {
             case "City":
             {
-                var free = FreeRoam<City_Menu>("gameManager_city", car, control);
-                var moneys = MoneyPickups.Build(town, world.Network);
                 var loader = loaderObject.AddComponent<LevelSelectNew>();
-                loader.gameManager_city = free;
-                loader.gameManager_careerNew = new GameObject("gameManager_careerNew");
-                loader.gameManager_cpNew = new GameObject("gameManager_cpNew");
-                loader.moneys = moneys;
+                loader.gameManager_careerNew = Controller<CareerMenuNew>(scene, "gameManager_careerNew", car, control, Menu.careerNew && !Menu.checkpointNew);
+                loader.gameManager_cpNew = Controller<CpMenuNew>(scene, "gameManager_cpNew", car, control, Menu.checkpointNew);
+                loader.gameManager_city = FreeRoam<City_Menu>("gameManager_city", car, control);
+                loader.moneys = MoneyPickups.Build(town, world.Network);
                 loader.okManager = scene.FindIncludingInactive("OkManager");
                 loader.lvl_careerNew = TownLevelContent.Templates(town, TownLevelKind.Career);
                 loader.lvl_checkpointNew = TownLevelContent.Templates(town, TownLevelKind.Checkpoint);
@@ -63,13 +64,11 @@ public static class TownScenes
             }
             case "CityTwo":
             {
-                var free = FreeRoam<CityTwo>("gameManager_cityTwo", car, control);
-                var moneys = MoneyPickups.Build(town, world.Network);
                 var loader = loaderObject.AddComponent<LevelSelectThree>();
-                loader.gameManager_cityTwo = free;
-                loader.gameManager_careerThree = new GameObject("gameManager_careerThree");
-                loader.gameManager_cpThree = new GameObject("gameManager_cpThree");
-                loader.moneys = moneys;
+                loader.gameManager_careerThree = Controller<CareerMenuThree>(scene, "gameManager_careerThree", car, control, Menu.careerThree && !Menu.checkpointThree);
+                loader.gameManager_cpThree = Controller<CpMenuThree>(scene, "gameManager_cpThree", car, control, Menu.checkpointThree);
+                loader.gameManager_cityTwo = FreeRoam<CityTwo>("gameManager_cityTwo", car, control);
+                loader.moneys = MoneyPickups.Build(town, world.Network);
                 loader.okManager = scene.FindIncludingInactive("OkManager");
                 loader.lvl_careerThree = TownLevelContent.Templates(town, TownLevelKind.Career);
                 loader.lvl_checkpointThree = TownLevelContent.Templates(town, TownLevelKind.Checkpoint);
@@ -79,8 +78,8 @@ public static class TownScenes
             default:
             {
                 var loader = loaderObject.AddComponent<level_secimi>();
-                loader.gameManager_career = new GameObject("gameManager_career");
-                loader.gameManager_cp = new GameObject("gameManager_cp");
+                loader.gameManager_career = Controller<Career_menu>(scene, "gameManager_career", car, control, Menu.career && !Menu.checkpoint);
+                loader.gameManager_cp = Controller<checkpoint_menu>(scene, "gameManager_cp", car, control, Menu.checkpoint);
                 loader.cam = cam;
                 loader.lvl_career = TownLevelContent.Templates(town, TownLevelKind.Career);
                 loader.lvl_checkpoint = TownLevelContent.Templates(town, TownLevelKind.Checkpoint);
@@ -88,6 +87,21 @@ public static class TownScenes
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// A level controller's object, off until the loader switches it on. Only the mode the player chose gets
+    /// its panels (the other mode's time bar would otherwise show over this one).
+    /// </summary>
+    private static GameObject Controller<T>(Scene scene, string name, GameObject car, GameObject? control, bool chosen) where T : LevelControllerBase, new()
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var c = go.AddComponent<T>();
+        c.car = car;
+        c.Control = control;
+        if (chosen) LevelPanels.Build(scene, c, c is CheckpointLevelController ? LevelPanelOptions.Checkpoint : LevelPanelOptions.Career, car);
+        return go;
     }
 
     private static GameObject FreeRoam<T>(string name, GameObject car, GameObject? control) where T : CitySpawnController, new()
@@ -151,13 +165,12 @@ public static class MoneyPickups
         return group;
     }
 
-    private static Mesh? _coin;
-
-    private static Mesh CoinMesh()
+    private static readonly Lazy<Mesh> Coin = new(() =>
     {
-        if (_coin != null) return _coin;
         var b = new MeshBuilder();
         b.AddCylinder(Vector3.Zero, 0.6f, 0.12f, 18, Mathx.Euler(90, 0, 0));
-        return _coin = b.ToMesh("coin");
-    }
+        return b.ToMesh("coin");
+    });
+
+    private static Mesh CoinMesh() => Coin.Value;
 }
