@@ -254,8 +254,10 @@ public sealed class RoadNetwork
             for (int k = 0; k <= n; k++) pts.Add(Vector3.Lerp(p0, p3, k / (float)n));
             return pts;
         }
-        // A cubic whose handles run along both lanes: close to a quarter circle for a square junction.
-        float h = span * 0.39f;
+        // A cubic whose handles run along both lanes. Right turns hug their corner like a quarter circle;
+        // left turns keep short handles, so two cars turning left from opposite sides pass in front of each
+        // other instead of meeting in the middle.
+        float h = span * (turn == Turn.Left ? 0.2f : 0.39f);
         var p1 = p0 + d0 * h;
         var p2 = p3 - d3 * h;
         int steps = Math.Max(6, (int)MathF.Ceiling(span / 1.5f));

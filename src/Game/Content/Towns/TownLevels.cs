@@ -30,7 +30,7 @@ public sealed record TownLevel(
 /// </summary>
 public static class TownLevels
 {
-    public const float CruiseSpeed = 11f;
+    public const float CruiseSpeed = 12.5f;
     public const float TurnSpeed = 5.5f;
     public const float StraightOnSpeed = 10f;
 
@@ -146,7 +146,7 @@ public static class TownLevels
             float lastCp = length - (last.Length - 2f - finishAlong);
             for (int k = 1; k <= n; k++) checkpoints.Add(At(lastCp * k / n));
             // Time for the drive at a town pace, for the lights it meets, and a margin.
-            levelTime = (int)MathF.Ceiling(length / 7f + 22f * signalled + 25f);
+            levelTime = (int)MathF.Ceiling(length / 6f + 30f * signalled + 40f);
             if (index % 4 == 3)
                 for (int k = 0; k < 4; k++) pickups.Add(At(lastCp * (k + 0.4f) / 4f));
             extra = 2 * (index / 8);

@@ -24,6 +24,10 @@ public sealed class TrafficCar : Component, IDriveAdvisor
     /// <summary>Fraction of the speed limit this driver likes.</summary>
     public float temper = 1f;
     private System.Random _rng = new(1);
+    public const float Patience = 12f;
+    public const float GhostSeconds = 3f;
+    private float _patience = Patience;
+    private bool _heldByTraffic;
     private Rigidbody? _body;
 
     public Vector3 Position { get; private set; }
@@ -48,6 +52,15 @@ public sealed class TrafficCar : Component, IDriveAdvisor
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         float target = TargetSpeed();
+        // A car held still for long by other traffic (a jam no light will clear) edges on through it for a
+        // moment; it never does so through the player.
+        if (_patience <= 0f)
+        {
+            _patience -= dt;
+            if (_patience < -GhostSeconds) _patience = Patience;
+        }
+        else if (speed < 0.1f && _heldByTraffic) _patience -= dt;
+        else _patience = Patience;
         speed = target > speed ? MathF.Min(target, speed + Accel * dt) : MathF.Max(target, speed - Brake * dt);
         along += speed * dt;
         while (along > piece.Length)
@@ -102,7 +115,9 @@ public sealed class TrafficCar : Component, IDriveAdvisor
             if (nextPiece is { Turn: Turn.Left } && room < 25f && system.OncomingTraffic(this, p))
                 target = MathF.Min(target, TrafficLightGroup.StopSpeed(room));
         }
-        float clear = system!.ClearAhead(this);
+        float clear = system!.ClearAhead(this, ignoreTraffic: _patience <= 0f);
+        // Held by the car in front, not by a light or a turn it waits to make.
+        _heldByTraffic = target > 0.5f && FollowSpeed(clear) < 0.1f;
         if (clear < float.PositiveInfinity) target = MathF.Min(target, FollowSpeed(clear));
         return MathF.Max(0f, target);
     }
@@ -138,6 +153,10 @@ public sealed class TrafficCar : Component, IDriveAdvisor
         float ahead = Vector3.Dot(rel, forward);
         if (ahead < 0f || ahead > 45f) return float.PositiveInfinity;
         float side = MathF.Abs(Vector3.Dot(rel, RoadNetwork.Right(forward)));
+        // A car waiting in its lane facing us stands in an opposing lane: a driver turning through the
+        // junction sweeps past it. (Waiting for it would jam the junction: it waits for us to clear first.)
+        if (piece is { IsMovement: false } && this.speed < 0.5f && Vector3.Dot(Forward, forward) < -0.3f)
+            return float.PositiveInfinity;
         // Its body is long: a car across the path reaches further to the side.
         float reach = 1.9f + HalfLength * MathF.Abs(Vector3.Dot(Forward, RoadNetwork.Right(forward)));
         if (side > reach) return float.PositiveInfinity;

@@ -67,12 +67,13 @@ public sealed class TrafficSystem : Component
     private readonly float[] _probeAt = new float[16];
 
     /// <summary>Distance along a car's path to the first body in its way, or infinity.</summary>
-    public float ClearAhead(TrafficCar me)
+    public float ClearAhead(TrafficCar me, bool ignoreTraffic = false)
     {
         int n = -1;
         float best = float.PositiveInfinity;
-        foreach (var other in cars)
-            if (other != me) best = MathF.Min(best, InTheWay(me, other.Position, other.Forward, ref n, best));
+        if (!ignoreTraffic)
+            foreach (var other in cars)
+                if (other != me) best = MathF.Min(best, InTheWay(me, other.Position, other.Forward, ref n, best));
         if (player != null) best = MathF.Min(best, InTheWay(me, player.position, Flat(Vector3.Transform(Vector3.UnitZ, player.rotation)), ref n, best));
         return best;
     }
