@@ -5,50 +5,69 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Content.Towns;
 
 /// <summary>
-/// The red-light trigger of one approach: its volume lies between the stop line and the junction, across
-/// the lanes coming in. It is live only while that approach shows red, so crossing on green or yellow
-/// never counts; a car already inside when the light turns red is let through, and so is a car that
-/// only sweeps the corner of the volume while turning out of the junction (it does not head in).
+/// A trigger volume that is live only while the player's car should be caught by it: the collider is
+/// switched on and off in the physics step, before the overlaps are worked out.
 /// </summary>
-public sealed class RedLightGate : Component
+public abstract class CarWatchingTrigger : Component
 {
-    public TrafficLightGroup? group;
-    public Axis axis;
-    /// <summary>The way cars on this approach drive into the junction.</summary>
-    public Vector3 heading;
     public Transform? car;
-    private BoxCollider? _box;
+    protected BoxCollider? box;
 
     public override void Start()
     {
-        _box = GetComponent<BoxCollider>();
+        box = GetComponent<BoxCollider>();
         car ??= GameObject.Find("Car_0")?.transform;
         Apply();
     }
 
     public override void FixedUpdate() => Apply();
 
+    /// <summary>Whether the volume should catch the car now.</summary>
+    protected abstract bool Live();
+
+    /// <summary>Whether the volume may go live now (a gate waits for a car already inside to leave).</summary>
+    protected virtual bool MaySwitchOn() => true;
+
     private void Apply()
     {
-        if (_box == null || group == null) return;
-        bool live = group.StateFor(axis) == LightState.Red && HeadingIn();
-        if (live && !_box.enabled && CarInside()) return;
-        if (_box.enabled != live) _box.enabled = live;
+        if (box == null) return;
+        bool live = Live();
+        if (live && !box.enabled && !MaySwitchOn()) return;
+        if (box.enabled != live) box.enabled = live;
     }
 
-    private bool HeadingIn()
+    /// <summary>The car's heading on the ground.</summary>
+    protected Vector3 CarHeading()
     {
-        if (car == null) return true;
-        var fwd = Vector3.Transform(Vector3.UnitZ, car.rotation);
-        return Vector3.Dot(new Vector3(fwd.X, 0, fwd.Z), heading) > 0.5f;
+        var fwd = Vector3.Transform(Vector3.UnitZ, car!.rotation);
+        return new Vector3(fwd.X, 0, fwd.Z);
     }
+}
+
+/// <summary>
+/// The red-light trigger of one approach: its volume lies between the stop line and the junction, across
+/// the lanes coming in. It is live only while that approach shows red, so crossing on green or yellow
+/// never counts; a car already inside when the light turns red is let through, and so is a car that
+/// only sweeps the corner of the volume while turning out of the junction (it does not head in).
+/// </summary>
+public sealed class RedLightGate : CarWatchingTrigger
+{
+    public TrafficLightGroup? group;
+    public Axis axis;
+    /// <summary>The way cars on this approach drive into the junction.</summary>
+    public Vector3 heading;
+
+    protected override bool Live() =>
+        group != null && group.StateFor(axis) == LightState.Red && (car == null || Vector3.Dot(CarHeading(), heading) > 0.5f);
+
+    protected override bool MaySwitchOn() => !CarInside();
 
     /// <summary>Is the car's body (with room for its length) within the volume on the ground?</summary>
     private bool CarInside()
     {
-        if (car == null || _box == null) return false;
+        if (car == null || box == null) return false;
         var local = car.position - transform.position;
-        var half = _box.size / 2f + new Vector3(2.6f, 0, 2.6f);
+        var half = box.size / 2f + new Vector3(2.6f, 0, 2.6f);
         return MathF.Abs(local.X) < half.X && MathF.Abs(local.Z) < half.Z;
     }
 
@@ -77,29 +96,12 @@ public sealed class RedLightGate : Component
 /// A wrong-way zone over one carriageway of a one-way street or divided road: tagged "fail", it is live
 /// only while the car heads against the traffic there, so driving the right way never touches it.
 /// </summary>
-public sealed class WrongWayZone : Component
+public sealed class WrongWayZone : CarWatchingTrigger
 {
     /// <summary>The way traffic runs in this carriageway.</summary>
     public Vector3 heading;
-    public Transform? car;
-    private BoxCollider? _box;
 
-    public override void Start()
-    {
-        _box = GetComponent<BoxCollider>();
-        car ??= GameObject.Find("Car_0")?.transform;
-        Apply();
-    }
-
-    public override void FixedUpdate() => Apply();
-
-    private void Apply()
-    {
-        if (_box == null || car == null) return;
-        var fwd = Vector3.Transform(Vector3.UnitZ, car.rotation);
-        bool live = Vector3.Dot(new Vector3(fwd.X, 0, fwd.Z), heading) < -0.35f;
-        if (_box.enabled != live) _box.enabled = live;
-    }
+    protected override bool Live() => car != null && Vector3.Dot(CarHeading(), heading) < -0.35f;
 
     public static GameObject Create(Transform parent, Vector3 centre, Vector3 size, Vector3 heading)
     {
