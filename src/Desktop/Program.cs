@@ -75,9 +75,7 @@ public static class Program
                 host.BeforeFrame = () => script.Tick(engine);
                 int limit = args.Frames > 0 ? args.Frames : HeadlessRunner.ScriptFrameLimit;
                 host.Run(limit, dt, () => !script.Finished);
-                if (!script.Finished)
-                    script.Abort(ExitCodes.TimedOut, $"stopped at line {script.CurrentLine}: the window closed or {limit} frames passed", engine);
-                code = script.ExitCode;
+                code = ScriptEnd.ExitCode(script, args.Frames, limit, engine);
             }
             if (args.Screenshot != null)
             {

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using KorvaneDrive.Desktop;
 using KorvaneDrive.Platform;
+using KorvaneDrive.Platform.Automation;
 
 namespace KorvaneDrive.Tests.Desktop;
 
@@ -63,6 +64,62 @@ public class PngCheckTests
         Assert.False(PngCheck.Check(png[..40]).Ok);
         Assert.False(PngCheck.CheckFile("/nonexistent/shot.png").Ok);
     }
+
+    /// <summary>A small good PNG with one header field or byte range overwritten.</summary>
+    private static byte[] Crafted(Action<byte[]> damage)
+    {
+        var png = Png(8, 8, (x, y) => ((byte)(x * 30), (byte)(y * 30), 7));
+        damage(png);
+        return png;
+    }
+
+    private static void BigEndian(byte[] b, int at, int value) => System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(at), value);
+
+    public static TheoryData<string, byte[]> CraftedFiles => new()
+    {
+        { "a 60000x60000 header", Crafted(b => { BigEndian(b, 16, 60000); BigEndian(b, 20, 60000); }) },
+        { "a header wider than any row", Crafted(b => BigEndian(b, 16, int.MaxValue)) },
+        { "a chunk length near 2 GB", Crafted(b => BigEndian(b, 8, int.MaxValue - 4)) },
+        { "a short image header", Crafted(b => BigEndian(b, 8, 4)) },
+        { "damaged compressed data", Crafted(b => { for (int i = 41; i < 60 && i < b.Length; i++) b[i] = 0xFF; }) },
+        { "an unknown row filter", WithFilter(9) },
+    };
+
+    /// <summary>A PNG whose rows carry this filter byte (PNG knows 0 to 4).</summary>
+    private static byte[] WithFilter(byte filter)
+    {
+        var raw = new byte[8 * (1 + 8 * 3)];
+        for (int y = 0; y < 8; y++) raw[y * 25] = filter;
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) zs.Write(raw);
+        var good = Png(8, 8, (x, y) => ((byte)x, (byte)y, 0));
+        int idatLength = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(good.AsSpan(33));
+        var png = new MemoryStream();
+        png.Write(good, 0, 33);
+        var len = new byte[4]; System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(len, (int)z.Length);
+        png.Write(len); png.Write("IDAT"u8); png.Write(z.ToArray()); png.Write(new byte[4]);
+        png.Write(good, 33 + 12 + idatLength, good.Length - (33 + 12 + idatLength));
+        return png.ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(CraftedFiles))]
+    public void A_crafted_file_fails_the_check_without_throwing_or_a_big_allocation(string what, byte[] png)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = PngCheck.Check(png);
+        Assert.False(result.Ok, what);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 * 1024 * 1024, $"{what}: allocated too much");
+    }
+
+    [Fact]
+    public void Only_regular_files_are_read()
+    {
+        using var dir = new TempDir();
+        if (dir.Fifo("pipe.png") is { } fifo) Assert.Contains("not a regular file", PngCheck.CheckFile(fifo).Message);
+        Assert.False(PngCheck.CheckFile(dir.Path).Ok);
+        if (File.Exists("/dev/zero")) Assert.False(PngCheck.CheckFile("/dev/zero").Ok);
+    }
 }
 
 public class LaunchArgsTests
@@ -88,7 +145,22 @@ public class LaunchArgsTests
     [InlineData("--scene")]
     [InlineData("--bogus")]
     [InlineData("--size 10x10")]
+    [InlineData("--size 2147483647x2147483647")]
+    [InlineData("--size 9000x720")]
+    [InlineData("--scene --frames 2")]
+    [InlineData("--frames 2 --frames 3")]
+    [InlineData("--headless --scene a --headless")]
+    [InlineData("--scene=a --scene b")]
     public void Bad_options_get_a_message(string line) => Assert.NotNull(LaunchArgs.Parse(line.Split(' ')).Error);
+
+    [Theory]
+    [InlineData(5, ExitCodes.Ok)]        // --frames given: the script stops there, as in a headless run
+    [InlineData(0, ExitCodes.TimedOut)]  // no --frames: a script still running has hung
+    public void A_window_run_ends_an_unfinished_script_as_the_docs_say(int framesGiven, int expected)
+    {
+        var script = ScriptRunner.FromText("wait 100");
+        Assert.Equal(expected, ScriptEnd.ExitCode(script, framesGiven, 5, null));
+    }
 }
 
 public class FontSearchTests

@@ -12,6 +12,7 @@ public class FakeVehicle : VehicleController
     public float? wallDistance;
     public Vector3? rayHit;
     public void SetSpeed(float s) => speed = s;
+    public void SetSlide(float degrees) => slideAngle = degrees;
     public override void ResetVehicle() => resets++;
     public override float SphereRaycastOthers(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask) =>
         wallDistance is float d && d < maxDistance ? d : maxDistance;

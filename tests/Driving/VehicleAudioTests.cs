@@ -37,10 +37,13 @@ public class VehicleAudioTests
     public void Drift_score_counts_frames_and_shows_past_100()
     {
         int score = 0;
-        for (int i = 0; i < 100; i++) Assert.Equal(DriftLabel.Keep, DriftScore.Step(ref score, 0.9f));
-        Assert.Equal(DriftLabel.Show, DriftScore.Step(ref score, 0.9f));
+        for (int i = 0; i < 100; i++) Assert.Equal(DriftLabel.Keep, DriftScore.Step(ref score, 0.9f, 25f));
+        Assert.Equal(DriftLabel.Show, DriftScore.Step(ref score, 0.9f, -25f));
         Assert.Equal("POINT: 101", DriftScore.Label(score));
-        Assert.Equal(DriftLabel.Hide, DriftScore.Step(ref score, 0.69f));
+        Assert.Equal(DriftLabel.Hide, DriftScore.Step(ref score, 0.69f, 25f));
+        Assert.Equal(0, score);
+        // Skidding straight on (locked or spinning wheels, the car not sideways) scores nothing.
+        Assert.Equal(DriftLabel.Hide, DriftScore.Step(ref score, 3f, 4f));
         Assert.Equal(0, score);
     }
 
@@ -60,10 +63,11 @@ public class VehicleAudioTests
     [Fact]
     public void Drifting_on_a_drift_map_shows_the_score_and_an_obstacle_clears_it()
     {
-        // Arrange: a drift map; the rear wheels slide hard on tarmac.
+        // Arrange: a drift map; the car goes 25° sideways with the rear wheels sliding hard on tarmac.
         using var host = DrivingFixture.RigScene();
         DriftMaps.Override = true;
         var car = host.Car();
+        car.SetSlide(25f);
         foreach (var w in car.wheels) { w.grounded = true; w.surface = SurfaceKind.Hard; w.combinedSlip = 10f; }
         var audio = car.GetComponent<VehicleAudio>()!;
 

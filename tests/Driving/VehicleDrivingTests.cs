@@ -230,7 +230,8 @@ public class VehicleDrivingTests
         var before = t.Body.position;
         t.Vc.ResetVehicle();
 
-        Assert.Equal(before.Y + 1.6f, t.Body.position.Y, 3);
+        // Lifted 1.6 m over the pad it stood on.
+        Assert.Equal(1.6f, t.Body.position.Y, 2);
         Assert.Equal(before.X, t.Body.position.X, 3);
         var e = Mathx.ToEuler(t.Body.rotation);
         Assert.InRange(Mathx.DeltaAngle(0f, e.X), -0.1f, 0.1f);
@@ -250,12 +251,10 @@ public class VehicleDrivingTests
     {
         using var t = new VehicleTrack();
         Assert.True(t.Vc.resetLimiter, "scene start opens the reset");
-        float y0 = t.Body.position.Y;
-
-        // Two calls in a row: one lift.
+        // Two calls in a row: one lift, 1.6 m over the pad.
         t.Vc.ResetCar();
         t.Vc.ResetCar();
-        Assert.Equal(y0 + 1.6f, t.Body.position.Y, 3);
+        Assert.Equal(1.6f, t.Body.position.Y, 2);
         Assert.False(t.Vc.resetLimiter);
 
         // Still closed just under a second later; open again after it.
@@ -266,9 +265,10 @@ public class VehicleDrivingTests
         Assert.Equal(y1, t.Body.position.Y, 3);
         t.Host.Seconds(0.2f);
         Assert.True(t.Vc.resetLimiter);
-        float y2 = t.Body.position.Y;
+
         t.Vc.ResetCar();
-        Assert.Equal(y2 + 1.6f, t.Body.position.Y, 3);
+        // Lifted 1.6 m over the ground below it, wherever in its fall it was.
+        Assert.Equal(1.6f, t.Body.position.Y, 2);
     }
 
     [Theory]

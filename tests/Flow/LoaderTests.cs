@@ -16,6 +16,8 @@ public class LoaderTests
         host.Load("menu");
         host.Frames(1);
 
+        // The drift map is open for this run.
+        Game.Services.Reward_Free.izlendimi_drift = true;
         Menu.instance!.Drift_Mode();
         Assert.True(Menu.mapdrift);
         Assert.True(Menu.drift);

@@ -301,7 +301,8 @@ public class MenuTests
     [MemberData(nameof(ModeButtons))]
     public void Mode_buttons_show_loading_set_their_flags_and_load_their_scene(string button, string scene, string[] flags)
     {
-        using var host = Menu();
+        // Every map bought, so the map buttons are open.
+        using var host = Menu(saved: store => { foreach (var (key, _) in Game.State.SaveKeys.MapLocks) store.SetInt(key, 1); });
         var menu = TheMenu(host);
         menu.Play();
         Assert.Equal(36, MenuScene.LevelModeButtons.Count + MenuScene.MapButtons.Count);

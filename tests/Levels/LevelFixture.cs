@@ -2,6 +2,7 @@ using System.Numerics;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.LevelObjects;
 using KorvaneDrive.Game.State;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
 using KorvaneDrive.Tests.Parking;
 
@@ -31,14 +32,19 @@ internal sealed class LevelFixture : IDisposable
         Host.Frames(1);
     }
 
-    public static LevelFixture Start<T>(int index = 0, Action<GameObject>? content = null, bool marker = true) where T : LevelControllerBase, new()
+    /// <summary>The level with the game's own win and lose panels (<see cref="LevelPanels"/>) instead of plain objects; <paramref name="draws"/> scripts the random numbers.</summary>
+    public static LevelFixture WithKitPanels<T>(LevelPanelOptions panels, params int[] draws) where T : LevelControllerBase, new() =>
+        Start<T>(panels: panels, draws: draws);
+
+    public static LevelFixture Start<T>(int index = 0, Action<GameObject>? content = null, bool marker = true, LevelPanelOptions? panels = null, int[]? draws = null)
+        where T : LevelControllerBase, new()
     {
         GameStatics.ResetAll();
-        KorvaneDrive.Platform.Random.Script(1);
+        KorvaneDrive.Platform.Random.Script(draws ?? new[] { 1 });
         var f = new LevelFixture();
         f.Host = TestHost.Create(r =>
         {
-            r.Register("level", s => f.Build<T>(index, content, marker));
+            r.Register("level", s => f.Build<T>(s, index, content, marker, panels));
             r.Register("menu", _ => { });
         }, f.Services.Build());
         f.Host.Load("level");
@@ -47,7 +53,7 @@ internal sealed class LevelFixture : IDisposable
         return f;
     }
 
-    private void Build<T>(int index, Action<GameObject>? content, bool marker) where T : LevelControllerBase, new()
+    private void Build<T>(Scene scene, int index, Action<GameObject>? content, bool marker, LevelPanelOptions? panels) where T : LevelControllerBase, new()
     {
         Car = new GameObject("Car_0") { tag = "Player" };
         Car.transform.position = new Vector3(0, 0.4f, -20);
@@ -58,12 +64,16 @@ internal sealed class LevelFixture : IDisposable
         var c = new GameObject("controller").AddComponent<T>();
         c.car = Car;
         c.Control = new GameObject("Control");
-        c.Levelfinish = Hidden("Levelfinish");
-        c.Gameover = Hidden("Gameover");
-        c.reasonCrashed = Hidden("reasonCrashed");
-        c.reasonTime = Hidden("reasonTime");
-        c.reasonWrongWay = Hidden("reasonWrongWay");
-        c.reasonRedLight = Hidden("reasonRedLight");
+        if (panels != null) LevelPanels.Build(scene, c, panels);
+        else
+        {
+            c.Levelfinish = Hidden("Levelfinish");
+            c.Gameover = Hidden("Gameover");
+            c.reasonCrashed = Hidden("reasonCrashed");
+            c.reasonTime = Hidden("reasonTime");
+            c.reasonWrongWay = Hidden("reasonWrongWay");
+            c.reasonRedLight = Hidden("reasonRedLight");
+        }
         var bar = new GameObject("timeBar").AddComponent<Image>();
         bar.fillAmount = 1f;
         c.time = bar;

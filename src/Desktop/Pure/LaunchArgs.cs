@@ -22,16 +22,22 @@ public sealed record LaunchArgs
         "Usage: KorvaneDrive [--scene NAME] [--frames N] [--screenshot FILE.png] [--script FILE] [--headless] [--size WxH]\n" +
         "       KorvaneDrive --check-image FILE.png";
 
+    /// <summary>The largest window the game opens (8K); beyond it the graphics driver would refuse or crash.</summary>
+    public const int MaxSide = 8192;
+
     public static LaunchArgs Parse(IReadOnlyList<string> args)
     {
         var r = new LaunchArgs();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         // "--scene=menu" is read as "--scene menu".
         args = args.SelectMany(a => a.StartsWith("--", StringComparison.Ordinal) && a.IndexOf('=') > 2
             ? new[] { a[..a.IndexOf('=')], a[(a.IndexOf('=') + 1)..] } : new[] { a }).ToList();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            // A following option is not this one's value: "--scene --frames 2" lacks the scene's name.
+            string? Next() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+            if (!seen.Add(a == "-h" ? "--help" : a)) return Fail($"{a} is given twice");
             switch (a)
             {
                 case "--headless": r = r with { Headless = true }; break;
@@ -64,8 +70,9 @@ public sealed record LaunchArgs
                 case "--size":
                     var z = Next() ?? "";
                     var parts = z.Split('x', 'X');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 64 || h < 64)
-                        return Fail($"--size needs WIDTHxHEIGHT (at least 64x64), got \"{z}\"");
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h)
+                        || w < 64 || h < 64 || w > MaxSide || h > MaxSide)
+                        return Fail($"--size needs WIDTHxHEIGHT (64x64 to {MaxSide}x{MaxSide}), got \"{z}\"");
                     r = r with { Width = w, Height = h };
                     break;
                 default:

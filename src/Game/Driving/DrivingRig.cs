@@ -60,13 +60,14 @@ public static class DrivingRig
         c.TPSHeight = ChaseHeight;
         c.TPSPitchAngle = ChasePitch;
         c.TPSRotationDamping = ChaseDamping;
-        // The car's origin is at its wheels' contact line: cast from mid-body so a landing or a dip of the
-        // springs never starts the wall test inside the ground. The cast lifts the camera by as much, so
-        // the eye ends up about 3.1 m over the road.
+        // The wall test runs parallel to the line from the car to the camera, lifted by the cast height: kept
+        // low (bumper height) so a knee-high wall behind the car is caught; the camera controller casts again
+        // from higher up when a dip of the springs starts it inside the ground. The cast lifts the camera by as
+        // much as its height, so the eye still ends up about 3.1 m over the road.
         c.upVector = new Vector3(0f, ChaseCastHeight, 0f);
     }
 
-    public const float ChaseDistance = 8f, ChaseHeight = 2.2f, ChasePitch = 13f, ChaseDamping = 4f, ChaseCastHeight = 0.9f;
+    public const float ChaseDistance = 8f, ChaseHeight = 2.9f, ChasePitch = 13f, ChaseDamping = 4f, ChaseCastHeight = 0.2f;
 
     /// <summary>The driver's eye point: left seat (the car's left is +X), head height.</summary>
     private static Transform MakeInteriorPoint(GameObject car)

@@ -71,7 +71,7 @@ public abstract class LevelControllerBase : Component
     /// <summary>The mode this controller plays.</summary>
     protected abstract LevelMode Mode { get; }
 
-    /// <summary>The goal is reached. Each spec class maps this onto its own static <c>EndGameState</c>.</summary>
+    /// <summary>The goal is reached. Each controller class maps this onto its own static <c>EndGameState</c>.</summary>
     protected virtual bool EndGame { get; set; }
 
     /// <summary>Whether the level runs a time bar that loses it when empty.</summary>
@@ -85,6 +85,12 @@ public abstract class LevelControllerBase : Component
 
     /// <summary>Whether a win shows an interstitial when <see cref="rnd"/> is 1.</summary>
     protected virtual bool InterstitialOnWin => false;
+
+    /// <summary>Whether the win panel brings a full-screen ad of its own (then no other ad is placed on it).</summary>
+    internal bool WinPanelHasOwnAd => InterstitialOnWin;
+
+    /// <summary>A win after a loss came through the win-anyway video, after the lose panel's own ad: the win panel needs none more.</summary>
+    internal bool WonAfterLoss => _attempt.Lost;
 
     /// <summary>Whether a loss shows an interstitial when <see cref="rnd"/> is 1.</summary>
     protected virtual bool InterstitialOnLoss => true;
@@ -263,11 +269,11 @@ public abstract class LevelControllerBase : Component
     {
         Reset();
         WinPanel?.SetActive(true);
-        Prefs.SetInt(Mode.ProgressKey(Mode.Index), earned);
+        // The level's result and its pay land in one write: a crash can never record a win left unpaid.
+        Utilities.AddMoneyAndRecord(levelMoney, new StoreBatch().SetInt(Mode.ProgressKey(Mode.Index), earned));
         if (HasStars) ShowStars(earned);
         boolCheck = false;
         _attempt.Won = true;
-        Utilities.AddMoney(levelMoney);
         SetMoneyText(levelMoney);
         OnLevelEnded(won: true);
     }

@@ -291,8 +291,8 @@ public static class GarageUi
         var e = Cat.Suspansiyon;
         var screen = PanelScreen(menu, canvas, e.PanelName, e.BackName, "cat." + e.Name);
         var card = BottomCard(screen, "sliders", 170);
-        menu.slid_left = LabelledSlider(card, "slid_left", "garage.front", 30, 0.05f, 0.3f, menu.Slider_Left, "0.000", " m");
-        menu.slid_right = LabelledSlider(card, "slid_right", "garage.rear", 100, 0.05f, 0.3f, menu.Slider_Right, "0.000", " m");
+        menu.slid_left = LabelledSlider(card, "slid_left", "garage.front", 30, SavedLook.SuspensionMin, SavedLook.SuspensionMax, menu.Slider_Left, "0.000", " m");
+        menu.slid_right = LabelledSlider(card, "slid_right", "garage.rear", 100, SavedLook.SuspensionMin, SavedLook.SuspensionMax, menu.Slider_Right, "0.000", " m");
         // Start where an empty store leaves them, so a saved value moves them and runs their handler.
         menu.slid_left.SetValueWithoutNotify(0.2f);
         menu.slid_right.SetValueWithoutNotify(0.2f);
@@ -304,8 +304,8 @@ public static class GarageUi
         var e = Cat.Camber;
         var screen = PanelScreen(menu, canvas, e.PanelName, e.BackName, "cat." + e.Name);
         var card = BottomCard(screen, "sliders", 170);
-        menu.slid_camberFront = LabelledSlider(card, "slid_camberFront", "garage.front", 30, 0f, 10f, menu.Slider_CamberFront, "0.0", "°");
-        menu.slid_camberRear = LabelledSlider(card, "slid_camberRear", "garage.rear", 100, 0f, 10f, menu.Slider_CamberRear, "0.0", "°");
+        menu.slid_camberFront = LabelledSlider(card, "slid_camberFront", "garage.front", 30, SavedLook.CamberMin, SavedLook.CamberMax, menu.Slider_CamberFront, "0.0", "°");
+        menu.slid_camberRear = LabelledSlider(card, "slid_camberRear", "garage.rear", 100, SavedLook.CamberMin, SavedLook.CamberMax, menu.Slider_CamberRear, "0.0", "°");
         return screen;
     }
 
@@ -432,7 +432,7 @@ public static class GarageUi
         var prizeObject = new GameObject("PlatePrize");
         var prize = prizeObject.AddComponent<PlatePrize>();
         prize.TargetPrizePlates.AddRange(PlatePrize.ShowroomPrizePlates);
-        prize.PrizeMoneyGivenListeners.AddListener(menu.ActionGiveMoney);
+        prize.PrizeMoneyGivenListeners.AddListener(menu.ShowMoneyGiven);
         menu.PlatePrize = prize;
     }
 

@@ -145,11 +145,11 @@ public partial class Menu
     private void ConfirmCatalogue(GarageCategory c, int index)
     {
         mainCanvas?.SetActive(true);
-        Utilities.RemoveMoney(PriceList(c)[index]);
-        BoughtObject(index, c.OwnedPrefix, c.Key, LockList(c));
+        var grants = new StoreBatch();
+        if (c == Cat.Egzoz) grants.SetInt(SaveKeys.EgzozSound, index);
+        BoughtObject(index, c.OwnedPrefix, c.Key, LockList(c), PriceList(c)[index], grants);
         if (c.Preview == PreviewKind.Rims && index < allJants.Count) lastJant = allJants[index].jant;
         if (c.Preview == PreviewKind.FenderTexture) ObjCamurlukL?.SetActive(true);
-        if (c == Cat.Egzoz) Prefs.SetInt(SaveKeys.EgzozSound, index);
         Selection(c) = index;
     }
 
@@ -161,12 +161,19 @@ public partial class Menu
     }
 
     /// <summary>Records a purchase: owned for good, lock gone, selected, wallet shown again.</summary>
-    public void BoughtObject(int index, string s, string all, GameObject?[] array)
+    public void BoughtObject(int index, string s, string all, GameObject?[] array) =>
+        BoughtObject(index, s, all, array, 0, new StoreBatch());
+
+    /// <summary>
+    /// Records a purchase and charges its price in one write: the money, the owned key, the selection and
+    /// whatever <paramref name="grants"/> already holds land together or not at all.
+    /// </summary>
+    internal void BoughtObject(int index, string s, string all, GameObject?[] array, int price, StoreBatch grants)
     {
-        Prefs.SetInt(s + index, 1);
+        grants.SetInt(SaveKeys.Owned(s, index), 1).SetInt(all, index);
+        Utilities.PayAndGrant(price, grants);
         buyPanel?.SetActive(false);
         if (array != null && index >= 0 && index < array.Length) array[index]?.SetActive(false);
-        Prefs.SetInt(all, index);
         UpdateMoneyText();
     }
 
@@ -328,7 +335,7 @@ public partial class Menu
 
     partial void OnStartCarLook()
     {
-        SetPlateTexts(Prefs.GetString(SaveKeys.Plaka, SaveKeys.PlakaDefault));
+        SetPlateTexts(SavedLook.Plate());
         foreach (var c in Cat.All) Selection(c) = Prefs.GetInt(c.Key, 0);
     }
 

@@ -71,12 +71,12 @@ public partial class Menu
     {
         if (plakaField == null || _showingPlate) return;
         Prefs.SetString(SaveKeys.Plaka, PlateText.Sanitize(plakaField.text));
-        SetPlateTexts(Prefs.GetString(SaveKeys.Plaka, SaveKeys.PlakaDefault));
+        SetPlateTexts(SavedLook.Plate());
     }
 
     /// <summary>Closing the plate panel checks the saved plate for a prize.</summary>
     partial void OnPlateEditorClosed() =>
-        PlatePrize?.ActionGivePrizeIfNecessary(Prefs.GetString(SaveKeys.Plaka, SaveKeys.PlakaDefault));
+        PlatePrize?.ActionGivePrizeIfNecessary(SavedLook.Plate());
 
     private bool _showingPlate;
 
@@ -150,16 +150,16 @@ public partial class Menu
 
     partial void OnStartSliders()
     {
-        SetSlider(slid_left, Prefs.GetFloat(SaveKeys.SusOn, SaveKeys.SuspensionDefault));
-        SetSlider(slid_right, Prefs.GetFloat(SaveKeys.SusArka, SaveKeys.SuspensionDefault));
-        SetSlider(slid_camberFront, Prefs.GetFloat(SaveKeys.CamberOn, 0f));
-        SetSlider(slid_camberRear, Prefs.GetFloat(SaveKeys.CamberArka, 0f));
+        SetSlider(slid_left, SavedLook.Suspension(SaveKeys.SusOn));
+        SetSlider(slid_right, SavedLook.Suspension(SaveKeys.SusArka));
+        SetSlider(slid_camberFront, SavedLook.Camber(SaveKeys.CamberOn));
+        SetSlider(slid_camberRear, SavedLook.Camber(SaveKeys.CamberArka));
         // Restoring the saved values is not the player moving a slider: the front/rear coupling must not
         // run against the other slider's start value, so the car is set from the saved values directly.
-        SetTravel(0, 1, Prefs.GetFloat(SaveKeys.SusOn, SaveKeys.SuspensionDefault));
-        SetTravel(2, 3, Prefs.GetFloat(SaveKeys.SusArka, SaveKeys.SuspensionDefault));
-        SetCamber(0, 1, Prefs.GetFloat(SaveKeys.CamberOn, 0f));
-        SetCamber(2, 3, Prefs.GetFloat(SaveKeys.CamberArka, 0f));
+        SetTravel(0, 1, SavedLook.Suspension(SaveKeys.SusOn));
+        SetTravel(2, 3, SavedLook.Suspension(SaveKeys.SusArka));
+        SetCamber(0, 1, SavedLook.Camber(SaveKeys.CamberOn));
+        SetCamber(2, 3, SavedLook.Camber(SaveKeys.CamberArka));
         ShowStance();
     }
 

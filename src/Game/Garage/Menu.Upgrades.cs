@@ -97,8 +97,7 @@ public partial class Menu
     {
         var (green, _, lockIcon) = UpgradeObjects(u);
         mainCanvas?.SetActive(true);
-        Utilities.RemoveMoney(UpgradePrice(u));
-        Prefs.SetInt(u.Key, SaveKeys.UpgradeOn);
+        Utilities.PayAndGrant(UpgradePrice(u), new StoreBatch().SetInt(u.Key, SaveKeys.UpgradeOn));
         green?.SetActive(true);
         lockIcon?.SetActive(false);
         buyPanel?.SetActive(false);

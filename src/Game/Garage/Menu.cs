@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using KorvaneDrive.Game.Flow;
+using KorvaneDrive.Game.Services;
 using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 using PlatformEngine = KorvaneDrive.Platform.Engine;
@@ -106,24 +107,32 @@ public partial class Menu : Component
     private void ShowLoading() => loading?.SetActive(true);
     private void Open(string scene) => SceneManager.LoadScene(scene);
 
-    public void Free() { ShowLoading(); Open("FreeMap"); }
-    public void City() { ShowLoading(); city = true; Open("City"); }
-    public void CityTwo() { ShowLoading(); cityTwo = true; Open("CityTwo"); }
-    public void Night_Mode() { ShowLoading(); Open("Night"); }
-    public void NightTwo_Mode() { ShowLoading(); Open("NightTwo"); }
-    public void Offroad_Mode() { ShowLoading(); Open("Offroad"); }
-    public void Desert_Mode() { ShowLoading(); Open("Desert"); }
-    public void Mountain_Mode() { ShowLoading(); mountain = true; Open("Mountain"); }
-    public void Peak_Mode() { ShowLoading(); Open("Peak"); }
-    public void Snow_Mode() { ShowLoading(); Open("Snow"); }
-    public void SnowTwo_Mode() { ShowLoading(); snowtwo = true; Open("SnowTwo"); }
-    public void Stadium_Mode() { ShowLoading(); stadium = true; Open("Stadium"); }
-    public void Construction_Mode() { ShowLoading(); construction = true; Open("Construction"); }
-    public void Airport_Mode() { ShowLoading(); airport = true; Open("Airport"); }
-    public void Seaport_Mode() { ShowLoading(); seaport = true; Open("Seaport"); }
-    public void Race_Mode() { ShowLoading(); race = true; Open("Race"); }
-    public void Drift_Mode() { ShowLoading(); mapdrift = true; drift = true; Open("Drift"); }
-    public void Stunt_Mode() { ShowLoading(); Open("Stunt"); }
+    /// <summary>A locked map is never entered, whatever pressed its button: the overlay is not the only guard.</summary>
+    private static bool MapLocked(string scene)
+    {
+        if (Reward_Free.IsMapOpen(scene)) return false;
+        Log.Warning($"Map \"{scene}\" is locked; buy it or watch a video on the map screen first.");
+        return true;
+    }
+
+    public void Free() { if (MapLocked("FreeMap")) return; ShowLoading(); Open("FreeMap"); }
+    public void City() { if (MapLocked("City")) return; ShowLoading(); city = true; Open("City"); }
+    public void CityTwo() { if (MapLocked("CityTwo")) return; ShowLoading(); cityTwo = true; Open("CityTwo"); }
+    public void Night_Mode() { if (MapLocked("Night")) return; ShowLoading(); Open("Night"); }
+    public void NightTwo_Mode() { if (MapLocked("NightTwo")) return; ShowLoading(); Open("NightTwo"); }
+    public void Offroad_Mode() { if (MapLocked("Offroad")) return; ShowLoading(); Open("Offroad"); }
+    public void Desert_Mode() { if (MapLocked("Desert")) return; ShowLoading(); Open("Desert"); }
+    public void Mountain_Mode() { if (MapLocked("Mountain")) return; ShowLoading(); mountain = true; Open("Mountain"); }
+    public void Peak_Mode() { if (MapLocked("Peak")) return; ShowLoading(); Open("Peak"); }
+    public void Snow_Mode() { if (MapLocked("Snow")) return; ShowLoading(); Open("Snow"); }
+    public void SnowTwo_Mode() { if (MapLocked("SnowTwo")) return; ShowLoading(); snowtwo = true; Open("SnowTwo"); }
+    public void Stadium_Mode() { if (MapLocked("Stadium")) return; ShowLoading(); stadium = true; Open("Stadium"); }
+    public void Construction_Mode() { if (MapLocked("Construction")) return; ShowLoading(); construction = true; Open("Construction"); }
+    public void Airport_Mode() { if (MapLocked("Airport")) return; ShowLoading(); airport = true; Open("Airport"); }
+    public void Seaport_Mode() { if (MapLocked("Seaport")) return; ShowLoading(); seaport = true; Open("Seaport"); }
+    public void Race_Mode() { if (MapLocked("Race")) return; ShowLoading(); race = true; Open("Race"); }
+    public void Drift_Mode() { if (MapLocked("Drift")) return; ShowLoading(); mapdrift = true; drift = true; Open("Drift"); }
+    public void Stunt_Mode() { if (MapLocked("Stunt")) return; ShowLoading(); Open("Stunt"); }
     public void Parking() { ShowLoading(); Open("level_park"); }
     public void Parkfloor() { ShowLoading(); Open("level_parkfloor"); }
     public void Parkunder() { ShowLoading(); Open("level_parkunder"); }
@@ -321,14 +330,14 @@ public partial class Menu : Component
     public void Slider_sound()
     {
         if (sound != null) Prefs.SetFloat("sound", sound.value);
-        Host.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+        Host.Audio.MasterVolume = SavedLook.Volume();
     }
 
     private void RestoreVolume()
     {
-        if (sound != null) sound.value = Prefs.GetFloat("sound", 0.5f);
+        if (sound != null) sound.value = SavedLook.Volume();
         // The slider's handler only runs when the value changes; a stored volume equal to the slider's start must still apply.
-        Host.Audio.MasterVolume = Prefs.GetFloat("sound", 0.5f);
+        Host.Audio.MasterVolume = SavedLook.Volume();
     }
 
     public void ChangeLanguage() => SetLanguage(Prefs.GetInt("language", 0) == 0 ? 1 : 0);
@@ -364,10 +373,16 @@ public partial class Menu : Component
         if (moneyText != null) moneyText.text = Utilities.GetMoney().ToString("N0", CultureInfo.CurrentCulture);
     }
 
-    /// <summary>Pays an amount into the wallet and shows it (the plate prize lands here).</summary>
+    /// <summary>Pays an amount into the wallet and shows it.</summary>
     public void ActionGiveMoney(int amount)
     {
         Utilities.AddMoney(amount);
+        ShowMoneyGiven(amount);
+    }
+
+    /// <summary>Shows an amount already paid (the plate prize pays together with its mark, then lands here).</summary>
+    public void ShowMoneyGiven(int amount)
+    {
         if (moneyText == null) return;
         UpdateMoneyText();
         MoneyScoreUpdate?.ActionGivenMoney(amount);

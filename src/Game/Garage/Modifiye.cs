@@ -82,17 +82,17 @@ public class Modifiye : Component
     /// <summary>Puts the saved look on the car.</summary>
     public void Dress()
     {
-        plakaString = Prefs.GetString(SaveKeys.Plaka, SaveKeys.PlakaDefault);
-        float front = Prefs.GetFloat(SaveKeys.SusOn, SaveKeys.SuspensionDefault);
-        float rear = Prefs.GetFloat(SaveKeys.SusArka, SaveKeys.SuspensionDefault);
+        plakaString = SavedLook.Plate();
+        float front = SavedLook.Suspension(SaveKeys.SusOn);
+        float rear = SavedLook.Suspension(SaveKeys.SusArka);
         if (slid_right != null) slid_right.value = rear;
         if (slid_left != null) slid_left.value = front;
         if (plaka != null) plaka.text = plakaString;
         if (plaka2 != null) plaka2.text = plakaString;
         SetTravel(0, 1, front);
         SetTravel(2, 3, rear);
-        AddCamber(0, 1, Prefs.GetFloat(SaveKeys.CamberOn, 0f));
-        AddCamber(2, 3, Prefs.GetFloat(SaveKeys.CamberArka, 0f));
+        AddCamber(0, 1, SavedLook.Camber(SaveKeys.CamberOn));
+        AddCamber(2, 3, SavedLook.Camber(SaveKeys.CamberArka));
 
         far_str = Prefs.GetInt(SaveKeys.Far, 0);
         sis_str = Prefs.GetInt(SaveKeys.Sis, 0);

@@ -3,7 +3,7 @@ using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Garage;
 
-/// <summary>Announces a prize amount; the menu's wallet is what pays it.</summary>
+/// <summary>Announces a prize amount already paid; its listeners display it.</summary>
 public sealed class PrizeMoneyGivenListener
 {
     private readonly List<Action<int>> _receivers = new();
@@ -12,7 +12,10 @@ public sealed class PrizeMoneyGivenListener
     public void Invoke(int amount) { foreach (var r in _receivers.ToArray()) r(amount); }
 }
 
-/// <summary>Pays a one-time prize for setting one of a few special plate texts; each text pays once for ever.</summary>
+/// <summary>
+/// Pays a one-time prize for setting one of a few special plate texts; each text pays once for ever. The
+/// prize is paid here, together with its mark; the listeners only show it.
+/// </summary>
 public class PlatePrize : Component
 {
     public const string Key_PrizeGivenPlate = SaveKeys.PrizeGivenPlatePrefix;
@@ -30,7 +33,8 @@ public class PlatePrize : Component
         if (!TargetPrizePlates.Contains(currentPlate, StringComparer.Ordinal)) return;
         string key = Key_PrizeGivenPlate + currentPlate;
         if (Prefs.GetString(key, "") == currentPlate) return;
-        Prefs.SetString(key, currentPlate);
+        // Marked and paid in one write: a crash in between can neither lose the prize nor pay it twice.
+        Utilities.AddMoneyAndRecord(PrizeMoney, new StoreBatch().SetString(key, currentPlate));
         PrizeMoneyGivenListeners.Invoke(PrizeMoney);
     }
 }

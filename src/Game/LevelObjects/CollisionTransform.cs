@@ -32,6 +32,8 @@ public class CollisionTransform : Component
         ran = Random.Range(0, 4);
         if (car == null) return;
         var (position, yaw) = RespawnPoints[ran];
-        car.transform.SetPositionAndRotation(position, Mathx.Euler(0, yaw, 0));
+        var placeable = car.GetComponent<VehicleController>();
+        if (placeable != null) placeable.Place(position, Mathx.Euler(0, yaw, 0));
+        else car.transform.SetPositionAndRotation(position, Mathx.Euler(0, yaw, 0));
     }
 }

@@ -36,13 +36,12 @@ public sealed class DestroyIfUsed : Component
 
     public void Event_Used()
     {
-        SetAsUsed();
-        // One object pays once, even when two events reach it before it is gone.
-        if (!_usedHere)
-        {
-            _usedHere = true;
-            GetComponent<GiveMoney>()?.ActionGiveMoney();
-        }
+        // One object pays once, even when two events reach it before it is gone; the used mark and the
+        // money land in one write, so a crash cannot keep the pickup away unpaid.
+        var give = _usedHere ? null : GetComponent<GiveMoney>();
+        _usedHere = true;
+        if (give != null) give.ActionGiveMoney(new StoreBatch().SetInt(UniqueKey, 1));
+        else SetAsUsed();
         GameObject.Destroy(Target ?? gameObject);
     }
 

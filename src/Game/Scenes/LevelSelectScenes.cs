@@ -61,7 +61,9 @@ public static class LevelSelectScenes
         var header = UiKit.Stretch(canvas, "header");
         var glow = UiKit.Rect(header, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70));
         UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
-        UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"));
+        var back = UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"));
+        // Going back to the menu may show an interstitial, one press in three.
+        back.OnClick(back.gameObject.AddComponent<AD_ButtonCilck>().AD_ButtonClick);
         var icon = UiKit.Rect(header, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16));
         UiKit.Fill(icon, row.Accent, sprite: row.Icon).raycastTarget = false;
         UiKit.Label(header, "title", new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 66), FlowStrings.Text(row.TitleKey), 44);

@@ -73,7 +73,10 @@ public static class MenuScene
         }
 
         Wallet(canvas, menu);
+        MenuServices.Build(menu);
+        ControlsPage.Build(canvas);
         menu.loading = UiKit.LoadingOverlay(canvas);
+        SaveNoticePanel.Build();
     }
 
     // ------------------------------------------------------------ showroom
@@ -262,6 +265,10 @@ public static class MenuScene
         UiKit.Fill(volIcon, UiStyle.Menu.Accent, sprite: Icons.Sound).raycastTarget = false;
         UiKit.Label(card, "volumeLabel", Vector2.Zero, new Vector2(200, 48), new Vector2(104, 410), FlowStrings.Text("menu.volume"), 22, align: TextAlign.Left);
         menu.sound = UiKit.Slider(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414), 0f, 1f, menu.Slider_sound);
+
+        // Keys and gamepad: a page of its own over the whole menu (built last on the canvas, so it covers the wallet).
+        UiKit.Button(card, "ControlsOpen", new Vector2(1, 0), new Vector2(300, 44), new Vector2(-40, 84), ControlsStrings.Text("controls.open"),
+            () => canvas.transform.Find("controlsPage")?.gameObject.SetActive(true), UiStyle.Menu.Button);
         return screen;
     }
 

@@ -59,14 +59,47 @@ public class AD_ButtonCilck : Component
     }
 }
 
-/// <summary>An interstitial one time in three when its panel first appears.</summary>
+/// <summary>
+/// An interstitial one time in three when its panel first appears, unless that panel already came with a
+/// full-screen ad of its own (<see cref="skipWhen"/>): two never stack.
+/// </summary>
 public class AD_GameOver : Component
 {
     public int Rnd;
+    /// <summary>True when the panel appears right after another full-screen ad (a watched video, an interstitial).</summary>
+    internal Func<bool>? skipWhen;
 
     public override void Start()
     {
         Rnd = Random.Range(0, 3);
-        if (Rnd == 1) Engine.Services.Ads.ShowInterstitial();
+        if (Rnd != 1) return;
+        if (skipWhen?.Invoke() == true)
+        {
+            Log.Info("AD_GameOver: this panel already had a full-screen ad; no interstitial.");
+            return;
+        }
+        Engine.Services.Ads.ShowInterstitial();
     }
+}
+
+/// <summary>The medium rectangle, shown for the scene it is asked in: it is hidden when that scene goes, whichever way.</summary>
+internal static class MediumRectangle
+{
+    public static void Show(AdPosition position)
+    {
+        var engine = Engine.Current;
+        if (engine == null) return;
+        engine.Services.Ads.ShowMediumRectangle(position);
+        var scene = engine.ActiveScene;
+        if (scene != null && scene.FindObjectOfType<MediumRectangleScope>(true) == null)
+            new GameObject("MediumRectangleScope").AddComponent<MediumRectangleScope>();
+    }
+
+    public static void Hide() => Engine.Current?.Services.Ads.HideMediumRectangle();
+}
+
+/// <summary>Ends with its scene and takes the medium rectangle with it.</summary>
+internal sealed class MediumRectangleScope : Component
+{
+    public override void OnDestroy() => MediumRectangle.Hide();
 }

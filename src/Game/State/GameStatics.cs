@@ -4,6 +4,8 @@ using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Flow.Levels;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Game.Services;
+using KorvaneDrive.Platform;
 using KorvaneDrive.Platform.Automation;
 
 namespace KorvaneDrive.Game.State;
@@ -34,6 +36,7 @@ public static class GameStatics
         typeof(Manager_Lap), typeof(Manager_LapNew), typeof(Manager_LapThree),
         typeof(Manager_Break), typeof(Manager_BreakNew), typeof(Manager_BreakThree),
         typeof(Ramps_Menu), typeof(Ramps_Menu_New), typeof(Ramps_Menu_Three),
+        typeof(Reward_Free), typeof(CrossPromotion),
     };
 
     /// <summary>
@@ -67,6 +70,10 @@ public static class GameStatics
         Manager_Lap.EndGameState = Manager_LapNew.EndGameState = Manager_LapThree.EndGameState = false;
         Manager_Break.EndGameState = Manager_BreakNew.EndGameState = Manager_BreakThree.EndGameState = false;
         Ramps_Menu.EndGameState = Ramps_Menu_New.EndGameState = Ramps_Menu_Three.EndGameState = false;
+        Reward_Free.ResetStatics();
+        CrossPromotion.isFirstOpen = true;
+        SaveNotice.Reset();
+        KeySteering.ResetStatics();
     }
 
     public static void RegisterForDump()

@@ -19,10 +19,13 @@ public sealed class GiveMoney : Component
     public int Amount;
     public MoneyGivenListener MoneyGivenListeners { get; } = new();
 
-    public void ActionGiveMoney()
+    public void ActionGiveMoney() => ActionGiveMoney(new StoreBatch());
+
+    /// <summary>Pays, writing <paramref name="record"/> (the pickup's used mark) in the same write as the money.</summary>
+    internal void ActionGiveMoney(StoreBatch record)
     {
         Log.Info($"Money before give: {Utilities.GetMoney()}");
-        Utilities.AddMoney(Amount);
+        Utilities.AddMoneyAndRecord(Amount, record);
         Log.Info($"Money after give: {Utilities.GetMoney()}");
         MoneyGivenListeners.Invoke(Amount);
     }

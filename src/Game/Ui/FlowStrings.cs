@@ -82,6 +82,8 @@ public static class FlowStrings
         ("loading.tip6", "Stop at red lights in career levels.", "Kariyer bölümlerinde kırmızı ışıkta dur."),
         ("loading.tip7", "Follow the arrows to find the way.", "Yolu bulmak için okları takip et."),
         ("loading.tip8", "Drift on the drift maps for points.", "Puan için drift haritalarında drift yap."),
+        ("save.title", "YOUR SAVED GAME", "KAYITLI OYUNUN"),
+        ("save.ok", "OK", "TAMAM"),
     };
 
     internal static readonly StringTable Table = new(Entries);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Flow.Levels;
+using KorvaneDrive.Game.Flow.Parking;
+using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Ui;
@@ -197,6 +199,8 @@ public static class LevelPanels
         if (o.BonusVideo) set.bonus = Wide(box, "bonus", "park.bonus", 310, s.Ok, c.NetConnetBonus, s);
         if (o.NextLevel) Wide(box, "next", "park.next", 382, s.Primary, c.NextLevel, s);
         FootRow(box, c, 454, includeRestart: true, s);
+        // One interstitial in three on a win panel that brings no ad of its own.
+        if (!c.WinPanelHasOwnAd) panel.AddComponent<AD_GameOver>().skipWhen = () => c.WonAfterLoss;
         panel.SetActive(false);
         set.Levelfinish = panel;
     }

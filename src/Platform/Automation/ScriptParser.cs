@@ -110,6 +110,8 @@ public static class ScriptParser
         }
         if (args.Count is not (4 or 5)) throw new FormatException("teleport needs NAME X Y Z [YAW] or NAME @OTHER");
         var p = new Vector3(Number(args[1], "x"), Number(args[2], "y"), Number(args[3], "z"));
+        if (!Teleport.InWorld(p))
+            throw new FormatException($"teleport to ({args[1]}, {args[2]}, {args[3]}) is outside the world (each coordinate within ±{Teleport.WorldLimit:0} m)");
         float? yaw = args.Count == 5 ? Number(args[4], "yaw") : null;
         return new TeleportCommand(args[0], p, yaw);
     }

@@ -20,11 +20,17 @@ public sealed class ScriptRunner
         _commands = commands;
     }
 
-    /// <summary>Reads and parses a script file; a missing file or a malformed line gives a finished runner with the error.</summary>
+    /// <summary>The largest script read; a longer file is refused before anything runs.</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Reads and parses a script file; a missing file, a file that is not a regular file (a pipe, a device), a
+    /// file over <see cref="MaxScriptBytes"/> or a malformed line gives a finished runner with the error.
+    /// </summary>
     public static ScriptRunner FromFile(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ReadBounded(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             var failed = new ScriptRunner(path, new List<ScriptCommand>());
@@ -32,6 +38,19 @@ public sealed class ScriptRunner
             return failed;
         }
         return FromText(text, path);
+    }
+
+    private static string ReadBounded(string path)
+    {
+        // Checked before opening: opening a pipe would wait for a writer, and a device never ends.
+        if (File.Exists(path) && !FileKind.IsRegularFile(path)) throw new IOException("not a regular file");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[Math.Min(MaxScriptBytes + 1, Math.Max(stream.Length + 1, 1))];
+        int total = 0, n;
+        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total > MaxScriptBytes || stream.ReadByte() >= 0)
+            throw new IOException($"the script is larger than {MaxScriptBytes / 1024} KB");
+        return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
     }
 
     public static ScriptRunner FromText(string text, string sourceName = "script")

@@ -19,15 +19,36 @@ public static class StateDump
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes the dump to a file, creating its folder; the file is replaced as a whole.</summary>
+    /// <summary>
+    /// Writes the dump to a file, creating its folder; the file is replaced as a whole. The bytes go to a new
+    /// temporary file created exclusively beside it (an existing file or link of that name is never opened,
+    /// so nothing is written through a planted link), which is then renamed over the target. A target that is
+    /// a folder, a device, a pipe or a socket is refused: only a regular file (or a link, which the rename
+    /// replaces without touching what it points at) is replaced.
+    /// </summary>
     public static void WriteFile(Engine engine, string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        using (var stream = File.Create(temp)) Write(engine, stream);
-        File.Move(temp, full, overwrite: true);
+        var kind = FileKind.Of(full);
+        if (kind is FileKindOf.Directory or FileKindOf.Other)
+            throw new IOException($"\"{path}\" is not a regular file; the dump replaces only regular files");
+        var dir = Path.GetDirectoryName(full) ?? ".";
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                Write(engine, stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public static void Write(Engine engine, Stream stream)

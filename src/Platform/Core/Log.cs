@@ -23,8 +23,9 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-                _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                DropFile();
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
+                WriteFailed = false;
             }
             catch (Exception e)
             {
@@ -41,15 +42,57 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         string line = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "" } + message;
+        string? failure = null;
         lock (Gate)
         {
             if (level == LogLevel.Error) ErrorCount++;
             Recent.Add(line);
             if (Recent.Count > 500) Recent.RemoveRange(0, 100);
-            if (ToConsole) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            // A full disk or a closed terminal must never stop the game: the line stays in Recent.
+            try
+            {
+                if (ToConsole) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { failure ??= $"the console ({e.Message})"; }
+            try
+            {
+                _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                failure = $"the log file ({e.Message})";
+                DropFile();
+            }
         }
+        if (failure != null) ReportWriteFailure(failure);
         Written?.Invoke(level, message);
+    }
+
+    /// <summary>Set once a log line could not be written; the failure is told once and the game plays on.</summary>
+    public static bool WriteFailed { get; private set; }
+
+    private static void DropFile()
+    {
+        // A stream that failed keeps its unwritten buffer and would fail on every later line; let it go.
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); } catch (Exception) { /* the buffer could not be flushed either */ }
+    }
+
+    private static void ReportWriteFailure(string what)
+    {
+        if (WriteFailed) return;
+        WriteFailed = true;
+        try { Console.Error.WriteLine($"[log] cannot write {what}; later lines are kept in memory only."); }
+        catch (Exception) { /* nowhere left to tell */ }
+        if (what.Contains("No space", StringComparison.OrdinalIgnoreCase))
+            SaveNotice.Report("full", $"The disk holding \"{DataPaths.DataDirectory}\" is full; the game plays on, but the log and your progress are kept in memory only until there is room again.");
+    }
+
+    /// <summary>Stops writing the log file (lines still go to the console and Recent).</summary>
+    public static void CloseFile()
+    {
+        lock (Gate) DropFile();
     }
 
     public static void ClearRecent() { lock (Gate) { Recent.Clear(); ErrorCount = 0; } }

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _scene = scene;
         _world = new World { SubstepCount = DefaultSubsteps, Gravity = JVector.Zero };
         _world.BroadPhaseFilter = new TriggerContactFilter(this);
+        _world.NarrowPhaseFilter = new HeavyBodyContactFilter(_world.NarrowPhaseFilter);
         _world.PreSubStep += OnPreSubStep;
         InitQueries();
     }

@@ -15,6 +15,7 @@ public sealed class EngineServices : IDisposable
     public IUrlOpener Urls { get; set; } = new UrlOpener(headless: true);
     public IHttpService Http { get; set; } = new HttpService();
     public IDeviceInfo Device { get; set; } = new DeviceInfo();
+    public IImageCodec Images { get; set; } = new StbImageCodec();
     public UiSystem Ui { get; set; } = new UiSystem();
 
     /// <summary>Services with in-memory saved state: what tests and benchmarks start from.</summary>
@@ -28,9 +29,11 @@ public sealed class EngineServices : IDisposable
     /// </summary>
     public static EngineServices CreateForDesktop(bool headless = false)
     {
-        Log.OpenFile(DataPaths.LogFile);
+        var instance = InstanceLock.TryAcquire(DataPaths.DataDirectory);
+        // A second copy of the game must not append to the first one's log either.
+        if (instance.Result != InstanceLock.Outcome.HeldByAnother) Log.OpenFile(DataPaths.LogFile);
         Log.Info($"Data folder: {DataPaths.DataDirectory}");
-        var store = SqliteStore.OpenOrFallback(DataPaths.SaveFile);
+        var store = OpenSave(instance);
         headless |= Environment.GetEnvironmentVariable(HeadlessVariable) == "1";
         bool? adAnswer = Environment.GetEnvironmentVariable(AdAnswerVariable) switch { "1" => true, "0" => false, _ => null };
         return new EngineServices
@@ -42,11 +45,28 @@ public sealed class EngineServices : IDisposable
             Urls = new UrlOpener(headless),
             Http = new HttpService(),
             Device = new DeviceInfo(),
+            _instance = instance,
         };
     }
 
+    /// <summary>Held for the services' lifetime: one game per save.</summary>
+    private InstanceLock? _instance;
+
+    private static IKeyValueStore OpenSave(InstanceLock instance)
+    {
+        if (instance.Result != InstanceLock.Outcome.HeldByAnother) return SqliteStore.OpenOrFallback(DataPaths.SaveFile);
+        SaveNotice.Report("second-copy",
+            $"Another copy of the game is already using the save \"{DataPaths.SaveFile}\". This copy plays without saving, so nothing the other one writes is overwritten.");
+        return SqliteStore.ReadOnlyCopy(DataPaths.SaveFile);
+    }
+
     /// <summary>Closes the save file (every write is already on disk; this only tidies its companions away).</summary>
-    public void Dispose() => (Store as IDisposable)?.Dispose();
+    public void Dispose()
+    {
+        (Store as IDisposable)?.Dispose();
+        _instance?.Dispose();
+        _instance = null;
+    }
 }
 
 public sealed class FixedReachability : IReachability

@@ -7,18 +7,29 @@ namespace KorvaneDrive.Platform;
 /// The saved-state store in one SQLite file. Every value is cached in memory and written through, so reads
 /// never touch the disk and every write is on disk when the call returns.
 /// <para>
-/// Durability: the file runs in WAL mode with <c>synchronous=FULL</c>. Each write is its own transaction and
-/// SQLite syncs the write-ahead log before the commit returns, so a write survives the process being killed
-/// (and a power cut) right after it. WAL needs one sync per commit where the rollback journal needs several,
-/// which keeps slider-driven writes (the volume) cheap. While the store is open SQLite keeps its "-wal" and
-/// "-shm" companions beside the file; a clean close folds them back in and removes them, and after a kill the
-/// next open replays the log.
+/// Durability: the file runs in WAL mode with <c>synchronous=FULL</c>. Each write (or batch of writes) is one
+/// transaction and SQLite syncs the write-ahead log before the commit returns, so it survives the process
+/// being killed (and a power cut) right after it, and a batch is never half on disk. While the store is open
+/// SQLite keeps its "-wal" and "-shm" companions beside the file; a clean close folds them back in and
+/// removes them, and after a kill the next open replays the log.
+/// </para>
+/// <para>
+/// What is on disk is outside input: a row of the wrong type or out of range is skipped with a warning, so a
+/// key never reads as a value nobody wrote. Only a damaged file is set aside (after its readable rows are
+/// taken over); a file that is busy, read-only or on a full disk is read and the game plays on from memory.
 /// </para>
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
     private const int KindInt = 1, KindFloat = 2, KindString = 3;
     private const int SchemaVersion = 1;
+
+    /// <summary>Where a commit stands when <see cref="CommitHook"/> is told.</summary>
+    internal enum CommitPoint { Before, After }
+
+    /// <summary>Told around every commit with its number in this process (the crash tests stop the process there).</summary>
+    internal static Action<CommitPoint, int>? CommitHook;
+    private static int _commits;
 
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     private readonly object _gate = new();
@@ -30,9 +41,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// <summary>The save file this store writes.</summary>
     public string Path { get; }
 
+    // ================================================================ opening
+
     /// <summary>
-    /// Opens the save file, or sets a damaged one aside and starts fresh, or as a last resort returns an
-    /// in-memory store. Never throws; every path writes a clear log line.
+    /// Opens the save file. A damaged file is set aside and its readable rows start a fresh save; a file
+    /// that cannot be written (busy, read-only, full disk, odd companions) is read into memory instead.
+    /// Never throws; every path writes a clear log line and a <see cref="SaveNotice"/> for the player.
     /// </summary>
     public static IKeyValueStore OpenOrFallback(string? path = null)
     {
@@ -41,21 +55,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             return Open(path);
         }
+        catch (Exception first) when (SaveFailure.IsCorruption(first))
+        {
+            return ReplaceDamaged(path, first);
+        }
         catch (Exception first)
         {
-            Log.Error($"Saved state: cannot read \"{path}\" ({first.Message}).");
-            string? aside = MoveAside(path);
-            if (aside != null)
-                Log.Error($"Saved state: the unreadable file was kept as \"{aside}\"; starting a fresh save.");
-            try
-            {
-                return Open(path);
-            }
-            catch (Exception second)
-            {
-                Log.Error($"Saved state: cannot create \"{path}\" ({second.Message}); progress is kept in memory only and will be lost when the game closes.");
-                return new MemoryStore();
-            }
+            return ReadIntoMemory(path, SaveFailure.Describe(first, path));
         }
     }
 
@@ -64,6 +70,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (File.Exists(path) && !FileKind.IsRegularFile(path))
+            throw new IOException($"\"{path}\" is not a regular file");
         var store = new SqliteStore(path);
         try
         {
@@ -78,34 +86,88 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>The save of another copy of the game: its values, read once, played from memory and never written.</summary>
+    public static IKeyValueStore ReadOnlyCopy(string path)
+    {
+        var values = SaveReader.TryReadAll(path, out _) ?? new Dictionary<string, object>();
+        return new MemoryStore(values);
+    }
+
+    private static IKeyValueStore ReplaceDamaged(string path, Exception reason)
+    {
+        Log.Error($"Saved state: \"{path}\" is damaged ({reason.Message}).");
+        var rescued = SaveReader.Salvage(path);
+        string? aside = MoveAside(path);
+        if (aside == null)
+        {
+            SaveNotice.Report("damaged", $"The save file \"{path}\" is damaged and could not be set aside; {rescued.Count} entries were read and this session is kept in memory only.");
+            return new MemoryStore(rescued);
+        }
+        SqliteStore fresh;
+        try
+        {
+            fresh = Open(path);
+        }
+        catch (Exception e)
+        {
+            SaveNotice.Report("damaged", $"The damaged save was kept as \"{aside}\", but a new save cannot be made at \"{path}\" ({e.Message}); {rescued.Count} entries were read and this session is kept in memory only.");
+            return new MemoryStore(rescued);
+        }
+        if (rescued.Count > 0)
+        {
+            var batch = new StoreBatch();
+            foreach (var (k, v) in rescued) batch.SetValue(k, v);
+            fresh.Commit(batch);
+        }
+        SaveNotice.Report("damaged", $"The save file was damaged. The unreadable file was kept as \"{aside}\"; {rescued.Count} entries were recovered into a fresh save at \"{path}\".");
+        return fresh;
+    }
+
+    private static IKeyValueStore ReadIntoMemory(string path, string reason)
+    {
+        Log.Error($"Saved state: cannot write \"{path}\" ({reason}).");
+        if (!File.Exists(path))
+        {
+            SaveNotice.Report("unwritable", $"No save can be made at \"{path}\" ({reason}). Progress is kept in memory only and will be lost when the game closes.");
+            return new MemoryStore();
+        }
+        if (!FileKind.IsRegularFile(path))
+        {
+            SaveNotice.Report("unwritable", $"\"{path}\" is not a save file ({reason}). It is left untouched; this session starts fresh and is kept in memory only.");
+            return new MemoryStore();
+        }
+        var values = SaveReader.TryReadAll(path, out string? readError);
+        if (values == null)
+        {
+            SaveNotice.Report("unwritable", $"The save \"{path}\" cannot be opened now ({reason}; {readError}). It is left untouched; this session starts fresh and is kept in memory only.");
+            return new MemoryStore();
+        }
+        SaveNotice.Report("unwritable", $"The save \"{path}\" can be read but not written ({reason}). Your progress is loaded; changes in this session are kept in memory only and will be lost when the game closes.");
+        return new MemoryStore(values);
+    }
+
     private void Connect()
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // No pool: closing must really release the file (a damaged one is moved aside).
-            Pooling = false,
-        }.ToString();
-        _connection = new SqliteConnection(cs);
+        _connection = new SqliteConnection(ConnectionString(Path, SqliteOpenMode.ReadWriteCreate));
         _connection.Open();
 
         Exec("PRAGMA busy_timeout = 2000;");
         string mode = Scalar("PRAGMA journal_mode = WAL;")?.ToString() ?? "";
         if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
-            Log.Warning($"Saved state: journal mode is \"{mode}\", not WAL; writes stay durable but slower.");
+            throw new IOException($"the write-ahead log cannot be used (journal mode \"{mode}\")");
         Exec("PRAGMA synchronous = FULL;");
 
         // A damaged file often opens fine and only fails here.
         string check = Scalar("PRAGMA quick_check;")?.ToString() ?? "";
         if (!check.Equals("ok", StringComparison.OrdinalIgnoreCase))
-            throw new InvalidDataException($"integrity check failed: {check}");
+            throw new SaveFailure.DamagedSaveException($"integrity check failed: {check}");
 
         Exec("CREATE TABLE IF NOT EXISTS meta (name TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;");
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value ANY) STRICT, WITHOUT ROWID;");
+        // Also proves the file can be written: a read-only or busy file fails here, before the game relies on it.
         using (var cmd = _connection.CreateCommand())
         {
-            cmd.CommandText = "INSERT OR IGNORE INTO meta (name, value) VALUES ('schema', $v);";
+            cmd.CommandText = "INSERT INTO meta (name, value) VALUES ('schema', $v) ON CONFLICT(name) DO UPDATE SET value = excluded.value;";
             cmd.Parameters.AddWithValue("$v", SchemaVersion.ToString(CultureInfo.InvariantCulture));
             cmd.ExecuteNonQuery();
         }
@@ -119,41 +181,32 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _upsert.Prepare();
     }
 
+    internal static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // No pool: closing must really release the file (a damaged one is moved aside).
+        Pooling = false,
+        // How long a busy file is retried before the game gives up on writing it and plays from memory.
+        DefaultTimeout = 2,
+    }.ToString();
+
     private void LoadAll()
     {
         using var cmd = _connection!.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs;";
         using var reader = cmd.ExecuteReader();
-        int skipped = 0;
+        var skipped = new List<string>();
         while (reader.Read())
         {
-            // One odd row (edited by hand, written by a later version) costs that row, not the whole save.
-            object? value;
-            string key;
-            try
-            {
-                key = reader.GetString(0);
-                value = reader.GetInt64(1) switch
-                {
-                    KindInt when !reader.IsDBNull(2) => (int)reader.GetInt64(2),
-                    // SQLite stores NaN as NULL; a float row without a value is therefore NaN.
-                    KindFloat => reader.IsDBNull(2) ? float.NaN : (float)reader.GetDouble(2),
-                    KindString => reader.IsDBNull(2) ? "" : reader.GetString(2),
-                    _ => null,
-                };
-            }
-            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
-            {
-                skipped++;
-                continue;
-            }
-            if (value == null) { skipped++; continue; }
-            _cache[key] = value;
+            var (key, value) = SaveReader.Decode(reader);
+            if (value == null) { skipped.Add(key ?? "?"); continue; }
+            _cache[key!] = value;
         }
-        if (skipped > 0) Log.Warning($"Saved state: {skipped} unreadable entr{(skipped == 1 ? "y" : "ies")} ignored in \"{Path}\".");
+        SaveReader.WarnSkipped(Path, skipped);
     }
 
-    // ---------------------------------------------------------------- reads (from the cache)
+    // ================================================================ reads (from the cache)
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -180,38 +233,64 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (_gate) return _cache.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
     }
 
-    // ---------------------------------------------------------------- writes (through to the file)
+    // ================================================================ writes (through to the file)
 
-    public void SetInt(string key, int value) => Write(key, KindInt, value, value);
-    public void SetFloat(string key, float value) => Write(key, KindFloat, value, float.IsNaN(value) ? DBNull.Value : (double)value);
-    public void SetString(string key, string value) { value ??= ""; Write(key, KindString, value, value); }
+    public void SetInt(string key, int value) => Commit(new StoreBatch().SetInt(key, value));
+    public void SetFloat(string key, float value) => Commit(new StoreBatch().SetFloat(key, value));
+    public void SetString(string key, string value) => Commit(new StoreBatch().SetString(key, value));
 
-    private void Write(string key, int kind, object cached, object stored)
+    public void Commit(StoreBatch batch)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(batch);
+        var writes = batch.Writes.Where(w => !(w.Value is float f && StoreValues.RefuseFloat(w.Key, f))).ToList();
+        if (writes.Count == 0) return;
         lock (_gate)
         {
-            _cache[key] = cached;
+            foreach (var (k, v) in writes) _cache[k] = v;
             if (_upsert == null)
             {
-                Log.Warning($"Saved state: \"{key}\" written after the save file was closed; kept for this session only.");
+                Log.Warning($"Saved state: \"{writes[0].Key}\" written after the save file was closed; kept for this session only.");
                 return;
             }
+            SqliteTransaction? tx = null;
             try
             {
-                _upsert.Parameters["$key"].Value = key;
-                _upsert.Parameters["$kind"].Value = kind;
-                var p = _upsert.Parameters["$value"];
-                p.SqliteType = kind switch { KindInt => SqliteType.Integer, KindFloat => SqliteType.Real, _ => SqliteType.Text };
-                p.Value = stored;
-                _upsert.ExecuteNonQuery();
+                tx = _connection!.BeginTransaction(deferred: false);
+                _upsert.Transaction = tx;
+                foreach (var (key, value) in writes) Upsert(key, value);
+                int n = Interlocked.Increment(ref _commits);
+                CommitHook?.Invoke(CommitPoint.Before, n);
+                tx.Commit();
+                CommitHook?.Invoke(CommitPoint.After, n);
             }
             catch (Exception e)
             {
-                // A full disk or a vanished folder must not stop the game; the value lives on in memory.
-                Log.Error($"Saved state: could not write \"{key}\" to \"{Path}\" ({e.Message}); it is kept for this session only.");
+                try { tx?.Rollback(); } catch (Exception) { /* the failed commit already ended it */ }
+                // A full disk or a vanished folder must not stop the game; the values live on in memory.
+                SaveFailure.ReportWrite(Path, writes[0].Key, e);
+            }
+            finally
+            {
+                _upsert.Transaction = null;
+                tx?.Dispose();
             }
         }
+    }
+
+    private void Upsert(string key, object value)
+    {
+        var (kind, type) = value switch
+        {
+            int => (KindInt, SqliteType.Integer),
+            float => (KindFloat, SqliteType.Real),
+            _ => (KindString, SqliteType.Text),
+        };
+        _upsert!.Parameters["$key"].Value = key;
+        _upsert.Parameters["$kind"].Value = kind;
+        var p = _upsert.Parameters["$value"];
+        p.SqliteType = type;
+        p.Value = value is float f ? (double)f : value;
+        _upsert.ExecuteNonQuery();
     }
 
     public void Dispose()
@@ -229,7 +308,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
-    // ---------------------------------------------------------------- helpers
+    // ================================================================ helpers
 
     private void Exec(string sql)
     {
@@ -271,6 +350,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             try { File.Move(path + suffix, target + suffix); }
             catch (Exception e) { Log.Warning($"Saved state: could not move \"{path + suffix}\" aside ({e.Message})."); }
         }
+        Log.Error($"Saved state: the unreadable file was kept as \"{target}\"; starting a fresh save.");
         return target;
     }
 }

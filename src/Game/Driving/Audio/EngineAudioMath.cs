@@ -68,19 +68,32 @@ public static class DriftScore
 {
     public const float SlideThreshold = 0.7f;
     public const int ShowAbove = 100;
+    /// <summary>Degrees the car must travel sideways of its nose for skidding tyres to count as a drift.</summary>
+    public const float MinSlideAngle = 10f;
 
-    /// <summary>Advances the score for one frame and says what the label should do.</summary>
-    public static DriftLabel Step(ref int score, float skidRatio)
+    /// <summary>
+    /// Advances the score for one frame and says what the label should do. Skidding tyres only score while the
+    /// car really goes sideways: a straight stop on locked wheels or a wheelspin start is no drift.
+    /// </summary>
+    public static DriftLabel Step(ref int score, float skidRatio, float slideAngle)
     {
-        if (skidRatio < SlideThreshold) { score = 0; return DriftLabel.Hide; }
+        if (skidRatio < SlideThreshold || !(MathF.Abs(slideAngle) >= MinSlideAngle)) { score = 0; return DriftLabel.Hide; }
         score += 1;
         return score > ShowAbove ? DriftLabel.Show : DriftLabel.Keep;
     }
 
-    public static string Label(int score) => "POINT: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly List<string?> Labels = new();
+
+    /// <summary>The label text; each score's text is made once, so a long drift does not make a string every frame.</summary>
+    public static string Label(int score)
+    {
+        if (score < 0 || score > 100_000) return "POINT: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        while (Labels.Count <= score) Labels.Add(null);
+        return Labels[score] ??= "POINT: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Skid ratio target: every wheel on hard (or unknown) ground adds its slip beyond the start of skidding.</summary>
-    public static float SkidTarget(IEnumerable<WheelState> wheels, float minSlip, float maxSlip)
+    public static float SkidTarget(WheelState[] wheels, float minSlip, float maxSlip)
     {
         float sum = 0f;
         foreach (var w in wheels)

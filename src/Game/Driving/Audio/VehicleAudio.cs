@@ -41,6 +41,8 @@ public class VehicleAudio : Component
 
     private VehicleController? _vehicle;
     private float _engineVolume;
+    /// <summary>The "flame" upgrade, read when the scene starts (the garage is another scene).</summary>
+    private bool _flameBought;
 
     public VehicleController? Vehicle => _vehicle ??= GetComponent<VehicleController>();
 
@@ -49,6 +51,7 @@ public class VehicleAudio : Component
     public override void Start()
     {
         isManuel = Prefs.GetInt("manuelGear", 0) == 1;
+        _flameBought = Prefs.GetInt("flame", 0) == 1;
         m_engineRpm = engine.idleRpm;
         m_engineRpmDamp = engine.gearUpRpmRate;
         SetEgzozSound();
@@ -73,7 +76,7 @@ public class VehicleAudio : Component
 
     public void FlameExhaust()
     {
-        if (Prefs.GetInt("flame", 0) == 1 && m_engineRpm >= 7300f && m_engineRpm <= 7600f)
+        if (_flameBought && m_engineRpm >= 7300f && m_engineRpm <= 7600f)
         {
             Rndsy = Platform.Random.Range(0, 7);
             if (Rndsy <= 3)
@@ -205,7 +208,7 @@ public class VehicleAudio : Component
 
     private void CountDrift()
     {
-        switch (DriftScore.Step(ref tempDrift, m_skidRatio))
+        switch (DriftScore.Step(ref tempDrift, m_skidRatio, Vehicle?.slideAngle ?? 0f))
         {
             case DriftLabel.Hide: ClearDrift(); break;
             case DriftLabel.Show:

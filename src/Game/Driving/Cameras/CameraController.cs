@@ -144,6 +144,9 @@ public class CameraController : Component
         Orbit();
     }
 
+    /// <summary>Start of the second wall cast, in the car's frame, when the first starts inside something.</summary>
+    private static readonly Vector3 RetryCastLift = new(0f, 0.9f, 0f);
+
     /// <summary>Pulls the rig in front of anything between the car and the camera.</summary>
     private void KeepOutOfWalls(Vector3 carPos)
     {
@@ -156,7 +159,14 @@ public class CameraController : Component
             Vector3 dir = len < 0.00001f ? Vector3.Zero : toRig / len;
             float radius = m_camera.nearClipPlane * MathF.Tan(m_camera.fieldOfView * 0.5f * Mathx.Deg2Rad) + 0.1f;
             float maxDistance = len - m_camera.nearClipPlane;
-            transform.position = o + dir * playerCar.SphereRaycastOthers(o, dir, radius, maxDistance, collisionMask);
+            float free = playerCar.SphereRaycastOthers(o, dir, radius, maxDistance, collisionMask);
+            // A cast that starts inside the ground (the body dipped on its springs) says nothing: look again from mid-body.
+            if (free < 0.01f && maxDistance > 0.01f)
+            {
+                o = carPos + Vector3.Transform(RetryCastLift, playerCarTransform!.rotation);
+                free = playerCar.SphereRaycastOthers(o, dir, radius, maxDistance, collisionMask);
+            }
+            transform.position = o + dir * free;
         }
         else transform.position = playerCar.RaycastOthers(carPos, transform.position, collisionMask);
     }
@@ -164,7 +174,9 @@ public class CameraController : Component
     public void Orbit()
     {
         orbitY = Mathx.Clamp(orbitY, minOrbitY, maxOrbitY);
-        float dx = m_drag?.orbitX ?? 0f, dy = m_drag?.orbitY ?? 0f;
+        // Only this frame's movement turns the view; the last one is not repeated while the finger rests.
+        bool moved = m_drag != null && m_drag.TakeMovement();
+        float dx = moved ? m_drag!.orbitX : 0f, dy = moved ? m_drag!.orbitY : 0f;
         orbitX += dx * orbitXSpeed * 0.02f;
         orbitY -= dy * orbitYSpeed * 0.02f;
         // Automatic recentring after 2 s at speed: counted as the design has it, never reached (see the timer reset).

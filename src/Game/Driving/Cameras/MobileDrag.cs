@@ -11,6 +11,19 @@ public class MobileDrag : Component
     public int nextCamIndex;
     public CameraController? camController;
 
+    private bool _moved;
+
+    /// <summary>
+    /// Whether a drag event came since the camera last turned, and forgets it: a finger held still sends no events
+    /// and must not keep the view turning.
+    /// </summary>
+    public bool TakeMovement()
+    {
+        bool moved = _moved;
+        _moved = false;
+        return moved;
+    }
+
     public override void Awake()
     {
         var area = GetComponent<DragArea>();
@@ -30,12 +43,14 @@ public class MobileDrag : Component
     {
         orbitX = screenDelta.X;
         orbitY = -screenDelta.Y;
+        _moved = true;
     }
 
     public void OnEndDrag()
     {
         orbitX = 0f;
         orbitY = 0f;
+        _moved = false;
     }
 
     public void NextCam()

@@ -3,8 +3,9 @@ using KorvaneDrive.Platform;
 namespace KorvaneDrive.Game.Driving;
 
 /// <summary>
-/// Keys and a gamepad on the desktop: they press the same panel operations the on-screen buttons do,
-/// so every rule of the panel (throttle by gear, brake only without throttle, …) holds for them too.
+/// Keys and a gamepad on the desktop, laid out by the player's control settings: they press the same panel
+/// operations the on-screen buttons do, so every rule of the panel (throttle by gear, brake only without
+/// throttle, …) holds for them too. Keys steer at the player's steering and return speeds.
 /// </summary>
 public class DesktopDriving : Component
 {
@@ -14,22 +15,42 @@ public class DesktopDriving : Component
 
     /// <summary>Trigger travel that counts as a pressed pedal.</summary>
     public const float TriggerPress = 0.3f;
-    /// <summary>Stick travel below this is ignored.</summary>
-    public const float StickDeadZone = 0.15f;
 
     private AutoDrive.AutoDriver? _autoDriver;
-    private bool _throttle, _brake, _handbrake, _left, _right, _stickSteering;
+    private bool _throttle, _brake, _handbrake, _stickSteering;
+    private float _keyWrote;
+    private ControlSettings _settings = ControlSettings.Defaults;
+    private int _settingsVersion = -1;
+
+    /// <summary>The settings in force for this scene's controls.</summary>
+    public ControlSettings settings => _settings;
 
     public override void Start()
     {
         panel ??= GameObject.FindObjectOfType<button_ic>();
         drag ??= GameObject.FindObjectOfType<MobileDrag>();
         bridge ??= GameObject.FindObjectOfType<VehicleStandardInput>();
+        KeySteering.holdsWheel = false;
+        RefreshSettings();
+    }
+
+    private void RefreshSettings()
+    {
+        if (_settingsVersion == ControlSettings.SavedVersion) return;
+        _settingsVersion = ControlSettings.SavedVersion;
+        _settings = ControlSettings.Load();
+        if (bridge != null)
+        {
+            var resetKeys = _settings.bindings[DrivingAction.Reset].keys;
+            bridge.resetVehicleKey = resetKeys.Length > 0 ? resetKeys[0] : Key.None;
+        }
     }
 
     public override void Update()
     {
         if (panel == null) return;
+        RefreshSettings();
+        var b = _settings.bindings;
         bool paused = panel.pauseObje != null && panel.pauseObje.activeSelf;
         if (!paused && ControlHidden)
         {
@@ -38,32 +59,30 @@ public class DesktopDriving : Component
             ReleaseHeld();
             return;
         }
-        if (Pressed(Key.P) || Pressed(Key.Escape) || Input.GetButtonDown(GamepadButton.Start) || Input.GetButtonDown(GamepadButton.Back))
+        if (b.Pressed(DrivingAction.Pause))
         {
             if (paused) panel.Continue(); else panel.Pause();
             return;
         }
         if (paused) return;
-        if (Pressed(Key.F8)) ToggleAutoDriver();
+        if (Input.GetKeyDown(Key.F8)) ToggleAutoDriver();
         else if (_autoDriver != null && PlayerTakesOver()) StopAutoDriver();
         if (_autoDriver != null) return;
 
-        Edge(ref _throttle, Held(Key.Up) || Held(Key.W) || Input.rightTrigger > TriggerPress, panel.Gaz, panel.Gaz_Cek);
-        Edge(ref _brake, Held(Key.Down) || Held(Key.S) || Input.leftTrigger > TriggerPress, panel.Fren, panel.Fren_Cek);
-        Edge(ref _handbrake, Held(Key.Space) || Input.GetButton(GamepadButton.South), panel.El_Fren, panel.El_Fren_Cek);
-        Edge(ref _left, Held(Key.Left) || Held(Key.A) || Input.GetButton(GamepadButton.DpadLeft), panel.Sol, panel.Sol_Cek);
-        Edge(ref _right, Held(Key.Right) || Held(Key.D) || Input.GetButton(GamepadButton.DpadRight), panel.Sag, panel.Sag_Cek);
-        SteerWithKeys();
+        Edge(ref _throttle, b.Held(DrivingAction.Throttle) || Input.rightTrigger > TriggerPress, panel.Gaz, panel.Gaz_Cek);
+        Edge(ref _brake, b.Held(DrivingAction.Brake) || Input.leftTrigger > TriggerPress, panel.Fren, panel.Fren_Cek);
+        Edge(ref _handbrake, b.Held(DrivingAction.Handbrake), panel.El_Fren, panel.El_Fren_Cek);
+        SteerWithKeys(b.Held(DrivingAction.SteerLeft), b.Held(DrivingAction.SteerRight));
 
-        if (Pressed(Key.R) || Input.GetButtonDown(GamepadButton.North)) ToggleDriveReverse();
-        if (Pressed(Key.E) || Input.GetButtonDown(GamepadButton.RightShoulder)) Shift(up: true);
-        if (Pressed(Key.Q) || Input.GetButtonDown(GamepadButton.LeftShoulder)) Shift(up: false);
-        if (Pressed(Key.H) || Input.GetButtonDown(GamepadButton.West)) panel.CarHorn();
-        if (Pressed(Key.C) || Input.GetButtonDown(GamepadButton.DpadUp)) drag?.NextCam();
-        if (Pressed(Key.Z)) panel.SignalLeft();
-        if (Pressed(Key.X)) panel.SignalRight();
-        if (Pressed(Key.V) || Input.GetButtonDown(GamepadButton.DpadDown)) panel.SignalAll();
-        if (Input.GetButtonDown(GamepadButton.East) && bridge != null) bridge.m_doReset = true;
+        if (b.Pressed(DrivingAction.DriveReverse)) ToggleDriveReverse();
+        if (b.Pressed(DrivingAction.GearUp)) Shift(up: true);
+        if (b.Pressed(DrivingAction.GearDown)) Shift(up: false);
+        if (b.Pressed(DrivingAction.Horn)) panel.CarHorn();
+        if (b.Pressed(DrivingAction.Camera)) drag?.NextCam();
+        if (b.Pressed(DrivingAction.IndicatorLeft)) panel.SignalLeft();
+        if (b.Pressed(DrivingAction.IndicatorRight)) panel.SignalRight();
+        if (b.Pressed(DrivingAction.Hazard)) panel.SignalAll();
+        if (b.Pressed(DrivingAction.Reset) && bridge != null) bridge.m_doReset = true;
     }
 
     // After every frame step, so the wheel's own return to centre cannot shave the stick's angle.
@@ -93,10 +112,13 @@ public class DesktopDriving : Component
     }
 
     /// <summary>Any driving key or pad input takes the car back from the built-in driver.</summary>
-    private static bool PlayerTakesOver() =>
-        Held(Key.Up) || Held(Key.W) || Held(Key.Down) || Held(Key.S) || Held(Key.Left) || Held(Key.A) ||
-        Held(Key.Right) || Held(Key.D) || Held(Key.Space) || Input.rightTrigger > TriggerPress ||
-        Input.leftTrigger > TriggerPress || MathF.Abs(Input.leftStick.X) > StickDeadZone;
+    private bool PlayerTakesOver()
+    {
+        var b = _settings.bindings;
+        return b.Held(DrivingAction.Throttle) || b.Held(DrivingAction.Brake) || b.Held(DrivingAction.SteerLeft) ||
+            b.Held(DrivingAction.SteerRight) || b.Held(DrivingAction.Handbrake) || Input.rightTrigger > TriggerPress ||
+            Input.leftTrigger > TriggerPress || MathF.Abs(Input.leftStick.X) > _settings.stickDeadZone;
+    }
 
     /// <summary>Lets go of every key still held, as lifting the thumbs off the panel would.</summary>
     private void ReleaseHeld()
@@ -105,16 +127,12 @@ public class DesktopDriving : Component
         Edge(ref _throttle, false, p.Gaz, p.Gaz_Cek);
         Edge(ref _brake, false, p.Fren, p.Fren_Cek);
         Edge(ref _handbrake, false, p.El_Fren, p.El_Fren_Cek);
-        Edge(ref _left, false, p.Sol, p.Sol_Cek);
-        Edge(ref _right, false, p.Sag, p.Sag_Cek);
+        KeySteering.holdsWheel = false;
         _stickSteering = false;
     }
 
     /// <summary>The driving controls are hidden while not paused: a result panel is showing.</summary>
     private bool ControlHidden => panel?.control is { } control && !control.activeInHierarchy;
-
-    private static bool Held(Key k) => Input.GetKey(k);
-    private static bool Pressed(Key k) => Input.GetKeyDown(k);
 
     private static void Edge(ref bool state, bool now, Action press, Action release)
     {
@@ -123,21 +141,33 @@ public class DesktopDriving : Component
         if (now) press(); else release();
     }
 
-    /// <summary>The arrow step turns the wheel; when the arrow panel is hidden, nobody else runs it.</summary>
-    private void SteerWithKeys()
+    /// <summary>
+    /// Held keys turn the wheel; released, it comes back at the return speed. Only while the keys have it: a
+    /// finger on the wheel or an angle someone else wrote since (a built-in driver, a level end) takes it back.
+    /// </summary>
+    private void SteerWithKeys(bool left, bool right)
     {
-        if (panel!.ok != null && panel.ok.activeInHierarchy) return;
-        if (ok_kontrol.AnyActive) ok_kontrol.Step(Time.deltaTime);
+        if (!left && !right && !KeySteering.holdsWheel) return;
+        if (steer.wheelBeingHeld || (KeySteering.holdsWheel && steer.wheelAngle != _keyWrote && !left && !right))
+        {
+            KeySteering.holdsWheel = false;
+            return;
+        }
+        steer.wheelAngle = KeySteering.Step(steer.wheelAngle, left, right, Time.deltaTime, _settings.keySteerSpeed, _settings.keyReturnSpeed);
+        _keyWrote = steer.wheelAngle;
+        KeySteering.holdsWheel = left || right || steer.wheelAngle != 0f;
     }
 
-    /// <summary>The stick sets the wheel directly (full lock at full travel) and lets go to centre.</summary>
+    /// <summary>The stick sets the wheel directly (full lock at full travel times the sensitivity) and lets go to centre.</summary>
     private void SteerWithStick()
     {
         float x = Input.leftStick.X;
-        if (MathF.Abs(x) > StickDeadZone)
+        float dead = _settings.stickDeadZone;
+        if (MathF.Abs(x) > dead)
         {
             _stickSteering = true;
-            float k = (MathF.Abs(x) - StickDeadZone) / (1f - StickDeadZone);
+            KeySteering.holdsWheel = false;
+            float k = Math.Clamp((MathF.Abs(x) - dead) / (1f - dead) * _settings.steerSensitivity, 0f, 1f);
             steer.wheelAngle = -MathF.Sign(x) * k * 500f;
         }
         else if (_stickSteering)

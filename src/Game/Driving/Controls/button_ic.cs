@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using KorvaneDrive.Game.Content;
+using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Driving;
@@ -72,7 +73,7 @@ public class button_ic : Component
         vites_d?.SetActive(true);
         vites_r?.SetActive(false);
 
-        AudioListener.volume = Prefs.GetFloat("sound", 0.5f);
+        AudioListener.volume = Garage.SavedLook.Volume();
 
         vehicleController = GameObject.FindObjectOfType<VehicleController>();
 
@@ -116,15 +117,18 @@ public class button_ic : Component
         VehicleStandardInput.fren = 0;
     }
 
+    /// <summary>Brake pressed. The bridge's value follows at once (not only at the panel's next frame), so the brake reaches the car as soon as the throttle would.</summary>
     public void Fren()
     {
         frenDurumu = true;
+        VehicleStandardInput.brake = 1;
         stop?.SetActive(true);
     }
 
     public void Fren_Cek()
     {
         frenDurumu = false;
+        VehicleStandardInput.brake = 0;
         stop?.SetActive(false);
     }
 
@@ -291,7 +295,7 @@ public class button_ic : Component
         AudioListener.pause = true;
         Time.timeScale = 0f;
         control?.SetActive(false);
-        Component.Engine.Services.Ads.ShowMediumRectangle(AdPosition.Top);
+        MediumRectangle.Show(AdPosition.Top);
     }
 
     public void pause_function()

@@ -282,7 +282,7 @@ internal sealed class DrivingHud
         UiKit.Fill(box, UiStyle.Hud.Plate, 22f, catchesPointer: false);
         UiKit.Icon(box, "Car", UiKit.Centre, V(62, 92), Vector2.Zero, HudIcons.CarTop, new Color(0.85f, 0.88f, 0.93f, 0.95f));
         var uis = new SensorUIs();
-        Color[] barColor = { Color.FromHex(0xFF4D4D), Color.FromHex(0xFFB02E), Color.FromHex(0x4CE08A) };
+        Color[] barColor = { Color.FromHex(0xFF4D4D), UiStyle.Gold, UiStyle.SwitchOn };
         SensorUI Column(string name, float x, bool front)
         {
             var ui = new SensorUI();

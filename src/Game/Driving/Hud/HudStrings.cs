@@ -1,7 +1,7 @@
 using KorvaneDrive.Game.Content;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Driving;
+namespace KorvaneDrive.Game.Driving.Hud;
 
 /// <summary>The driving HUD's texts in English and Turkish.</summary>
 public static class HudStrings

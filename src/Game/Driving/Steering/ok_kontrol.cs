@@ -26,6 +26,7 @@ public class ok_kontrol : Component
     /// <summary>The arrow step; the desktop keys run it too when the arrow panel is not the one shown.</summary>
     public static void Step(float dt)
     {
+        steer.KeepFinite();
         steer.wheelAngle = Steering.WheelMath.ArrowStep(steer.wheelAngle, dt, sol_deger, ref sol_deger2, sag_deger, ref sag_deger2);
     }
 }

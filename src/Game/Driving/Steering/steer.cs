@@ -23,9 +23,20 @@ public class steer : Component
     /// <summary>The picture that shows the wheel (an image on the control canvas).</summary>
     public Image? wheelImage;
 
-    public static void ResetStatics() { wheelAngle = 0f; wheelFreeSpeed = 500f; wheelBeingHeld = false; }
+    public static void ResetStatics() { wheelAngle = 0f; wheelFreeSpeed = 500f; wheelBeingHeld = false; _warnedNotANumber = false; }
 
     public float GetAngle() => wheelAngle;
+
+    private static bool _warnedNotANumber;
+
+    /// <summary>A wheel angle that is not a number (a broken input upstream) is taken back to centre, said once.</summary>
+    public static void KeepFinite()
+    {
+        if (float.IsFinite(wheelAngle)) return;
+        if (!_warnedNotANumber) Log.Warning($"steer: the wheel angle was {wheelAngle}; it is put back to centre.");
+        _warnedNotANumber = true;
+        wheelAngle = 0f;
+    }
 
     public override void Start()
     {
@@ -46,6 +57,7 @@ public class steer : Component
 
     public override void Update()
     {
+        KeepFinite();
         // A resized window moves the wheel with it.
         if (Input.screenSize != _laidOutFor && !wheelBeingHeld) Layout();
         float h = Input.screenSize.Y;
@@ -60,7 +72,7 @@ public class steer : Component
                 break;
             }
             // Keyboard and arrow-style steering bring the wheel back themselves.
-            if (!ok_kontrol.AnyActive)
+            if (!ok_kontrol.AnyActive && !KeySteering.holdsWheel)
                 wheelAngle = Steering.WheelMath.ReturnToCentre(wheelAngle, wheelFreeSpeed, Time.deltaTime);
         }
         else

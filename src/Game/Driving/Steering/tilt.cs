@@ -21,7 +21,7 @@ public class tilt : Component
     {
         LowPassValue = Steering.WheelMath.LowPass(LowPassValue, Input.acceleration.X, LowPassFilterFactor);
         // Keys held on a desktop steer through the arrow flags; the tilt gives way meanwhile.
-        if (ok_kontrol.AnyActive) return;
+        if (ok_kontrol.AnyActive || KeySteering.holdsWheel) return;
         steer.wheelAngle = LowPassValue * Steering.WheelMath.TiltGain;
     }
 

@@ -11,6 +11,23 @@ public static class SteeringModel
     public static float Lock(float speedAbs, bool steeringLimit) =>
         steeringLimit ? MaxLockDegrees / (1f + speedAbs / 9f) : MaxLockDegrees;
 
+    /// <summary>Slide angles up to this are ordinary cornering; beyond it the lock follows the slide.</summary>
+    public const float SlideDeadBand = 4f;
+
+    /// <summary>
+    /// Mean road-wheel angle (degrees, positive right) for an input -1..1. Once the car slides, the input is
+    /// measured from the way the car is going (as a real rack lets the wheels trail the slide when the driver
+    /// eases off), so the speed-reduced lock still reaches a countersteer and a drift can be caught and held;
+    /// in ordinary driving the slide stays inside the dead band and nothing changes.
+    /// </summary>
+    public static float Mean(float input, float speedAbs, bool steeringLimit, float slideAngle)
+    {
+        float lockDeg = Lock(speedAbs, steeringLimit);
+        if (!float.IsFinite(slideAngle)) return input * lockDeg;
+        float follow = MathF.Sign(slideAngle) * MathF.Max(0f, MathF.Min(MathF.Abs(slideAngle), 60f) - SlideDeadBand);
+        return Math.Clamp(follow + input * lockDeg, -MaxLockDegrees, MaxLockDegrees);
+    }
+
     /// <summary>Angles of the left and right front wheels (degrees, positive right) for a mean angle.</summary>
     public static (float left, float right) Ackermann(float meanDegrees, float wheelbase, float track)
     {

@@ -10,6 +10,12 @@ public partial class VehicleController
     /// <summary>Torque per rad/s of spin difference the rear differential moves between the wheels.</summary>
     public const float LimitedSlip = 40f;
     private const float Gravity = 9.81f;
+    /// <summary>
+    /// Moving bodies lighter than this share of the car are props the wheels roll through (the body knocks them
+    /// aside); heavier ones (a plank, a pallet) carry the wheel and feel its forces back.
+    /// </summary>
+    public const float StandOnMassShare = 0.02f;
+    private Predicate<Rigidbody>? _skipLight;
     private bool _warnedBadInput;
 
     /// <summary>One solver substep: wheels, tyres, drive, brakes, drag and assists, applied as velocity changes.</summary>
@@ -42,7 +48,9 @@ public partial class VehicleController
         // Steering: the road wheels follow the input at a steady rate, and the lock shrinks with speed.
         float steerTarget = Math.Clamp(float.IsFinite(steerInput) ? steerInput : 0f, -1f, 1f);
         _steer = Mathx.MoveTowards(_steer, steerTarget, SteeringModel.SteerRate * h);
-        float meanSteer = _steer * SteeringModel.Lock(speedAbs, steeringLimit);
+        // Slide angle: where the car goes against where it points (positive: moving to the right of the nose).
+        slideAngle = speedAbs > 2f ? MathF.Atan2(Vector3.Dot(v, Vector3.Cross(fwd, up)), speedAbs) * Mathx.Rad2Deg : 0f;
+        float meanSteer = SteeringModel.Mean(_steer, speedAbs, steeringLimit, speed > 0f ? slideAngle : 0f);
         var (steerLeft, steerRight) = SteeringModel.Ackermann(meanSteer, _wheelbase, _track);
 
         float throttle = Math.Clamp(float.IsFinite(throttleInput) ? throttleInput : 0f, -1f, 1f);
@@ -55,7 +63,9 @@ public partial class VehicleController
         float drivenSpin = 0f;
         foreach (var wh in wheels) if (wh.drive) drivenSpin += wh.angularVelocity;
         drivenSpin = driven > 0 ? drivenSpin / driven : 0f;
-        bool hold = coasting && speedAbs < HoldSpeed;
+        // Put down by a reset or a teleport: held where it stands until the driver touches a control.
+        if (_parkedUntilInput && (throttle != 0f || brake != 0f || handbrake != 0f || (float.IsFinite(steerInput) && steerInput != 0f))) _parkedUntilInput = false;
+        bool hold = coasting && (speedAbs < HoldSpeed || _parkedUntilInput);
 
         // Pass 1: cast every wheel and measure its spring.
         int grounded = 0;
@@ -66,14 +76,20 @@ public partial class VehicleController
             c.travel = Math.Clamp(float.IsFinite(wh.suspensionDistance) ? wh.suspensionDistance : 0.2f, 0.02f, 1f);
             c.anchor = pos + Vector3.Transform(_anchors[i], rot);
             float reach = c.travel + wh.radius;
-            c.hit = _world!.Raycast(c.anchor, -up, out var hit, reach, groundMask, rb, false) && Vector3.Dot(hit.normal, up) > 0.3f;
+            _skipLight ??= IsLightProp;
+            // A ray that starts inside something (a prop pressed against the wheel) is not ground under the tyre.
+            c.hit = _world!.Raycast(c.anchor, -up, out var hit, reach, groundMask, rb, false, _skipLight)
+                && Vector3.Dot(hit.normal, up) > 0.3f && hit.distance > 1e-3f;
             if (c.hit)
             {
                 c.point = hit.point; c.normal = hit.normal; c.distance = hit.distance; c.collider = hit.collider;
+                var under = hit.collider.attachedRigidbody;
+                c.groundBody = under != null && !under.isKinematic ? under : null;
+                c.groundVelocity = under != null ? under.GetPointVelocity(hit.point) : Vector3.Zero;
                 c.compression = reach - hit.distance;
                 grounded++;
             }
-            else { c.compression = 0f; c.distance = reach; c.collider = null; }
+            else { c.compression = 0f; c.distance = reach; c.collider = null; c.groundBody = null; c.groundVelocity = Vector3.Zero; }
         }
 
         var linear = Vector3.Zero;
@@ -100,13 +116,13 @@ public partial class VehicleController
             if (!c.hit)
             {
                 wh.grounded = false; wh.load = 0f; wh.compression = 0f; wh.combinedSlip = 0f; wh.slipRatio = 0f; wh.slipLateral = 0f;
-                wh.angularVelocity = FreeSpin(wh.angularVelocity, driveTorque, brakeTorque + handTorque, h);
+                wh.angularVelocity = FreeSpin(wh.angularVelocity, driveTorque, brakeTorque + handTorque, h, r);
                 continue;
             }
 
             // Spring and damper, with the axle's anti-roll bar sharing load between its two wheels.
             var centre = c.anchor - up * (c.distance - r);
-            var pv = v + Vector3.Cross(w, centre - com);
+            var pv = v + Vector3.Cross(w, centre - com) - c.groundVelocity;
             float k = Suspension.Stiffness(cornerMass, c.travel);
             float compressionSpeed = -Vector3.Dot(pv, up);
             float spring = Suspension.Force(c.compression, compressionSpeed, c.travel, k, Suspension.Damping(k, cornerMass));
@@ -119,7 +135,7 @@ public partial class VehicleController
             var heading = steerDeg == 0f ? fwd : Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -steerDeg * Mathx.Deg2Rad));
             var wf = Mathx.SafeNormalize(heading - n * Vector3.Dot(heading, n));
             var wl = Vector3.Cross(n, wf);
-            var contactVel = v + Vector3.Cross(w, c.point - com);
+            var contactVel = v + Vector3.Cross(w, c.point - com) - c.groundVelocity;
             float vLong = Vector3.Dot(contactVel, wf);
             float vLat = Vector3.Dot(contactVel, wl);
 
@@ -169,6 +185,8 @@ public partial class VehicleController
             var force = up * spring + wf * fx + wl * fy;
             linear += force;
             angular += Vector3.Cross(centre - com, force);
+            // What the wheel stands on is pushed back as hard as it pushes the car.
+            c.groundBody?.AddForceAtPosition(-force, c.point);
         }
 
         // Air drag at the centre of mass.
@@ -217,17 +235,26 @@ public partial class VehicleController
         return next - MathF.Sign(next) * brakeStep;
     }
 
-    private float FreeSpin(float omega, float driveTorque, float brakeTorque, float h)
+    /// <summary>
+    /// A wheel in the air: the engine spins it up no faster than the speed limit of the gear allows (a little
+    /// over, like a limiter), so it lands turning about as fast as the road will want; brakes and bearing
+    /// drag slow it. Spin it already had (a jump at speed) is kept.
+    /// </summary>
+    private float FreeSpin(float omega, float driveTorque, float brakeTorque, float h, float radius)
     {
         float next = omega + h * driveTorque / wheelInertia;
         float brakeStep = h * (brakeTorque + 5f) / wheelInertia;
         next = MathF.Abs(next) <= brakeStep ? 0f : next - MathF.Sign(next) * brakeStep;
-        return Math.Clamp(next, -400f, 400f);
+        float forwardCap = MathF.Max(omega, 1.05f * DriveModel.KmhToMs(MathF.Max(0f, maxSpeedForward)) / radius);
+        float reverseCap = MathF.Max(-omega, 1.05f * DriveModel.KmhToMs(MathF.Max(0f, maxSpeedReverse)) / radius);
+        return Math.Clamp(next, -MathF.Min(reverseCap, 400f), MathF.Min(forwardCap, 400f));
     }
 
     /// <summary>How far the wheel centre hangs below its suspension top with the car standing on level ground.</summary>
     public static float RestingDrop(WheelState w) =>
         Math.Clamp(float.IsFinite(w.suspensionDistance) ? w.suspensionDistance : 0.2f, 0.02f, 1f) * (1f - Suspension.StaticSag);
+
+    private bool IsLightProp(Rigidbody body) => !body.isKinematic && body.mass < StandOnMassShare * (_rb?.mass ?? PlayerCar.Mass);
 
     private int AxleMate(int i)
     {

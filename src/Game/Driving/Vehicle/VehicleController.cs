@@ -63,6 +63,8 @@ public partial class VehicleController : Component, ISignedSpeed
     float ISignedSpeed.SignedSpeed => speed;
     /// <summary>Yaw rate in rad/s, positive turning left.</summary>
     public float yawRate { get; private set; }
+    /// <summary>Degrees between where the car points and where it goes, positive moving to the right of the nose; 0 when slow.</summary>
+    public float slideAngle { get; protected set; }
     public Rigidbody? body => _rb;
 
     private Rigidbody? _rb;
@@ -81,6 +83,9 @@ public partial class VehicleController : Component, ISignedSpeed
         public Vector3 anchor, point, normal;
         public float distance, compression, travel;
         public Collider? collider;
+        /// <summary>The moving body under the wheel (it takes the wheel's forces back), and its velocity there.</summary>
+        public Rigidbody? groundBody;
+        public Vector3 groundVelocity;
     }
 
     // ---------------------------------------------------------------- lifecycle
@@ -163,22 +168,12 @@ public partial class VehicleController : Component, ISignedSpeed
 
     // ---------------------------------------------------------------- resets and casts
 
-    /// <summary>Keeps only the heading, lifts the car 1.6 m and stops all motion.</summary>
+    /// <summary>Keeps only the heading, lifts the car 1.6 m (as far as there is room) over the nearest free ground and stops all motion.</summary>
     public virtual void ResetVehicle()
     {
         var rot = _rb?.rotation ?? transform.rotation;
         var pos = _rb?.position ?? transform.position;
-        var heading = Mathx.Euler(0f, HeadingDegrees(rot), 0f);
-        var lifted = pos + new Vector3(0f, 1.6f, 0f);
-        if (_rb != null)
-        {
-            _rb.MoveRotation(heading);
-            _rb.MovePosition(lifted);
-            _rb.Stop();
-        }
-        else transform.SetPositionAndRotation(lifted, heading);
-        foreach (var w in wheels) w.angularVelocity = 0f;
-        speed = 0f;
+        PlaceOnFreeGround(pos, HeadingDegrees(rot), 1.6f);
     }
 
     /// <summary>Heading in degrees of a rotation, from where its forward axis points on the ground.</summary>

@@ -68,6 +68,7 @@ public class VehicleStandardInput : Component
             : InputBridge.Keyboard(gaz, fren, Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl));
         target.throttleInput = cmd.throttleInput;
         target.brakeInput = cmd.brakeInput;
+        steer.KeepFinite();
         target.steerInput = InputBridge.SteerFromWheel(steer.wheelAngle);
         target.handbrakeInput = elFreni;
         if (m_doReset)

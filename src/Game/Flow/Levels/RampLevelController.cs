@@ -1,5 +1,6 @@
 using System.Numerics;
 using KorvaneDrive.Game.LevelObjects;
+using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Flow.Levels;
@@ -61,11 +62,11 @@ public class Ramps_Menu_Three : RampLevelController
 
     protected override void BeforePanelOperation() => HideMRec();
 
-    protected override void ShowLossFallbackAd() => Ads.ShowMediumRectangle(AdPosition.CenterLeft);
+    protected override void ShowLossFallbackAd() => MediumRectangle.Show(AdPosition.CenterLeft);
 
     protected override void OnLevelEnded(bool won)
     {
         // A win with rnd 0 shows the rectangle where the interstitial would have been.
-        if (won && rnd != 1) Ads.ShowMediumRectangle(AdPosition.CenterLeft);
+        if (won && rnd != 1) MediumRectangle.Show(AdPosition.CenterLeft);
     }
 }

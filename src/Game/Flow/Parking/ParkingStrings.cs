@@ -1,7 +1,7 @@
 using KorvaneDrive.Game.Content;
 using KorvaneDrive.Platform;
 
-namespace KorvaneDrive.Game.Flow;
+namespace KorvaneDrive.Game.Flow.Parking;
 
 /// <summary>The parking panels' texts in English and Turkish, handed to the localisation service.</summary>
 internal static class ParkingStrings
