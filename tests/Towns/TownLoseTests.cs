@@ -82,14 +82,15 @@ public class TownLoseTests
     {
         var (host, level, car) = OpenCareer();
         using var _ = host;
-        host.Seconds(1f);
-        // A traffic car driving along a straight, clear of junctions; the car comes at it from the front.
+        host.Seconds(5f);
+        // A traffic car driving along a straight, clear of junctions; the car runs into it from behind.
         var target = host.Scene!.FindObjectsOfType<TrafficCar>()
-            .First(c => c.piece is { IsMovement: false } p && c.along > 15f && p.Length - c.along > 30f && c.speed > 3f);
-        var at = target.Position + target.Forward * 9f;
-        Place(host, car, at + new Vector3(0, 0.05f, 0), -target.Forward, 6f);
+            .First(c => c.piece is { IsMovement: false } p && c.along > 15f && p.Length - c.along > 30f && c.speed > 2f
+                && NoTrafficNear(host, c.Position - c.Forward * 9f, 5f));
+        var at = target.Position - target.Forward * 9f;
+        Place(host, car, at + new Vector3(0, 0.05f, 0), target.Forward, target.speed + 8f);
         host.Seconds(2f);
-        Assert.True(CollisionDetect.gameOver);
+        Assert.True(CollisionDetect.gameOver, $"car {car.transform.position} v {car.GetComponent<Rigidbody>()!.velocity} traffic {target.Position} {target.name}");
         Assert.True(level.Lost);
         Assert.Equal(LoseReason.Crashed, level.LostBecause);
         Assert.True(level.reasonCrashed!.activeSelf);
