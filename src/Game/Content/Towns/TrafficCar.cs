@@ -23,6 +23,8 @@ public sealed class TrafficCar : Component, IDriveAdvisor
     public float speed;
     /// <summary>Fraction of the speed limit this driver likes.</summary>
     public float temper = 1f;
+    /// <summary>The nearest thing in this car's way is the player's car.</summary>
+    public bool heldByPlayer;
     private System.Random _rng = new(1);
     public const float Patience = 12f;
     public const float GhostSeconds = 3f;
@@ -149,6 +151,8 @@ public sealed class TrafficCar : Component, IDriveAdvisor
     /// </summary>
     public float MaxSpeedAhead(Vector3 position, Vector3 forward, float speed)
     {
+        // A car that stands waiting for the player lets the player go first.
+        if (heldByPlayer && this.speed < 0.5f) return float.PositiveInfinity;
         var rel = Position - position;
         float ahead = Vector3.Dot(rel, forward);
         if (ahead < 0f || ahead > 45f) return float.PositiveInfinity;

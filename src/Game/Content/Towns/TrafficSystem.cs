@@ -74,7 +74,12 @@ public sealed class TrafficSystem : Component
         if (!ignoreTraffic)
             foreach (var other in cars)
                 if (other != me) best = MathF.Min(best, InTheWay(me, other.Position, other.Forward, ref n, best));
-        if (player != null) best = MathF.Min(best, InTheWay(me, player.position, Flat(Vector3.Transform(Vector3.UnitZ, player.rotation)), ref n, best));
+        me.heldByPlayer = false;
+        if (player != null)
+        {
+            float p = InTheWay(me, player.position, Flat(Vector3.Transform(Vector3.UnitZ, player.rotation)), ref n, best);
+            if (p < best) { best = p; me.heldByPlayer = true; }
+        }
         return best;
     }
 
