@@ -1,3 +1,4 @@
+using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Platform;
@@ -7,7 +8,9 @@ namespace KorvaneDrive.Tests.Flow;
 public class LoaderTests
 {
     private static bool On(HeadlessHost host, string name) => host.AnyObj(name).activeSelf;
-    private static float FarClip(HeadlessHost host) => host.Scene!.FindObjectOfType<Camera>(true)!.farClipPlane;
+    /// <summary>The far clip of the camera the player looks through (not the mirror's).</summary>
+    private static float FarClip(HeadlessHost host) =>
+        host.Scene!.FindObjectsOfType<Camera>(true).First(c => c.gameObject.tag == "MainCamera").farClipPlane;
 
     [Fact]
     public void Drift_mode_runs_free_roaming_with_the_drift_points()
@@ -105,7 +108,7 @@ public class LoaderTests
         Assert.False(On(host, off));
         Assert.Equal(far, FarClip(host));
         Assert.NotNull(host.Scene!.Find(flag == "checkpoint" ? "lvl_checkpoint_1" : "lvl_career_2"));
-        Assert.Equal(flag == "checkpoint", host.Scene!.Find(scene + "_cp_icon") != null);
+        Assert.Equal(flag == "checkpoint", host.Scene!.Find("cp_icon") != null);
     }
 
     [Theory]
@@ -122,7 +125,10 @@ public class LoaderTests
 
         var managers = new[] { "gameManager_cpNew", "gameManager_careerNew", "gameManager_city" };
         Assert.Equal(new[] { on }, managers.Where(m => On(host, m)));
-        Assert.Equal(arrows, On(host, "okManager"));
+        // The loader's arrow guide is the HUD's direction arrows.
+        var okManager = host.Scene!.FindObjectOfType<LevelSelectNew>()!.okManager!;
+        Assert.NotNull(okManager.GetComponent<OkManager>());
+        Assert.Equal(arrows, okManager.activeSelf);
         Assert.Equal(money, On(host, "moneys"));
     }
 

@@ -19,8 +19,12 @@ public static class TownLevelContent
     public const string MarkerName = "cp_icon";
     public const string MarkerTag = "cp";
 
-    public static Prefab Template(TownLevel level) =>
-        new($"lvl_{(level.Kind == TownLevelKind.Career ? "career" : "checkpoint")}_{level.Town.Scene}_{level.Number}", root => Build(root, level));
+    /// <summary>A level's template, named after the loader list that holds it and the level index ("lvl_careerNew_4").</summary>
+    public static Prefab Template(TownLevel level) => new($"{ListName(level.Town, level.Kind)}_{level.Index}", root => Build(root, level));
+
+    /// <summary>The loader field holding a town's templates of a kind.</summary>
+    public static string ListName(TownLayout town, TownLevelKind kind) =>
+        (kind == TownLevelKind.Career ? "lvl_career" : "lvl_checkpoint") + town.Scene switch { "City" => "New", "CityTwo" => "Three", _ => "" };
 
     /// <summary>The forty templates of a kind for a town, in level order.</summary>
     public static Prefab?[] Templates(TownLayout town, TownLevelKind kind) => TownLevels.All(town, kind).Select(l => (Prefab?)Template(l)).ToArray();
