@@ -115,10 +115,18 @@ public sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
-    public RenderTexture2D Get(PRenderTexture rt)
+    /// <summary>The GPU target of a render texture, at <paramref name="scale"/> of its size (a cheaper mirror).</summary>
+    public RenderTexture2D Get(PRenderTexture rt, float scale = 1f)
     {
-        if (_targets.TryGetValue(rt, out var e)) { e.LastUsed = _frame; return e.Gpu; }
-        var gpu = Raylib.LoadRenderTexture(Math.Max(1, rt.width), Math.Max(1, rt.height));
+        int w = Math.Max(1, (int)MathF.Round(rt.width * scale)), h = Math.Max(1, (int)MathF.Round(rt.height * scale));
+        if (_targets.TryGetValue(rt, out var e))
+        {
+            e.LastUsed = _frame;
+            if (e.Gpu.Texture.Width == w && e.Gpu.Texture.Height == h) return e.Gpu;
+            Raylib.UnloadRenderTexture(e.Gpu);
+            _targets.Remove(rt);
+        }
+        var gpu = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
         _targets[rt] = new RtEntry { Gpu = gpu, LastUsed = _frame };
         return gpu;

@@ -18,7 +18,9 @@ public static class Program
         if (args.Help) { Console.WriteLine(LaunchArgs.Usage); return 0; }
         if (args.CheckImage != null) return CheckImage(args.CheckImage);
 
+        StartupTimes.Mark("runtime");
         var services = EngineServices.CreateForDesktop(args.Headless);
+        StartupTimes.Mark("save file");
         try
         {
             return args.Headless ? RunHeadless(args, services) : RunWindow(args, services);
@@ -67,6 +69,7 @@ public static class Program
         using (host)
         {
             engine.LoadSceneNow(scene);
+            StartupTimes.Mark("scene");
             float? dt = scripted ? 1f / 60f : null;
             int code = ExitCodes.Ok;
             if (script != null)
@@ -80,12 +83,12 @@ public static class Program
             if (args.Screenshot != null)
             {
                 bool shotOk = false;
-                if (script == null) host.Run(Math.Max(0, args.Frames - 1), dt);
+                if (script == null) host.Run(args.WindowFramesBeforeEnd, dt);
                 host.Screenshot(args.Screenshot, ok => shotOk = ok);
                 host.Run(1, dt ?? 1f / 60f);
                 if (!shotOk && code == ExitCodes.Ok) code = ExitCodes.ScriptError;
             }
-            else if (script == null) host.Run(args.Frames, dt);
+            else if (script == null) host.Run(args.WindowFramesBeforeEnd, dt);
             engine.Dispose();
             return code;
         }

@@ -11,7 +11,8 @@ namespace KorvaneDrive.Desktop;
 /// </summary>
 public sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    /// <summary>Side of the map in texels (the graphics preset picks it).</summary>
+    public int Size { get; }
     /// <summary>Width of the shadowed square in metres.</summary>
     public const float Extent = 70f;
 
@@ -21,14 +22,17 @@ public sealed unsafe class ShadowMap : IDisposable
     /// <summary>Depth offset against self-shadowing, in depth units: constant and for surfaces turned from the sun (3 cm and 10 cm).</summary>
     public static Vector2 Bias => new Vector2(0.03f, 0.10f) / (Far - Near);
     /// <summary>How far a surface point moves along its normal before the lookup, in metres (about a texel).</summary>
-    public const float NormalOffset = 1.2f * Extent / Size;
+    public float NormalOffset => 1.2f * Extent / Size;
 
     private readonly RenderTexture2D _target;
     private readonly Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
 
-    private ShadowMap(RenderTexture2D target, Shader depthShader)
+    private Camera3D _camera;
+
+    private ShadowMap(RenderTexture2D target, Shader depthShader, int size)
     {
+        Size = size;
         _target = target;
         _depthShader = depthShader;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -40,15 +44,15 @@ public sealed unsafe class ShadowMap : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>A shadow map, or null when the GPU cannot make one (the world is then drawn without shadows).</summary>
-    public static ShadowMap? TryCreate()
+    public static ShadowMap? TryCreate(int size)
     {
-        if (Environment.GetEnvironmentVariable("KORVANE_SHADOWS") == "0") return null;
+        if (size <= 0 || Environment.GetEnvironmentVariable("KORVANE_SHADOWS") == "0") return null;
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        rt.Texture.Width = Size; rt.Texture.Height = Size;
-        rt.Depth.Id = Rlgl.LoadTextureDepth(Size, Size, false);
-        rt.Depth.Width = Size; rt.Depth.Height = Size; rt.Depth.Mipmaps = 1; rt.Depth.Format = (PixelFormat)19;
+        rt.Texture.Width = size; rt.Texture.Height = size;
+        rt.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        rt.Depth.Width = size; rt.Depth.Height = size; rt.Depth.Mipmaps = 1; rt.Depth.Format = (PixelFormat)19;
         Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (rt.Id == 0 || rt.Depth.Id == 0 || !Rlgl.FramebufferComplete(rt.Id))
+        if (rt.Id == 0 || rt.Depth.Id == 0 || !Rlgl.FramebufferComplete(rt.Id) || !Gl.ShadowCompare(rt.Depth.Id))
         {
             Platform.Log.Warning("No shadow map on this GPU: drawing without shadows.");
             if (rt.Depth.Id != 0) Rlgl.UnloadTexture(rt.Depth.Id);
@@ -56,11 +60,11 @@ public sealed unsafe class ShadowMap : IDisposable
             return null;
         }
         var shader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        return new ShadowMap(rt, shader);
+        return new ShadowMap(rt, shader, size);
     }
 
-    /// <summary>Draws the casters' depth from the sun; call outside any drawing mode.</summary>
-    public void Render(Vector3 sunDirection, Vector3 focus, IEnumerable<(Platform.Mesh Mesh, Matrix4x4 World)> casters, GpuResources gpu)
+    /// <summary>Places the sun's view over <paramref name="focus"/>; returns the volume whose casters count.</summary>
+    public Frustum Aim(Vector3 sunDirection, Vector3 focus)
     {
         var dir = Mathx.SafeNormalize(sunDirection);
         if (dir == Vector3.Zero) dir = -Vector3.UnitY;
@@ -74,8 +78,15 @@ public sealed unsafe class ShadowMap : IDisposable
         float sz = Vector3.Dot(focus, dir);
         var center = right * sx + lup * sy + dir * sz;
         const float back = Back;
-        var cam = new Camera3D(center - dir * back, center, lup, Extent, CameraProjection.Orthographic);
+        _camera = new Camera3D(center - dir * back, center, lup, Extent, CameraProjection.Orthographic);
+        // Deeper towards the sun than the map's own near plane: casters above still throw their shadow in.
+        return Frustum.ForOrthographic(center - dir * back, dir, lup, Extent, Extent, Near - 50f, Far);
+    }
 
+    /// <summary>Draws the casters' depth from where <see cref="Aim"/> put the sun; call outside any drawing mode.</summary>
+    public void Render(IEnumerable<(Platform.Mesh Mesh, Matrix4x4 World)> casters, GpuResources gpu)
+    {
+        var cam = _camera;
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(Near, Far);

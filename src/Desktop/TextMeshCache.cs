@@ -19,10 +19,10 @@ internal sealed class TextMeshCache : IDisposable
     public TextMeshCache(FontBank fonts) { _fonts = fonts; }
 
     /// <summary>Renders changed texts; must run outside 3D mode.</summary>
-    public void Update(Scene scene)
+    public void Update(IReadOnlyList<TextMesh> texts)
     {
         _frame++;
-        foreach (var tm in scene.FindObjectsOfType<TextMesh>())
+        foreach (var tm in texts)
         {
             if (!_entries.TryGetValue(tm, out var e)) _entries[tm] = e = new Entry { Text = "\0" };
             e.LastSeen = _frame;

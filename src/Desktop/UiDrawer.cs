@@ -26,16 +26,15 @@ public sealed class UiDrawer
     /// top is what catches a press. Sliders and text fields are drawn with the first graphic of their object,
     /// or after their canvas when they have none.
     /// </summary>
-    public void Draw(Scene scene, float time)
+    internal void Draw(Scene scene, SceneSweep sweep, float time)
     {
         _fieldTexts.Clear();
         _widgets.Clear();
-        foreach (var f in scene.FindObjectsOfType<InputField>())
+        foreach (var w in sweep.Widgets)
         {
-            if (f.textComponent != null) _fieldTexts[f.textComponent] = f;
-            _widgets.Add(f);
+            if (w is InputField { textComponent: { } text } f) _fieldTexts[text] = f;
+            _widgets.Add(w);
         }
-        foreach (var sl in scene.FindObjectsOfType<Slider>()) _widgets.Add(sl);
 
         var items = UiSystem.CollectDrawList(scene);
         if (items.Count == 0 && _widgets.Count == 0) return;

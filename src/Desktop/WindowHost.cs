@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 using Raylib_cs;
 
@@ -17,9 +18,10 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
     private readonly UiDrawer _ui;
     private readonly AudioOut _audio;
     private readonly InputFeed _input = new();
+    private readonly SceneSweep _sweep = new();
     private readonly List<(string Path, Action<bool>? Done)> _shots = new();
-    // KORVANE_PROFILE=1: where the frame time goes, printed when the run ends.
-    private readonly FrameProfile? _profile = Environment.GetEnvironmentVariable("KORVANE_PROFILE") == "1" ? new FrameProfile() : null;
+    private readonly bool _msaaWindow;
+    private GraphicsQuality _quality;
 
     public WindowHost(Engine engine, int width, int height, bool fixedStepRun)
     {
@@ -31,22 +33,63 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!fixedStepRun) flags |= ConfigFlags.VSyncHint;
-        if (Environment.GetEnvironmentVariable("KORVANE_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        _quality = SavedQuality();
+        // Multisampling is chosen when the window opens; later changes switch it on and off inside that window.
+        _msaaWindow = GraphicsPreset.For(_quality).Msaa || Environment.GetEnvironmentVariable("KORVANE_MSAA") == "1";
+        if (_msaaWindow) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Korvane Drive");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available? try xvfb-run).");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         Raylib.SetWindowMinSize(320, 180);
         if (!fixedStepRun) Raylib.SetTargetFPS(60);
+        StartupTimes.Mark("window");
         _gpu = new GpuResources();
         _fonts = new FontBank(SafeCodepoints(engine));
-        _world = new WorldRenderer(_gpu, _fonts);
+        StartupTimes.Mark("fonts");
+        _world = new WorldRenderer(_gpu, _fonts, GraphicsPreset.For(_quality));
         _ui = new UiDrawer(_gpu, _fonts);
+        StartupTimes.Mark("shaders");
         _audio = new AudioOut();
+        StartupTimes.Mark("sound");
+        if (_bareFromEnv) BarePass = true;
     }
 
     public FontBank Fonts => _fonts;
     public WorldRenderer World => _world;
+
+    /// <summary>KORVANE_PROFILE=1: where the frame time goes, printed when the run ends (the benchmark sets its own).</summary>
+    internal FrameProfile? Profile { get; set; } = Environment.GetEnvironmentVariable("KORVANE_PROFILE") == "1" ? new FrameProfile() : null;
+
+    /// <summary>Only the world's meshes with raylib's plain shader: the benchmark's baseline.</summary>
+    public bool BarePass { get => _world.Bare; set => _world.Bare = value; }
+    private readonly bool _bareFromEnv = Environment.GetEnvironmentVariable("KORVANE_BARE") == "1";
+
+    /// <summary>The graphics quality in force.</summary>
+    public GraphicsQuality Quality => _quality;
+
+    /// <summary>Runs log no frame rate (the benchmark prints its own).</summary>
+    public bool Quiet { get; set; }
+
+    private GraphicsQuality SavedQuality()
+    {
+        try { return GraphicsSettings.Saved(_engine.Services.Store); }
+        catch (Exception e) { Log.Warning($"Could not read the graphics quality ({e.Message}); using the default."); return GraphicsSettings.Default; }
+    }
+
+    /// <summary>Picks up a quality the settings screen saved, a few times a second.</summary>
+    private void FollowQuality()
+    {
+        if (_engine.Clock.FrameCount % 10 != 0) return;
+        var q = SavedQuality();
+        if (q == _quality) return;
+        _quality = q;
+        var preset = GraphicsPreset.For(q);
+        _world.Preset = preset;
+        if (_msaaWindow) Gl.SetMultisample(preset.Msaa);
+        else if (preset.Msaa) Log.Info("4x smoothing starts with the next launch.");
+        Log.Info($"Graphics quality: {q}.");
+    }
 
     /// <summary>Runs after the input is read and before the engine frame (an automation script's step).</summary>
     public Action? BeforeFrame { get; set; }
@@ -57,22 +100,23 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
     /// <summary>Asks for a PNG of the next finished frame (world and UI).</summary>
     public void Screenshot(string path, Action<bool>? done = null) => _shots.Add((path, done));
 
-    /// <summary>Runs until the window closes, or for <paramref name="frames"/> frames when positive.</summary>
-    public int Run(int frames, float? fixedDt, Func<bool>? keepGoing = null)
+    /// <summary>Runs for <paramref name="frames"/> frames (none for 0), or until the window closes when null.</summary>
+    public int Run(int? frames, float? fixedDt, Func<bool>? keepGoing = null)
     {
         var clock = Stopwatch.StartNew();
         int count = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (frames > 0 && count >= frames) break;
+            if (frames is { } limit && count >= limit) break;
             if (_engine.QuitRequested) break;
             if (keepGoing != null && !keepGoing()) break;
             Step(fixedDt ?? Raylib.GetFrameTime());
             count++;
+            StartupTimes.ReportFirstFrame();
         }
         double s = clock.Elapsed.TotalSeconds;
-        if (_profile != null && count > 0) Log.Info(_profile.Report());
-        if (count > 0) Log.Info($"Drew {count} frames in {s:0.00} s ({count / Math.Max(s, 1e-6):0.0} FPS, {_world.DrawCalls} mesh draws, {_world.StaticBatches} static batches).");
+        if (Profile != null && count > 0 && !Quiet) Log.Info(Profile.Report());
+        if (count > 0 && !Quiet) Log.Info($"Drew {count} frames in {s:0.00} s ({count / Math.Max(s, 1e-6):0.0} FPS, {_world.DrawCalls} mesh draws, {_world.StaticBatches} static batches built {_world.StaticBuilds} times, {_world.Culled} culled).");
         return count;
     }
 
@@ -81,14 +125,14 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         _input.Feed(_engine.Input, dt);
         BeforeFrame?.Invoke();
+        FollowQuality();
         _gpu.BeginFrame();
         Raylib.BeginDrawing();
-        _profile?.Start();
+        Profile?.Start();
         _engine.Frame(dt, Draw);
-        _profile?.Mark("engine+draw");
         FinishShots();
         Raylib.EndDrawing();
-        _profile?.Mark("present");
+        Profile?.Mark(FrameProfile.Present);
         _audio.Pump(_engine.Audio);
         if (_engine.Clock.FrameCount % 300 == 0) _gpu.Collect();
     }
@@ -98,14 +142,15 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         var scene = _engine.ActiveScene;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (scene == null) { Raylib.ClearBackground(Raylib_cs.Color.Black); return; }
-        _profile?.Mark("game");
-        _world.RenderTargets(scene);
-        _profile?.Mark("shadow+mirrors");
+        Profile?.Mark(FrameProfile.Game);
+        _sweep.Run(scene);
+        _world.RenderTargets(scene, _sweep);
+        Profile?.Mark(FrameProfile.Targets);
         _world.RenderMain(scene, w, h);
         Rlgl.DrawRenderBatchActive();
-        _profile?.Mark("world");
-        _ui.Draw(scene, _engine.Clock.UnscaledTime);
-        _profile?.Mark("ui");
+        Profile?.Mark(FrameProfile.World);
+        if (!BarePass) _ui.Draw(scene, _sweep, _engine.Clock.UnscaledTime);
+        Profile?.Mark(FrameProfile.Ui);
     }
 
     private void FinishShots()
@@ -136,27 +181,33 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
     }
 }
 
-/// <summary>Milliseconds per frame for each stage, averaged over the run.</summary>
+/// <summary>Milliseconds per frame for each stage, averaged since the last reset.</summary>
 internal sealed class FrameProfile
 {
+    public const string Game = "game", Targets = "shadow+mirrors", World = "world", Ui = "ui", Present = "present";
+    public static readonly string[] Stages = { Game, Targets, World, Ui, Present };
+
     private readonly Stopwatch _clock = new();
     private readonly Dictionary<string, double> _totals = new();
-    private readonly List<string> _order = new();
     private double _last;
     private int _frames;
 
     public void Start() { _clock.Restart(); _last = 0; _frames++; }
 
+    public void Reset() { _totals.Clear(); _frames = 0; }
+
     public void Mark(string stage)
     {
+        Gl.Finish();
         double now = _clock.Elapsed.TotalMilliseconds;
-        if (!_totals.ContainsKey(stage)) { _totals[stage] = 0; _order.Add(stage); }
-        _totals[stage] += now - _last;
+        _totals[stage] = _totals.GetValueOrDefault(stage) + now - _last;
         _last = now;
     }
 
+    public double Average(string stage) => _totals.GetValueOrDefault(stage) / Math.Max(1, _frames);
+
     public string Report() =>
-        "Frame time (ms): " + string.Join(", ", _order.Select(s => $"{s} {_totals[s] / Math.Max(1, _frames):0.0}"));
+        "Frame time (ms): " + string.Join(", ", Stages.Select(s => $"{s} {Average(s):0.0}"));
 }
 
 /// <summary>Saves what the window shows as a PNG (read back before the buffers swap).</summary>

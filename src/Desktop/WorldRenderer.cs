@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 using Raylib_cs;
 using PColor = KorvaneDrive.Platform.Color;
@@ -9,235 +10,289 @@ using RColor = Raylib_cs.Color;
 namespace KorvaneDrive.Desktop;
 
 /// <summary>
-/// Draws the 3D world of the active scene: sky, opaque meshes (static scenery merged per material),
-/// transparent meshes far to near, plates (3D text) and lens flares; secondary cameras into their
-/// render textures first, then the main camera into the window.
+/// Draws the 3D world of the active scene: sky, opaque meshes near to far (static scenery merged per
+/// material and ground square), transparent meshes far to near, plates (3D text) and lens flares;
+/// the sun's shadow map and secondary cameras (mirrors) into their render textures first, then the main
+/// camera into the window. Whatever lies outside a view is skipped, and each mesh is lit only by the
+/// lamps that reach it.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly GpuResources _gpu;
     private readonly TextMeshCache _plates;
-    private readonly Shader _shader;
+    private readonly LitPrograms _programs = new();
+    private readonly ViewUniforms _view = new();
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _plain;
     private readonly Raylib_cs.Texture2D _glow;
-    private readonly Locations _loc;
     private readonly StaticScenery _static = new();
-    private readonly ShadowMap? _shadow;
+    private readonly MeshBoundsCache _bounds = new();
+    private ShadowMap? _shadow;
+    private GraphicsPreset _preset = GraphicsPreset.For(GraphicsSettings.Default);
     private readonly List<(Platform.Mesh, Matrix4x4)> _casters = new();
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _visible = new();
+    private readonly List<MeshRenderer> _statics = new();
+    private SceneSweep _sweep = new();
     private readonly List<Light> _lights = new();
+    private readonly List<LampReach> _lightReach = new();
+    private readonly int[] _lightSet = new int[Shaders.MaxLights];
+    private bool _shadowInUse;
+    /// <summary>The sun's shadowed box; meshes wholly outside it are drawn without the shadow lookup.</summary>
+    private Frustum _shadowVolume;
+    private int _frame;
+    private bool _shadowValid;
     /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
     private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
 
-    private readonly struct Locations
-    {
-        public Locations(Shader s)
-        {
-            int L(string n) => Raylib.GetShaderLocation(s, n);
-            ViewPos = L("viewPos"); SunDir = L("sunDir"); SunColor = L("sunColor"); Ambient = L("ambient");
-            SkyTop = L("skyTop"); SkyHorizon = L("skyHorizon"); FogColor = L("fogColor"); FogRange = L("fogRange");
-            Unlit = L("unlit"); Additive = L("additive"); Gloss = L("gloss"); Reflect = L("reflectivity"); UvScale = L("uvScale");
-            Emission = L("emission"); LightCount = L("lightCount"); LightPos = L("lightPos"); LightColor = L("lightColor"); LightSpot = L("lightSpot");
-            ShadowMap = L("shadowMap"); LightVP = L("lightVP"); UseShadow = L("useShadow"); ShadowTexel = L("shadowTexel"); ShadowBias = L("shadowBias"); ShadowNormalOffset = L("shadowNormalOffset");
-        }
-        public readonly int ShadowMap, LightVP, UseShadow, ShadowTexel, ShadowBias, ShadowNormalOffset;
-        public readonly int ViewPos, SunDir, SunColor, Ambient, SkyTop, SkyHorizon, FogColor, FogRange, Unlit, Additive, Gloss, Reflect, UvScale,
-            Emission, LightCount, LightPos, LightColor, LightSpot;
-    }
+    /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
+    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts);
 
-    public WorldRenderer(GpuResources gpu, FontBank fonts)
+    public WorldRenderer(GpuResources gpu, FontBank fonts, GraphicsPreset preset)
     {
         _gpu = gpu;
         _plates = new TextMeshCache(fonts);
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (_shader.Id == Rlgl.GetShaderIdDefault())
-            Platform.Log.Error("The lit shader did not compile; the world is drawn with raylib's plain shader.");
-        _loc = new Locations(_shader);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _plain = Raylib.LoadMaterialDefault();
         _glow = MakeGlowTexture();
-        _shadow = ShadowMap.TryCreate();
-        if (_shadow != null)
-        {
-            // raylib binds material map 1 to the sampler at this location on every draw.
-            _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _loc.ShadowMap;
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Depth;
-            Raylib.SetShaderValue(_shader, _loc.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _loc.ShadowBias, ShadowMap.Bias, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_shader, _loc.ShadowNormalOffset, ShadowMap.NormalOffset, ShaderUniformDataType.Float);
-        }
-        Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
+        Preset = preset;
+        // The programs every scene needs, compiled before the first frame rather than in the middle of one.
+        _programs.Get(LitFeatures.None);
+        _programs.Get(LitFeatures.Unlit);
     }
 
-    /// <summary>Draw calls of the last frame (meshes only), for the FPS overlay and benchmarks.</summary>
-    public int DrawCalls { get; private set; }
-    public int StaticBatches => _static.BatchCount;
-
-    /// <summary>Off-screen cameras (mirrors) first; call outside any drawing mode.</summary>
-    public void RenderTargets(Scene scene)
+    /// <summary>The graphics preset in force; a new one takes effect from the next frame.</summary>
+    public GraphicsPreset Preset
     {
-        Gather(scene);
-        _plates.Update(scene);
-        RenderShadow(scene);
-        foreach (var cam in scene.FindObjectsOfType<PCamera>().Where(c => c.targetTexture != null).OrderBy(c => c.depth))
+        get => _preset;
+        set
         {
-            var rt = _gpu.Get(cam.targetTexture!);
+            int size = value.ShadowMapSize;
+            if (_shadow != null && _shadow.Size != size) { _shadow.Dispose(); _shadow = null; }
+            _preset = value;
+            if (_shadow == null && size > 0) _shadow = ShadowMap.TryCreate(size);
+            _shadowValid = false;
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow?.Depth ?? _gpu.White;
+            if (_shadow == null) return;
+            _view.ShadowBias = ShadowMap.Bias;
+            _view.ShadowNormalOffset = _shadow.NormalOffset;
+        }
+    }
+
+    /// <summary>
+    /// The benchmark's baseline: the same meshes with raylib's own shader, no sky, shadows, mirrors,
+    /// plates or flares.
+    /// </summary>
+    public bool Bare { get; set; }
+
+    /// <summary>Mesh draws of the main camera in the last frame, for the FPS line and benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Meshes the last main view skipped as out of sight.</summary>
+    public int Culled { get; private set; }
+    public int StaticBatches => _static.BatchCount;
+    public int StaticBuilds => _static.Builds;
+
+    /// <summary>The shadow map and off-screen cameras (mirrors); call outside any drawing mode.</summary>
+    internal void RenderTargets(Scene scene, SceneSweep sweep)
+    {
+        _frame++;
+        _sweep = sweep;
+        Gather(scene);
+        if (Bare) return;
+        _plates.Update(sweep.Texts);
+        RenderShadow(scene);
+        if (_preset.MirrorScale <= 0f) return;
+        foreach (var cam in sweep.Cameras.Where(c => c.targetTexture != null).OrderBy(c => c.depth))
+        {
+            // A mirror nobody sees is not drawn; every other frame is enough at its size where the preset says so.
+            if (!Shown(cam.targetTexture!)) continue;
+            bool fresh = !_gpu.TryGetExisting(cam.targetTexture!, out _);
+            if (!fresh && _preset.MirrorEveryOtherFrame && (_frame & 1) == 1) continue;
+            var rt = _gpu.Get(cam.targetTexture!, _preset.MirrorScale);
             Raylib.BeginTextureMode(rt);
-            DrawFrom(scene, cam, rt.Texture.Width, rt.Texture.Height);
+            DrawFrom(scene, cam, rt.Texture.Width, rt.Texture.Height, main: false);
             Raylib.EndTextureMode();
         }
     }
 
+    /// <summary>Whether an active picture on screen shows this texture.</summary>
+    private bool Shown(Platform.RenderTexture target)
+    {
+        foreach (var raw in _sweep.Pictures)
+            if (ReferenceEquals(raw.renderTexture, target)) return true;
+        return false;
+    }
+
     private void RenderShadow(Scene scene)
     {
-        var cam = PCamera.main;
+        var cam = _sweep.Main;
         if (_shadow == null || cam == null || scene.Environment.sunIntensity <= 0f)
         {
-            Raylib.SetShaderValue(_shader, _loc.UseShadow, 0, ShaderUniformDataType.Int);
+            _shadowInUse = false;
+            _shadowValid = false;
             return;
         }
-        _casters.Clear();
-        foreach (var b in _static.Batches) _casters.Add((b.Mesh, Matrix4x4.Identity));
-        foreach (var r in _opaque) if (r.castShadows) _casters.Add((r.mesh!, r.transform.localToWorldMatrix));
+        _shadowInUse = true;
+        if (_shadowValid && _preset.ShadowEveryOtherFrame && (_frame & 1) == 1) return;
         var t = cam.transform;
         var flat = Mathx.SafeNormalize(new Vector3(t.forward.X, 0, t.forward.Z));
         // Most of the square lies ahead of the camera, where the player looks.
         var focus = t.position + flat * (ShadowMap.Extent * 0.3f);
-        _shadow.Render(scene.Environment.sunDirection, focus, _casters, _gpu);
-        Raylib.SetShaderValueMatrix(_shader, _loc.LightVP, _shadow.LightViewProjection);
-        Raylib.SetShaderValue(_shader, _loc.UseShadow, 1, ShaderUniformDataType.Int);
+        var volume = _shadowVolume = _shadow.Aim(scene.Environment.sunDirection, focus);
+        _casters.Clear();
+        foreach (var d in _opaque) if (d.Casts && volume.Sees(d.Bounds)) _casters.Add((d.Mesh, d.World));
+        // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
+        if (_casters.Count == 0) { _shadowInUse = false; _shadowValid = false; return; }
+        _shadow.Render(_casters, _gpu);
+        _shadowValid = true;
+        _view.LightViewProjection = _shadow.LightViewProjection;
     }
 
     /// <summary>The main camera into the window (after <see cref="RenderTargets"/>).</summary>
     public void RenderMain(Scene scene, int width, int height)
     {
-        var cam = PCamera.main;
+        var cam = _sweep.Main;
         if (cam == null)
         {
             Raylib.ClearBackground(ToRl(scene.Environment.skyHorizon));
             return;
         }
-        DrawFrom(scene, cam, width, height);
+        DrawFrom(scene, cam, width, height, main: true);
     }
 
     private void Gather(Scene scene)
     {
-        _opaque.Clear(); _transparent.Clear(); _lights.Clear();
-        var statics = new List<MeshRenderer>();
-        foreach (var r in scene.FindObjectsOfType<MeshRenderer>())
+        _opaque.Clear(); _transparent.Clear(); _lights.Clear(); _statics.Clear();
+        _bounds.BeginScene(scene);
+        foreach (var r in _sweep.Renderers)
         {
             if (r.mesh == null || r.sharedMaterial == null) continue;
-            if (r.sharedMaterial.renderMode != RenderMode.Opaque) _transparent.Add(r);
-            else if (r.isStatic && !NoBatching) statics.Add(r);
-            else _opaque.Add(r);
+            bool opaque = r.sharedMaterial.renderMode == RenderMode.Opaque;
+            if (opaque && r.isStatic && !NoBatching) { _statics.Add(r); continue; }
+            var world = r.transform.localToWorldMatrix;
+            var (min, max) = _bounds.Get(r.mesh);
+            var item = new DrawItem(r.mesh, r.sharedMaterial, world, Sphere.Around(min, max, world), r.castShadows);
+            (opaque ? _opaque : _transparent).Add(item);
         }
-        _static.Update(statics);
-        foreach (var l in scene.FindObjectsOfType<Light>())
+        _static.Update(_statics);
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true));
+        foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
 
-    private void DrawFrom(Scene scene, PCamera cam, int width, int height)
+    private void DrawFrom(Scene scene, PCamera cam, int width, int height, bool main)
     {
         var env = scene.Environment;
         var t = cam.transform;
         var camPos = t.position;
         var rc = new Camera3D(camPos, camPos + t.forward, t.up, Math.Clamp(cam.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+        float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(cam.nearClipPlane + 1, cam.farClipPlane);
+        var view = Frustum.ForCamera(camPos, t.forward, t.up, rc.FovY, width / (float)Math.Max(1, height), near, far);
 
         // Clearing also empties the depth buffer; without it moving objects hide behind last frame.
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
-        if (cam.drawSky) DrawSky(env, t.forward, rc.FovY, width, height);
 
-        Rlgl.SetClipPlanes(Math.Max(0.01, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 1, cam.farClipPlane));
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(rc);
-        SetFrameUniforms(env, camPos);
-        DrawCalls = 0;
+        _view.Pass++;
+        _view.CameraPosition = camPos;
+        _view.Environment = env;
+        SortLights(camPos);
+        int draws = 0, culled = 0;
 
-        foreach (var b in _static.Batches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
-        foreach (var r in _opaque) DrawMesh(r.mesh!, r.sharedMaterial!, r.transform.localToWorldMatrix);
+        // Near to far, so the depth test throws away hidden pixels before the lit shader runs on them.
+        _visible.Clear();
+        foreach (var d in _opaque) if (view.Sees(d.Bounds)) _visible.Add(d); else culled++;
+        _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
+        foreach (var d in _visible) draws += DrawMesh(d);
+        // The sky goes behind what is already drawn: only the pixels the world left empty are filled.
+        if (cam.drawSky && !Bare) DrawSky(env, t, rc.FovY, width, height, far);
 
         if (_transparent.Count > 0)
         {
-            DrawOrder.SortBackToFront(_transparent, camPos, r => r.transform.position);
+            _visible.Clear();
+            foreach (var d in _transparent) if (view.Sees(d.Bounds)) _visible.Add(d); else culled++;
+            DrawOrder.SortBackToFront(_visible, camPos, d => d.World.Translation);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var r in _transparent)
+            foreach (var d in _visible)
             {
-                var m = r.sharedMaterial!;
-                Raylib.BeginBlendMode(m.renderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawMesh(r.mesh!, m, r.transform.localToWorldMatrix);
+                Raylib.BeginBlendMode(d.Material.renderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                draws += DrawMesh(d);
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
         }
 
-        _plates.Draw(scene);
-        DrawFlares(scene, rc);
-        Raylib.EndMode3D();
-    }
-
-    private void SetFrameUniforms(RenderEnvironment env, Vector3 camPos)
-    {
-        SetV3(_loc.ViewPos, camPos);
-        SetV3(_loc.SunDir, Mathx.SafeNormalize(env.sunDirection));
-        SetV3(_loc.SunColor, Rgb(env.sunColor) * env.sunIntensity);
-        SetV3(_loc.Ambient, Rgb(env.ambient));
-        SetV3(_loc.SkyTop, Rgb(env.skyTop));
-        SetV3(_loc.SkyHorizon, Rgb(env.skyHorizon));
-        SetV3(_loc.FogColor, Rgb(env.fogColor));
-        var fog = new Vector2(env.fogStart, Math.Max(env.fogEnd, env.fogStart + 0.01f));
-        Raylib.SetShaderValue(_shader, _loc.FogRange, fog, ShaderUniformDataType.Vec2);
-
-        var near = DrawOrder.Nearest(_lights, camPos, l => l.transform.position, Shaders.MaxLights);
-        var pos = new Vector4[Shaders.MaxLights];
-        var col = new Vector4[Shaders.MaxLights];
-        var spot = new Vector4[Shaders.MaxLights];
-        for (int i = 0; i < near.Count; i++)
+        if (!Bare)
         {
-            var l = near[i];
-            pos[i] = new Vector4(l.transform.position, l.range);
-            col[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
-            spot[i] = l.type == LightType.Spot
-                ? new Vector4(Mathx.SafeNormalize(l.transform.forward), MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad))
-                : new Vector4(0, -1, 0, -2f);
+            _plates.Draw(scene);
+            DrawFlares(scene, rc);
         }
-        Raylib.SetShaderValue(_shader, _loc.LightCount, near.Count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(_shader, _loc.LightPos, pos, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-        Raylib.SetShaderValueV(_shader, _loc.LightColor, col, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-        Raylib.SetShaderValueV(_shader, _loc.LightSpot, spot, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+        Raylib.EndMode3D();
+        if (main) { DrawCalls = draws; Culled = culled; }
     }
 
-    private void DrawMesh(Platform.Mesh mesh, PMaterial m, Matrix4x4 world)
+    /// <summary>Lamps nearest the camera first, so a mesh reached by more than the shader holds keeps the ones that matter.</summary>
+    private void SortLights(Vector3 camPos)
     {
-        var parts = _gpu.Get(mesh);
-        if (parts.Length == 0) return;
+        _lights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
+        _lightReach.Clear();
+        foreach (var l in _lights)
+            _lightReach.Add(l.type == LightType.Spot
+                ? LampReach.Cone(l.transform.position, l.range, Mathx.SafeNormalize(l.transform.forward), l.spotAngle)
+                : LampReach.Point(l.transform.position, l.range));
+    }
+
+    /// <summary>The lamps whose light reaches this sphere, nearest the camera first, as many as the shader holds.</summary>
+    private int LampsFor(Sphere bounds)
+    {
+        int n = 0;
+        for (int i = 0; i < _lightReach.Count && n < Shaders.MaxLights; i++)
+            if (_lightReach[i].Reaches(bounds)) _lightSet[n++] = i;
+        return n;
+    }
+
+    private int DrawMesh(in DrawItem d)
+    {
+        var parts = _gpu.Get(d.Mesh);
+        if (parts.Length == 0) return 0;
+        var m = d.Material;
         var color = m.color;
         if (m.HasColor(PMaterial.TintColorProperty)) color *= m.GetColor(PMaterial.TintColorProperty);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        Raylib.SetShaderValue(_shader, _loc.Unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _loc.Additive, m.renderMode == RenderMode.Additive ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _loc.Gloss, Mathx.Clamp01(m.glossiness), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _loc.Reflect, Mathx.Clamp01(m.reflectivity), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _loc.UvScale, m.textureScale, ShaderUniformDataType.Vec2);
-        var emission = m.HasColor(PMaterial.EmissionProperty) ? Rgb(m.GetColor(PMaterial.EmissionProperty)) : Vector3.Zero;
-        SetV3(_loc.Emission, emission);
+        var target = _plain;
+        if (!Bare)
+        {
+            int lamps = m.unlit ? 0 : LampsFor(d.Bounds);
+            bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
+            var program = _programs.Get(LitPrograms.For(m, shadowed, lamps > 0));
+            if (program != null)
+            {
+                program.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
+                _material.Shader = program.Shader;
+                target = _material;
+            }
+        }
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture);
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
 
         // A mirrored object turns its triangles inside out.
-        bool mirrored = world.GetDeterminant() < 0;
+        bool mirrored = d.World.GetDeterminant() < 0;
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(0);
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
-        var rlWorld = Matrix4x4.Transpose(world);
-        foreach (var part in parts) { Raylib.DrawMesh(part, _material, rlWorld); DrawCalls++; }
+        var rlWorld = Matrix4x4.Transpose(d.World);
+        foreach (var part in parts) Raylib.DrawMesh(part, target, rlWorld);
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
+        return parts.Length;
     }
 
     private void DrawFlares(Scene scene, Camera3D rc)
     {
-        var flares = scene.FindObjectsOfType<LensFlare>();
-        if (flares.Length == 0) return;
+        var flares = _sweep.Flares;
+        if (flares.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
@@ -258,20 +313,40 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Sky gradient behind the world: colour by elevation, horizon where the camera's pitch puts it.</summary>
-    private static void DrawSky(RenderEnvironment env, Vector3 forward, float fovY, int w, int h)
+    /// <summary>
+    /// Sky gradient behind the world: colour by elevation, horizon where the camera's pitch puts it. Drawn
+    /// as bands across the view just inside the far plane, after the opaque world, so the depth test skips
+    /// every pixel the world covers.
+    /// </summary>
+    private static void DrawSky(RenderEnvironment env, Platform.Transform t, float fovY, int w, int h, float far)
     {
+        var forward = t.forward;
         float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         float half = fovY * 0.5f * Mathx.Deg2Rad;
         float focal = h * 0.5f / MathF.Tan(half);
+        // Screen rows and columns as directions from the eye, at a distance the far plane does not cut.
+        var right = Mathx.SafeNormalize(Vector3.Cross(forward, t.up));
+        var up = Vector3.Cross(right, forward);
+        float dist = far * 0.98f;
+        Vector3 At(float x, float y) => t.position + (forward + right * ((x - w * 0.5f) / focal) + up * ((h * 0.5f - y) / focal)) * dist;
         const int bands = 12;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < bands; i++)
         {
             float y0 = h * i / (float)bands, y1 = h * (i + 1) / (float)bands;
-            var c0 = SkyAt(env, pitch + MathF.Atan((h * 0.5f - y0) / focal));
-            var c1 = SkyAt(env, pitch + MathF.Atan((h * 0.5f - y1) / focal));
-            Raylib.DrawRectangleGradientV(0, (int)y0, w, (int)MathF.Ceiling(y1) - (int)y0, ToRl(c0), ToRl(c1));
+            var c0 = ToRl(SkyAt(env, pitch + MathF.Atan((h * 0.5f - y0) / focal)));
+            var c1 = ToRl(SkyAt(env, pitch + MathF.Atan((h * 0.5f - y1) / focal)));
+            V(At(0, y0), c0); V(At(0, y1), c1); V(At(w, y1), c1); V(At(w, y0), c0);
         }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        static void V(Vector3 p, RColor c) { Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex3f(p.X, p.Y, p.Z); }
     }
 
     private static PColor SkyAt(RenderEnvironment env, float elevation)
@@ -299,7 +374,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         return tex;
     }
 
-    private void SetV3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
     private static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);
     public static RColor ToRl(PColor c) { var b = c.ToColor32(); return new RColor(b.r, b.g, b.b, b.a); }
 
@@ -308,7 +382,29 @@ public sealed unsafe class WorldRenderer : IDisposable
         _plates.Dispose();
         _shadow?.Dispose();
         Raylib.UnloadTexture(_glow);
-        Raylib.UnloadShader(_shader);
+        _programs.Dispose();
+    }
+}
+
+/// <summary>Local bounds of the meshes drawn, computed once per mesh version and forgotten with the scene.</summary>
+internal sealed class MeshBoundsCache
+{
+    private readonly Dictionary<Platform.Mesh, (int Version, Vector3 Min, Vector3 Max)> _known = new(ReferenceEqualityComparer.Instance);
+    private Scene? _scene;
+
+    public void BeginScene(Scene scene)
+    {
+        if (ReferenceEquals(scene, _scene)) return;
+        _scene = scene;
+        _known.Clear();
+    }
+
+    public (Vector3 Min, Vector3 Max) Get(Platform.Mesh mesh)
+    {
+        if (_known.TryGetValue(mesh, out var k) && k.Version == mesh.Version) return (k.Min, k.Max);
+        var (min, max) = mesh.Bounds;
+        _known[mesh] = (mesh.Version, min, max);
+        return (min, max);
     }
 }
 
@@ -320,6 +416,8 @@ internal sealed class StaticScenery
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
     public int BatchCount => _batches.Count;
+    /// <summary>How often the merged meshes were built (once per scene when the scenery holds still).</summary>
+    public int Builds { get; private set; }
 
     public void Update(List<MeshRenderer> renderers)
     {
@@ -336,6 +434,7 @@ internal sealed class StaticScenery
         long sig = hash.ToHashCode();
         if (sig == _signature) return;
         _signature = sig;
+        Builds++;
         _batches = StaticBatcher.Build(renderers.Select(r => new StaticPiece(r.mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!)));
     }
 }

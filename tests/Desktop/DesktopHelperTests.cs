@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using KorvaneDrive.Desktop;
+using KorvaneDrive.Game.State;
 using KorvaneDrive.Platform;
 using KorvaneDrive.Platform.Automation;
 
@@ -140,6 +141,15 @@ public class LaunchArgsTests
     }
 
     [Theory]
+    [InlineData("--frames 1 --screenshot a.png", 0)]   // the first frame is the one saved; 0 must not mean "forever"
+    [InlineData("--frames 400 --screenshot a.png", 399)]
+    [InlineData("--screenshot a.png", 119)]
+    [InlineData("--frames 5", 5)]
+    [InlineData("--scene menu", null)]                 // no limit: play until the window closes
+    public void Window_runs_stop_after_the_frames_asked_for(string line, int? framesBeforeEnd) =>
+        Assert.Equal(framesBeforeEnd, LaunchArgs.Parse(line.Split(' ')).WindowFramesBeforeEnd);
+
+    [Theory]
     [InlineData("--frames lots")]
     [InlineData("--frames -3")]
     [InlineData("--scene")]
@@ -194,8 +204,9 @@ public class StaticBatcherTests
         var red = new Material("red", Color.Red);
         var grey = new Material("grey", Color.Gray);
         int perBatch = StaticBatcher.MaxVerticesPerBatch / box.vertices.Length;
-        var pieces = Enumerable.Range(0, perBatch + 5).Select(i => new StaticPiece(box, Matrix4x4.CreateTranslation(i * 2, 0, 0), red))
-            .Append(new StaticPiece(box, Matrix4x4.CreateTranslation(0, 10, 0), grey)).ToList();
+        // All within one ground square, so only the vertex limit splits them.
+        var pieces = Enumerable.Range(0, perBatch + 5).Select(i => new StaticPiece(box, Matrix4x4.CreateTranslation(2 + i * 0.001f, 0, 2), red))
+            .Append(new StaticPiece(box, Matrix4x4.CreateTranslation(2, 10, 2), grey)).ToList();
 
         var batches = StaticBatcher.Build(pieces);
 
@@ -205,6 +216,45 @@ public class StaticBatcherTests
         var greyMesh = batches.Single(b => b.Material == grey).Mesh;
         Assert.Equal(10.5f, greyMesh.Bounds.max.Y, 4);
         Assert.All(batches, b => Assert.All(b.Mesh.triangles, t => Assert.InRange(t, 0, b.Mesh.vertices.Length - 1)));
+    }
+
+    [Fact]
+    public void Scenery_is_merged_per_ground_square_and_a_floor_is_cut_along_the_squares()
+    {
+        var grey = new Material("grey", Color.Gray);
+        var box = Primitives.Box(Vector3.One);
+        float cell = StaticBatcher.CellSize;
+        // Two boxes a few squares apart, and a floor three squares wide centred on a corner of four squares.
+        var floor = Primitives.Plane(3 * cell, 3 * cell);
+        var batches = StaticBatcher.Build(new[]
+        {
+            new StaticPiece(box, Matrix4x4.CreateTranslation(cell * 0.5f, 0.5f, cell * 0.5f), grey),
+            new StaticPiece(box, Matrix4x4.CreateTranslation(cell * 4.5f, 0.5f, cell * 0.5f), grey),
+            new StaticPiece(floor, Matrix4x4.Identity, grey),
+        });
+
+        // Each batch stays inside one square (up to the boxes' own size), the boxes apart.
+        Assert.All(batches, b =>
+        {
+            var (min, max) = b.Mesh.Bounds;
+            Assert.True(max.X - min.X <= cell + 1.01f && max.Z - min.Z <= cell + 1.01f, $"batch spans {min}..{max}");
+        });
+        Assert.True(batches.Count >= 1 + 16, $"{batches.Count} batches"); // the far box, and the floor over 4x4 squares
+        // The cut floor covers the same area, facing up.
+        float area = batches.Sum(b => Enumerable.Range(0, b.Mesh.triangles.Length / 3).Sum(i =>
+        {
+            var m = b.Mesh; var a = m.vertices[m.triangles[3 * i]];
+            var n = Vector3.Cross(m.vertices[m.triangles[3 * i + 1]] - a, m.vertices[m.triangles[3 * i + 2]] - a);
+            return n.Y > 1e-6f && MathF.Abs(a.Y) < 1e-4f ? n.Y / 2f : 0f;
+        }));
+        Assert.Equal(9 * cell * cell, area, 0);
+    }
+
+    [Fact]
+    public void A_kilometre_of_ground_is_cut_into_few_parts()
+    {
+        var ground = StaticBatcher.Build(new[] { new StaticPiece(Primitives.Plane(2000, 2000), Matrix4x4.Identity, new Material("g", Color.White)) });
+        Assert.InRange(ground.Count, 4, (StaticBatcher.MaxCutsPerSide + 1) * (StaticBatcher.MaxCutsPerSide + 1));
     }
 
     [Fact]
@@ -293,5 +343,66 @@ public class DisplayCheckTests
     {
         var problem = DisplayCheck.Problem(display, wayland, path => socketThere && path.StartsWith("/tmp/.X11-unix/X"));
         Assert.Equal(refused, problem != null);
+    }
+}
+
+public class CullingTests
+{
+    // A camera at the origin looking along +Z, 60 degrees high, 16:9, clipping 0.1 to 100 m.
+    private static readonly Frustum View = Frustum.ForCamera(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 16f / 9f, 0.1f, 100f);
+
+    [Theory]
+    [InlineData(0, 0, 10, 0.5f, true)]     // straight ahead
+    [InlineData(0, 0, -10, 0.5f, false)]   // behind
+    [InlineData(-40, 0, 10, 1f, false)]    // far to the left
+    [InlineData(-40, 0, 10, 30f, true)]    // big enough to reach into the view
+    [InlineData(0, 0, 130, 5f, false)]     // beyond the far plane
+    [InlineData(0, 30, 20, 1f, false)]     // above the top edge
+    public void The_view_sees_what_reaches_into_it(float x, float y, float z, float radius, bool seen) =>
+        Assert.Equal(seen, View.Sees(new Sphere(new Vector3(x, y, z), radius)));
+
+    [Fact]
+    public void A_moved_and_scaled_box_keeps_all_its_corners_inside_its_sphere()
+    {
+        var world = Matrix4x4.CreateScale(2f, 1f, 3f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, 1, -2);
+        var s = Sphere.Around(new Vector3(-1, 0, -1), new Vector3(1, 2, 1), world);
+        foreach (var corner in new[] { new Vector3(-1, 0, -1), new Vector3(1, 2, 1), new Vector3(-1, 2, 1), new Vector3(1, 0, -1) })
+            Assert.True(Vector3.Distance(Vector3.Transform(corner, world), s.Center) <= s.Radius + 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0, -5, 0, 0.5f, true)]    // under a lamp pointing down
+    [InlineData(6, -5, 0, 0.5f, false)]   // beside its cone
+    [InlineData(6, -5, 0, 4f, true)]      // a big mesh reaching into the cone
+    [InlineData(0, 3, 0, 0.5f, false)]    // behind the lamp
+    [InlineData(0, -15, 0, 0.5f, false)]  // beyond its range
+    public void A_spot_lamp_reaches_only_its_cone(float x, float y, float z, float radius, bool reached)
+    {
+        var lamp = LampReach.Cone(Vector3.Zero, 10f, -Vector3.UnitY, 60f);
+        Assert.Equal(reached, lamp.Reaches(new Sphere(new Vector3(x, y, z), radius)));
+        // A point lamp of the same range lights everything near enough.
+        Assert.Equal(Vector3.Distance(Vector3.Zero, new Vector3(x, y, z)) <= 10f + radius, LampReach.Point(Vector3.Zero, 10f).Reaches(new Sphere(new Vector3(x, y, z), radius)));
+    }
+}
+
+public class GraphicsPresetTests
+{
+    [Theory]
+    [InlineData(0, GraphicsQuality.Low)]
+    [InlineData(2, GraphicsQuality.High)]
+    [InlineData(7, GraphicsSettings.Default)]
+    [InlineData(-1, GraphicsSettings.Default)]
+    public void Saved_numbers_read_back_as_a_quality(int saved, GraphicsQuality expected) =>
+        Assert.Equal(expected, GraphicsSettings.FromSaved(saved));
+
+    [Fact]
+    public void Low_draws_no_shadow_or_mirror_and_only_high_smooths_edges()
+    {
+        var low = GraphicsPreset.For(GraphicsQuality.Low);
+        Assert.Equal(0, low.ShadowMapSize);
+        Assert.Equal(0f, low.MirrorScale);
+        Assert.False(low.Msaa || GraphicsPreset.For(GraphicsQuality.Medium).Msaa);
+        var high = GraphicsPreset.For(GraphicsQuality.High);
+        Assert.True(high.Msaa && high.ShadowMapSize >= GraphicsPreset.For(GraphicsQuality.Medium).ShadowMapSize);
     }
 }

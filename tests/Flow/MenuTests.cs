@@ -3,6 +3,7 @@ using System.Numerics;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Scenes;
 using KorvaneDrive.Game.Garage;
+using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Tests.Flow;
@@ -130,6 +131,51 @@ public class MenuTests
         host.Click("settings/card/ManuelGear");
         Assert.Equal(0, host.Store().GetInt("manuelGear"));
         Assert.False(host.AnyObj("gearTick").activeSelf);
+    }
+
+    [Theory]
+    [InlineData(null, "GraphicsHigh", 2)]   // a new player starts on the default and picks high
+    [InlineData(2, "GraphicsLow", 0)]
+    [InlineData(9, "GraphicsMedium", 1)]  // an unknown saved number shows as the default
+    public void Graphics_quality_is_saved_at_once_and_its_plate_lit(int? saved, string button, int chosen)
+    {
+        using var host = Menu(saved: s => { if (saved is { } v) s.SetInt("graphicsQuality", v); });
+        var menu = TheMenu(host);
+        menu.Settings();
+        // At start the saved (or default) choice is lit.
+        int shown = saved is 0 or 1 or 2 ? saved.Value : (int)GraphicsQuality.Medium;
+        Assert.Equal(UiStyle.Menu.Accent, menu.qualityPlates[shown]!.color);
+
+        host.Click("settings/card/" + button);
+
+        Assert.Equal(chosen, host.Store().GetInt("graphicsQuality", -1));
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(i == chosen ? UiStyle.Menu.Accent : UiStyle.Menu.Button, menu.qualityPlates[i]!.color);
+    }
+
+    [Fact]
+    public void Garage_pictures_are_drawn_when_their_page_opens_or_a_little_each_frame_not_while_the_menu_builds()
+    {
+        var services = EngineServices.CreateDefault();
+        using var host = FlowFixture.Game(services);
+        host.Load("menu");
+        // Built, not drawn: the catalogue's pictures wait.
+        var pictures = host.Engine.ActiveScene!.FindObjectsOfType<DeferredPicture>(includeInactive: true);
+        Assert.True(pictures.Count(p => p.Pending) > pictures.Length / 2, "most pictures were drawn while the menu was built");
+        var warmup = host.Obj("Menu").GetComponent<DeferredPictureWarmup>()!;
+        warmup.enabled = false;
+
+        // Opening a page draws its pictures at once.
+        var spoilers = host.AnyObj("Spoyler_btn").GetComponentsInChildren<DeferredPicture>(includeInactive: true);
+        TheMenu(host).Garage();
+        TheMenu(host).Spoyler();
+        host.Frames(2);
+        Assert.Contains(spoilers, p => !p.Pending && p.GetComponent<RawImage>()!.texture != null);
+
+        // The rest follow a few a frame.
+        warmup.enabled = true;
+        host.Seconds(30f);
+        Assert.DoesNotContain(pictures, p => p.Pending);
     }
 
     [Fact]

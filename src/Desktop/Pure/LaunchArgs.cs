@@ -22,6 +22,12 @@ public sealed record LaunchArgs
         "Usage: KorvaneDrive [--scene NAME] [--frames N] [--screenshot FILE.png] [--script FILE] [--headless] [--size WxH]\n" +
         "       KorvaneDrive --check-image FILE.png";
 
+    /// <summary>
+    /// Frames a window run plays before it stops (null = until the window closes). With a screenshot
+    /// the last of the N frames is the one saved, so this counts the frames before it (0 for N = 1).
+    /// </summary>
+    public int? WindowFramesBeforeEnd => Screenshot != null ? Math.Max(0, Frames - 1) : Frames > 0 ? Frames : null;
+
     /// <summary>The largest window the game opens (8K); beyond it the graphics driver would refuse or crash.</summary>
     public const int MaxSide = 8192;
 

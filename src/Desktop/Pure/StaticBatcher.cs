@@ -6,44 +6,196 @@ namespace KorvaneDrive.Desktop;
 /// <summary>One static mesh placed in the world.</summary>
 public readonly record struct StaticPiece(Mesh Mesh, Matrix4x4 World, Material Material);
 
-/// <summary>A merged mesh in world space with the material all its pieces share.</summary>
-public readonly record struct StaticBatch(Material Material, Mesh Mesh);
+/// <summary>A merged mesh in world space with the material all its pieces share, and the sphere around it.</summary>
+public readonly record struct StaticBatch(Material Material, Mesh Mesh)
+{
+    public Sphere Bounds { get; } = BoundsOf(Mesh);
+
+    private static Sphere BoundsOf(Mesh m)
+    {
+        var (min, max) = m.Bounds;
+        return new Sphere((min + max) * 0.5f, (max - min).Length() * 0.5f);
+    }
+}
 
 /// <summary>
-/// Merges scenery that never moves into a few big meshes per material, so software GL draws a car
-/// park in a handful of calls. Batches stay under 16-bit indices (raylib's mesh index type).
+/// Merges scenery that never moves into a few big meshes per material and per square of ground
+/// (<see cref="CellSize"/> metres), so software GL draws a car park in a handful of calls, a town only
+/// the squares the camera sees, and a lamp lights only the squares it reaches. Pieces that span several
+/// squares (a floor, a long road) are cut along the squares' edges. Batches stay under 16-bit indices
+/// (raylib's mesh index type).
 /// </summary>
 public static class StaticBatcher
 {
     public const int MaxVerticesPerBatch = 65000;
+    /// <summary>Side of the ground squares scenery is merged in: big enough for few draws, small enough to cull.</summary>
+    public const float CellSize = 24f;
 
     public static List<StaticBatch> Build(IEnumerable<StaticPiece> pieces)
     {
         var result = new List<StaticBatch>();
-        foreach (var group in pieces.Where(p => p.Mesh.vertices.Length > 0).GroupBy(p => p.Material, ReferenceEqualityComparer.Instance))
+        var open = new Dictionary<(MaterialKey, Grid, int, int), Merger>();
+        var order = new List<(MaterialKey Key, Grid Grid, int X, int Z)>();
+        Merger For(Material m, Grid grid, int x, int z, int room)
         {
-            var material = (Material)group.Key!;
-            var builder = new Merger();
-            foreach (var piece in group)
+            var key = (new MaterialKey(m), grid, x, z);
+            if (!open.TryGetValue(key, out var merger)) { open[key] = merger = new Merger(); order.Add(key); }
+            else if (merger.Count + room > MaxVerticesPerBatch)
             {
-                if (piece.Mesh.vertices.Length > MaxVerticesPerBatch)
-                {
-                    // Too big to share a batch: placed in the world on its own, then cut to fit.
-                    var alone = new Merger();
-                    alone.Add(piece.Mesh, piece.World);
-                    foreach (var part in MeshSplitter.Split(alone.ToMesh(material.name), MaxVerticesPerBatch)) result.Add(new StaticBatch(material, part));
-                    continue;
-                }
-                if (builder.Count + piece.Mesh.vertices.Length > MaxVerticesPerBatch)
-                {
-                    result.Add(new StaticBatch(material, builder.ToMesh(material.name)));
-                    builder = new Merger();
-                }
-                builder.Add(piece.Mesh, piece.World);
+                result.Add(new StaticBatch(m, merger.ToMesh(m.name)));
+                open[key] = merger = new Merger();
             }
-            if (builder.Count > 0) result.Add(new StaticBatch(material, builder.ToMesh(material.name)));
+            return merger;
+        }
+
+        foreach (var piece in pieces)
+        {
+            if (piece.Mesh.vertices.Length == 0) continue;
+            var placed = Placed.From(piece.Mesh, piece.World);
+            var grid = Grid.For(placed.Max - placed.Min);
+            var (x0, z0) = grid.Cell(placed.Min);
+            var (x1, z1) = grid.Cell(placed.Max);
+            if (x0 == x1 && z0 == z1)
+            {
+                if (placed.Positions.Length > MaxVerticesPerBatch)
+                {
+                    // Too big to share a batch: cut to fit on its own.
+                    var alone = new Merger();
+                    alone.Add(placed);
+                    foreach (var part in MeshSplitter.Split(alone.ToMesh(piece.Material.name), MaxVerticesPerBatch)) result.Add(new StaticBatch(piece.Material, part));
+                }
+                else For(piece.Material, grid, x0, z0, placed.Positions.Length).Add(placed);
+                continue;
+            }
+            for (int t = 0; t + 2 < placed.Triangles.Length; t += 3)
+                CutIntoCells(placed, t, grid, (cell, polygon) => For(piece.Material, grid, cell.X, cell.Z, polygon.Count).AddPolygon(polygon));
+        }
+        foreach (var key in order)
+            if (open[key].Count > 0) result.Add(new StaticBatch(key.Key.Material, open[key].ToMesh(key.Key.Material.name)));
+        return result;
+    }
+
+    /// <summary>A piece is cut into at most this many squares a side; a larger piece uses larger squares.</summary>
+    public const int MaxCutsPerSide = 8;
+
+    /// <summary>
+    /// Squares of <see cref="CellSize"/> times a power of two: a town's props share the fine grid, a
+    /// kilometre of ground is cut into a few dozen parts instead of thousands.
+    /// </summary>
+    public readonly record struct Grid(float Size)
+    {
+        public static Grid For(Vector3 extent)
+        {
+            float size = CellSize;
+            while (MathF.Max(extent.X, extent.Z) / size > MaxCutsPerSide) size *= 2f;
+            return new Grid(size);
+        }
+
+        public (int X, int Z) Cell(Vector3 p) => ((int)MathF.Floor(p.X / Size), (int)MathF.Floor(p.Z / Size));
+    }
+
+    /// <summary>Splits one triangle along the squares' edges; each part goes to its square as a convex polygon.</summary>
+    private static void CutIntoCells(Placed m, int t, Grid grid, Action<(int X, int Z), List<Vertex>> add)
+    {
+        var tri = new List<Vertex> { m.Vertex(m.Triangles[t]), m.Vertex(m.Triangles[t + 1]), m.Vertex(m.Triangles[t + 2]) };
+        var lo = Vector3.Min(tri[0].P, Vector3.Min(tri[1].P, tri[2].P));
+        var hi = Vector3.Max(tri[0].P, Vector3.Max(tri[1].P, tri[2].P));
+        var (x0, z0) = grid.Cell(lo);
+        var (x1, z1) = grid.Cell(hi);
+        if (x0 == x1 && z0 == z1) { add((x0, z0), tri); return; }
+        float size = grid.Size;
+        for (int x = x0; x <= x1; x++)
+        {
+            var column = Clip(Clip(tri, 0, x * size, keepAbove: true), 0, (x + 1) * size, keepAbove: false);
+            if (column.Count < 3) continue;
+            for (int z = z0; z <= z1; z++)
+            {
+                var part = Clip(Clip(column, 2, z * size, keepAbove: true), 2, (z + 1) * size, keepAbove: false);
+                if (part.Count >= 3) add((x, z), part);
+            }
+        }
+    }
+
+    /// <summary>Keeps the part of a convex polygon on one side of the plane where coordinate <paramref name="axis"/> equals <paramref name="at"/>.</summary>
+    private static List<Vertex> Clip(List<Vertex> poly, int axis, float at, bool keepAbove)
+    {
+        var result = new List<Vertex>(poly.Count + 2);
+        for (int i = 0; i < poly.Count; i++)
+        {
+            var a = poly[i];
+            var b = poly[(i + 1) % poly.Count];
+            float da = (keepAbove ? 1 : -1) * (Axis(a.P, axis) - at);
+            float db = (keepAbove ? 1 : -1) * (Axis(b.P, axis) - at);
+            if (da >= 0) result.Add(a);
+            // Only a real crossing adds a corner; one lying on the plane is already in.
+            if ((da > 0 && db < 0) || (da < 0 && db > 0)) result.Add(Vertex.Lerp(a, b, da / (da - db)));
         }
         return result;
+    }
+
+    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : v.Z;
+
+    /// <summary>Materials compare by reference: two alike materials are still two draws.</summary>
+    private readonly record struct MaterialKey(Material Material)
+    {
+        public bool Equals(MaterialKey other) => ReferenceEquals(Material, other.Material);
+        public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material);
+    }
+
+    /// <summary>A corner with everything that is blended along a cut.</summary>
+    private readonly record struct Vertex(Vector3 P, Vector3 N, Vector2 Uv, Vector4 C)
+    {
+        public static Vertex Lerp(Vertex a, Vertex b, float t) =>
+            new(Vector3.Lerp(a.P, b.P, t), Mathx.SafeNormalize(Vector3.Lerp(a.N, b.N, t)), Vector2.Lerp(a.Uv, b.Uv, t), Vector4.Lerp(a.C, b.C, t));
+    }
+
+    /// <summary>A piece's mesh moved into the world, its triangles turned back the right way out when mirrored.</summary>
+    private sealed class Placed
+    {
+        public Vector3[] Positions = Array.Empty<Vector3>();
+        public Vector3[] Normals = Array.Empty<Vector3>();
+        public Vector2[] Uvs = Array.Empty<Vector2>();
+        public Color32[] Colors = Array.Empty<Color32>();
+        public int[] Triangles = Array.Empty<int>();
+        public Vector3 Min, Max;
+
+        public Vertex Vertex(int i)
+        {
+            var c = Colors[i];
+            return new Vertex(Positions[i], Normals[i], Uvs[i], new Vector4(c.r, c.g, c.b, c.a));
+        }
+
+        public static Placed From(Mesh m, Matrix4x4 world)
+        {
+            int n = m.vertices.Length;
+            var p = new Placed { Positions = new Vector3[n], Normals = new Vector3[n], Uvs = new Vector2[n], Colors = new Color32[n] };
+            Matrix4x4.Invert(world, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var white = new Color32(255, 255, 255, 255);
+            p.Min = new Vector3(float.MaxValue);
+            p.Max = new Vector3(float.MinValue);
+            for (int i = 0; i < n; i++)
+            {
+                var v = Vector3.Transform(m.vertices[i], world);
+                p.Positions[i] = v;
+                p.Min = Vector3.Min(p.Min, v);
+                p.Max = Vector3.Max(p.Max, v);
+                p.Normals[i] = Mathx.SafeNormalize(Vector3.TransformNormal(i < m.normals.Length ? m.normals[i] : Vector3.UnitY, normalMatrix));
+                p.Uvs[i] = i < m.uv.Length ? m.uv[i] : Vector2.Zero;
+                p.Colors[i] = m.colors != null && i < m.colors.Length ? m.colors[i] : white;
+            }
+            // A mirrored transform turns the triangles inside out; swap two corners to keep them facing out.
+            bool mirrored = world.GetDeterminant() < 0;
+            var t = m.triangles;
+            p.Triangles = new int[t.Length - t.Length % 3];
+            for (int i = 0; i + 2 < t.Length; i += 3)
+            {
+                p.Triangles[i] = t[i];
+                p.Triangles[i + 1] = mirrored ? t[i + 2] : t[i + 1];
+                p.Triangles[i + 2] = mirrored ? t[i + 1] : t[i + 2];
+            }
+            return p;
+        }
     }
 
     private sealed class Merger
@@ -55,28 +207,27 @@ public static class StaticBatcher
         private readonly List<int> _idx = new();
         public int Count => _pos.Count;
 
-        public void Add(Mesh m, Matrix4x4 world)
+        public void Add(Placed m)
         {
             int baseIndex = _pos.Count;
-            Matrix4x4.Invert(world, out var inv);
-            var normalMatrix = Matrix4x4.Transpose(inv);
-            // A mirrored transform turns the triangles inside out; swap two corners to keep them facing out.
-            bool mirrored = world.GetDeterminant() < 0;
-            var white = new Color32(255, 255, 255, 255);
-            for (int i = 0; i < m.vertices.Length; i++)
+            _pos.AddRange(m.Positions); _nrm.AddRange(m.Normals); _uv.AddRange(m.Uvs); _col.AddRange(m.Colors);
+            foreach (var t in m.Triangles) _idx.Add(baseIndex + t);
+        }
+
+        /// <summary>A convex polygon as a fan of triangles.</summary>
+        public void AddPolygon(List<Vertex> poly)
+        {
+            int baseIndex = _pos.Count;
+            foreach (var v in poly)
             {
-                _pos.Add(Vector3.Transform(m.vertices[i], world));
-                var n = i < m.normals.Length ? m.normals[i] : Vector3.UnitY;
-                _nrm.Add(Mathx.SafeNormalize(Vector3.TransformNormal(n, normalMatrix)));
-                _uv.Add(i < m.uv.Length ? m.uv[i] : Vector2.Zero);
-                _col.Add(m.colors != null && i < m.colors.Length ? m.colors[i] : white);
+                _pos.Add(v.P); _nrm.Add(v.N); _uv.Add(v.Uv);
+                _col.Add(new Color32((byte)MathF.Round(v.C.X), (byte)MathF.Round(v.C.Y), (byte)MathF.Round(v.C.Z), (byte)MathF.Round(v.C.W)));
             }
-            var t = m.triangles;
-            for (int i = 0; i + 2 < t.Length; i += 3)
+            for (int i = 1; i + 1 < poly.Count; i++)
             {
-                _idx.Add(baseIndex + t[i]);
-                if (mirrored) { _idx.Add(baseIndex + t[i + 2]); _idx.Add(baseIndex + t[i + 1]); }
-                else { _idx.Add(baseIndex + t[i + 1]); _idx.Add(baseIndex + t[i + 2]); }
+                // A cut through a corner leaves slivers of no area; they would only cost.
+                if (Vector3.Cross(poly[i].P - poly[0].P, poly[i + 1].P - poly[0].P).LengthSquared() < 1e-12f) continue;
+                _idx.Add(baseIndex); _idx.Add(baseIndex + i); _idx.Add(baseIndex + i + 1);
             }
         }
 

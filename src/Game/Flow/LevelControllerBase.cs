@@ -253,15 +253,21 @@ public abstract class LevelControllerBase : Component
     }
 
     /// <summary>Lets go of every control and hides the driving panel and mirror while a panel is shown.</summary>
-    public virtual void Reset()
+    public virtual void Reset() => LetGo(ControlPanel, cam_Mirror, image_Mirror);
+
+    /// <summary>
+    /// Centres the wheel, lets go of gas, reverse and handbrake (the steering input is left alone) and hides
+    /// the driving panel and the mirror. Level and free-roam controllers share it.
+    /// </summary>
+    internal static void LetGo(GameObject? control, GameObject? camMirror, GameObject? imageMirror)
     {
         steer.wheelAngle = 0f;
         VehicleStandardInput.gaz = 0;
         VehicleStandardInput.fren = 0;
         VehicleStandardInput.elFreni = 0;
-        ControlPanel?.SetActive(false);
-        cam_Mirror?.SetActive(false);
-        image_Mirror?.SetActive(false);
+        control?.SetActive(false);
+        camMirror?.SetActive(false);
+        imageMirror?.SetActive(false);
     }
 
     /// <summary>The one win step of the normal win and the win-anyway video.</summary>

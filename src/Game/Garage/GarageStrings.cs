@@ -50,7 +50,21 @@ public readonly record struct ItemLook(Texture2D? Picture, Color? Swatch, Sprite
 {
     public static readonly ItemLook Nothing = new(null, null, null);
 
+    /// <summary>Draws the part's picture when asked (see <see cref="Deferred"/>); null once drawn or for swatches and icons.</summary>
+    public Func<Texture2D?>? Later { get; init; }
+
+    /// <summary>Everything at once, the picture drawn now.</summary>
     public static ItemLook Of(GarageCategory c, int index)
+    {
+        var look = Deferred(c, index);
+        return look.Later != null ? look with { Picture = look.Later(), Later = null } : look;
+    }
+
+    /// <summary>
+    /// Swatches and icons at once, a part's picture left to <see cref="Later"/>: the catalogue's hundreds
+    /// of pictures are drawn when their page is first shown, not while the menu starts.
+    /// </summary>
+    public static ItemLook Deferred(GarageCategory c, int index)
     {
         switch (c.Preview)
         {
@@ -71,9 +85,11 @@ public readonly record struct ItemLook(Texture2D? Picture, Color? Swatch, Sprite
             }
             case PreviewKind.None: return new(null, null, Icons.Sound);
             default:
-                var picture = Content.Parts.PartVariants.Thumbnail(c.Key, index)
-                    ?? (c.Preview is PreviewKind.CoverTexture or PreviewKind.FenderTexture && index > 0 ? Content.Parts.PartVariants.Texture(c.Key, index) : null);
-                return new(picture, null, null);
+                return Nothing with
+                {
+                    Later = () => Content.Parts.PartVariants.Thumbnail(c.Key, index)
+                        ?? (c.Preview is PreviewKind.CoverTexture or PreviewKind.FenderTexture && index > 0 ? Content.Parts.PartVariants.Texture(c.Key, index) : null),
+                };
         }
     }
 }

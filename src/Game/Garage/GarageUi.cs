@@ -37,6 +37,7 @@ public static class GarageUi
         BuyDialog(menu);
         PrizeAndPreviews(menu);
         ShowroomCamera(menu);
+        menu.gameObject.AddComponent<DeferredPictureWarmup>();
     }
 
     // ------------------------------------------------------------ preview car
@@ -211,13 +212,14 @@ public static class GarageUi
         var button = UiKit.PlateButton(grid, c.ItemName(index), Vector2.Zero, new Vector2(ItemSize, ItemSize), offset, click, ItemPlate, 12f);
         var go = button.gameObject;
 
-        var look = ItemLook.Of(c, index);
+        var look = ItemLook.Deferred(c, index);
+        bool pictured = look.Later != null;
         var preview = UiKit.Rect(go, "preview", new Vector2(0.5f, 0), new Vector2(98, 68), new Vector2(0, 8));
-        if (look.Picture != null)
+        if (pictured)
         {
             var raw = preview.AddComponent<RawImage>();
-            raw.texture = look.Picture;
             raw.raycastTarget = false;
+            preview.AddComponent<DeferredPicture>().source = look.Later;
         }
         else if (look.Swatch != null)
         {
@@ -234,13 +236,13 @@ public static class GarageUi
         {
             UiKit.Fill(preview, Color.FromHex(0x242E3C), radius: 10f).raycastTarget = false;
         }
-        if (look.Picture != null && index != 0)
+        if (pictured && index != 0)
         {
             // The picture speaks for itself; its number sits small in the corner.
             var tag = UiKit.Label(preview, "number", Vector2.Zero, new Vector2(40, 18), new Vector2(3, 2), "#" + index, 14, align: TextAlign.Left, color: UiStyle.Menu.Text);
             tag.outline = true;
         }
-        else if (look.Swatch == null && look.Picture == null)
+        else if (look.Swatch == null && !pictured)
         {
             if (index == 0)
             {

@@ -84,6 +84,7 @@ public partial class Menu : Component
         RestoreLanguage();
         UpdateMoneyText();
         OnStartLocks();
+        OnStartGraphics();
     }
 
     // Steps of the scene start that the garage parts of this class fill in.
@@ -93,6 +94,7 @@ public partial class Menu : Component
     partial void OnStartFlares();
     partial void OnStartPreview();
     partial void OnStartLocks();
+    partial void OnStartGraphics();
 
     /// <summary>Lowers all 26 mode flags.</summary>
     public static void ClearModeFlags()

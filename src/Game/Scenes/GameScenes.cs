@@ -14,6 +14,8 @@ public static class GameScenes
         MenuScenes.Register(registry);
         ParkingScenes.Register(registry);
         Towns.TownScenes.Register(registry);
+        OpenMaps.OpenMapScenes.Register(registry);
+        Ramps.RampScene.Register(registry);
         KorvaneDrive.Game.State.GameStatics.RegisterForDump();
         KorvaneDrive.Game.Flow.Levels.LevelAutoDrive.Register();
     }

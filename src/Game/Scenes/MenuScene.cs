@@ -225,7 +225,7 @@ public static class MenuScene
     private static GameObject SettingsScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "settings");
-        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(860, 500), new Vector2(0, 20));
+        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(860, 580), new Vector2(0, 30));
         UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back);
         UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 18), FlowStrings.Text("menu.settingsTitle"), 40);
 
@@ -266,6 +266,22 @@ public static class MenuScene
         UiKit.Label(card, "volumeLabel", Vector2.Zero, new Vector2(200, 48), new Vector2(104, 410), FlowStrings.Text("menu.volume"), 22, align: TextAlign.Left);
         menu.sound = UiKit.Slider(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414), 0f, 1f, menu.Slider_sound);
 
+        // Graphics quality: three plates, the chosen one lit.
+        UiKit.Label(card, "graphicsLabel", Vector2.Zero, new Vector2(240, 56), new Vector2(44, 490), FlowStrings.Text("menu.graphics"), 22, align: TextAlign.Left);
+        var qualities = new (string op, Action act, string key)[]
+        {
+            ("GraphicsLow", menu.GraphicsLow, "menu.qualityLow"),
+            ("GraphicsMedium", menu.GraphicsMedium, "menu.qualityMedium"),
+            ("GraphicsHigh", menu.GraphicsHigh, "menu.qualityHigh"),
+        };
+        menu.qualityPlates = new Image?[qualities.Length];
+        for (int i = 0; i < qualities.Length; i++)
+        {
+            var q = qualities[i];
+            var plate = UiKit.PlateButton(card, q.op, Vector2.Zero, new Vector2(152, 56), new Vector2(300 + i * 164, 490), q.act);
+            UiKit.StretchLabel(plate.gameObject, "label", FlowStrings.Text(q.key), 20);
+            menu.qualityPlates[i] = plate.targetGraphic as Image;
+        }
         // Keys and gamepad: a page of its own over the whole menu (built last on the canvas, so it covers the wallet).
         UiKit.Button(card, "ControlsOpen", new Vector2(1, 0), new Vector2(300, 44), new Vector2(-40, 84), ControlsStrings.Text("controls.open"),
             () => canvas.transform.Find("controlsPage")?.gameObject.SetActive(true), UiStyle.Menu.Button);

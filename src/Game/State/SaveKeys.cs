@@ -22,6 +22,10 @@ internal static class SaveKeys
     public const float SoundDefault = 0.5f;
     /// <summary>Language (int): 1 Turkish, 0 English; absent until the menu has chosen from the device language.</summary>
     public const string Language = "language";
+    /// <summary>Graphics quality (int): 0 low, 1 medium, 2 high (<see cref="Platform.GraphicsQuality"/>); absent = <see cref="GraphicsQualityDefault"/>.</summary>
+    public const string GraphicsQuality = "graphicsQuality";
+    /// <summary>The preset that keeps 60 frames a second on a software renderer.</summary>
+    public const int GraphicsQualityDefault = (int)Platform.GraphicsQuality.Medium;
 
     // ---------------------------------------------------------------- selection keys (item index, int, absent 0)
     public const string Renk = "renk";

@@ -84,6 +84,10 @@ public static class FlowStrings
         ("loading.tip8", "Drift on the drift maps for points.", "Puan için drift haritalarında drift yap."),
         ("save.title", "YOUR SAVED GAME", "KAYITLI OYUNUN"),
         ("save.ok", "OK", "TAMAM"),
+        ("menu.graphics", "GRAPHICS", "GRAFİK"),
+        ("menu.qualityLow", "LOW", "DÜŞÜK"),
+        ("menu.qualityMedium", "MEDIUM", "ORTA"),
+        ("menu.qualityHigh", "HIGH", "YÜKSEK"),
     };
 
     internal static readonly StringTable Table = new(Entries);

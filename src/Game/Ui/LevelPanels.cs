@@ -2,6 +2,7 @@ using System.Numerics;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Flow.Levels;
 using KorvaneDrive.Game.Flow.Parking;
+using KorvaneDrive.Game.State;
 using KorvaneDrive.Game.Services;
 using KorvaneDrive.Platform;
 
@@ -275,5 +276,11 @@ public static class LevelPanels
         picture.GetComponent<RawImage>()!.raycastTarget = false;
         set.cam_Mirror = cam;
         set.image_Mirror = frame;
+        // Low graphics draws no second camera, so the mirror is left out rather than shown empty.
+        if (GraphicsSettings.Saved() == GraphicsQuality.Low)
+        {
+            frame.SetActive(false);
+            cam.SetActive(false);
+        }
     }
 }

@@ -37,6 +37,23 @@ public sealed class GameObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeSelf && !IsDestroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
 
+    private int _activityPass;
+    private bool _activityMemo;
+
+    /// <summary>
+    /// <see cref="activeInHierarchy"/>, remembered for one sweep over the scene (<paramref name="pass"/>), so
+    /// a sweep asks each parent once instead of once per descendant. Only valid while nothing changes.
+    /// </summary>
+    internal bool ActiveInHierarchyDuring(int pass)
+    {
+        if (_activityPass == pass) return _activityMemo;
+        var parent = transform.parent;
+        bool active = _activeSelf && !IsDestroyed && (parent == null || parent.gameObject.ActiveInHierarchyDuring(pass));
+        _activityPass = pass;
+        _activityMemo = active;
+        return active;
+    }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;

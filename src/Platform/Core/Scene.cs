@@ -219,21 +219,28 @@ public sealed class Scene
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        int pass = NextActivityPass();
         foreach (var go in _objects)
         {
-            if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchyDuring(pass))) continue;
             foreach (var c in go.Components)
                 if (!c.Destroyed && c is T t && (includeInactive || c.enabled)) return t;
         }
         return null;
     }
 
+    private static int _activityPasses;
+
+    /// <summary>A fresh stamp for <see cref="GameObject.ActiveInHierarchyDuring"/>: one per sweep over the objects.</summary>
+    internal static int NextActivityPass() => Interlocked.Increment(ref _activityPasses);
+
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        int pass = NextActivityPass();
         foreach (var go in _objects)
         {
-            if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchyDuring(pass))) continue;
             foreach (var c in go.Components)
                 if (!c.Destroyed && c is T t && (includeInactive || c.enabled)) list.Add(t);
         }

@@ -52,10 +52,11 @@ public sealed class UiDrawList
     private void FindRootCanvases(Scene scene)
     {
         var objects = scene.Objects;
+        int pass = Scene.NextActivityPass();
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            if (go.IsDestroyed || !go.ActiveInHierarchyDuring(pass)) continue;
             var canvas = go.GetComponent<Canvas>();
             if (canvas == null || !canvas.enabled) continue;
             // A canvas inside another one is drawn as part of its parent's tree.

@@ -11,8 +11,21 @@ public sealed class GroundSurface : Component
     public SurfaceKind kind = SurfaceKind.OffRoad;
 
     /// <summary>Grip multiplier of a surface kind.</summary>
-    public static float GripOf(SurfaceKind kind) => kind == SurfaceKind.OffRoad ? 0.7f : 1f;
+    public static float GripOf(SurfaceKind kind) => kind switch
+    {
+        SurfaceKind.OffRoad => 0.7f,
+        SurfaceKind.Mud => 0.5f,
+        SurfaceKind.Gravel => 0.8f,
+        SurfaceKind.Ice => 0.3f,
+        _ => 1f,
+    };
 
-    /// <summary>Rolling resistance multiplier of a surface kind.</summary>
-    public static float RollingOf(SurfaceKind kind) => kind == SurfaceKind.OffRoad ? 6f : 1f;
+    /// <summary>Rolling resistance multiplier of a surface kind: mud drags, ice barely does.</summary>
+    public static float RollingOf(SurfaceKind kind) => kind switch
+    {
+        SurfaceKind.OffRoad => 6f,
+        SurfaceKind.Mud => 4f,
+        SurfaceKind.Gravel => 3f,
+        _ => 1f,
+    };
 }

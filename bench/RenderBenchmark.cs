@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using KorvaneDrive.Desktop;
+using KorvaneDrive.Game.Scenes;
+using KorvaneDrive.Game.State;
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Bench;
+
+/// <summary>
+/// Every registered scene in a 1280×720 window (under Xvfb when there is no display) at the saved graphics
+/// quality: frames per second, where the frame goes, mesh draws; against the bare pass, the same meshes
+/// with raylib's plain shader and no interface, timed in alternating rounds of the same run so a busy
+/// machine slows both alike. KORVANE_BENCH_SCENES=menu,Parking picks scenes, KORVANE_BENCH_QUALITY=0|1|2
+/// a quality, KORVANE_BENCH_FRAMES the frames per round.
+/// </summary>
+public sealed class RenderBenchmark : IBenchmark
+{
+    private const int Width = 1280, Height = 720, Warmup = 30, Rounds = 3;
+    private const string ChildFlag = "KORVANE_BENCH_CHILD";
+
+    public string Name => "Render";
+
+    public IEnumerable<string> Run()
+    {
+        if (NeedsVirtualScreen()) return RunUnderXvfb();
+        try { return Measure().ToList(); }
+        catch (InvalidOperationException e) { return new[] { "no window: " + e.Message }; }
+    }
+
+    private static bool NeedsVirtualScreen() =>
+        OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable(ChildFlag) != "1"
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs this benchmark again inside a virtual screen and passes its lines on.</summary>
+    private static IEnumerable<string> RunUnderXvfb()
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", Environment.ProcessPath ?? "dotnet" }) psi.ArgumentList.Add(a);
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(RenderBenchmark).Assembly.Location);
+        psi.ArgumentList.Add("Render");
+        psi.Environment[ChildFlag] = "1";
+        Process? p;
+        try { p = Process.Start(psi); }
+        catch (System.ComponentModel.Win32Exception) { return new[] { "no display and no xvfb-run: install xvfb (apt-get install xvfb xauth) or run with a display" }; }
+        if (p == null) return new[] { "could not start xvfb-run" };
+        var lines = new List<string>();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (!line.StartsWith("==", StringComparison.Ordinal)) lines.Add(line.Trim());
+        p.WaitForExit();
+        return lines;
+    }
+
+    private static IEnumerable<string> Measure()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"korvane-bench-{Environment.ProcessId}");
+        Environment.SetEnvironmentVariable("KORVANE_DATA_DIR", data);
+        Environment.SetEnvironmentVariable("KORVANE_NO_AUDIO", "1");
+        int frames = int.TryParse(Environment.GetEnvironmentVariable("KORVANE_BENCH_FRAMES"), out int f) && f > 0 ? f : 120;
+        var services = EngineServices.CreateForDesktop();
+        if (int.TryParse(Environment.GetEnvironmentVariable("KORVANE_BENCH_QUALITY"), out int q)) services.Store.SetInt(SaveKeys.GraphicsQuality, q);
+        var engine = new Engine(services);
+        GameScenes.RegisterAll(engine.Scenes);
+        var results = new List<string>();
+        try
+        {
+            using var host = new WindowHost(engine, Width, Height, fixedStepRun: true) { Quiet = true };
+            results.Add($"{Width}x{Height}, quality {host.Quality}, {Rounds} rounds of {frames} frames per pass and scene");
+            foreach (var scene in Scenes(engine))
+                results.Add(MeasureScene(engine, host, scene, frames));
+            engine.Dispose();
+        }
+        finally
+        {
+            services.Dispose();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return results;
+    }
+
+    /// <summary>Every scene the game registers (maps added later included), or the ones asked for.</summary>
+    private static IEnumerable<string> Scenes(Engine engine)
+    {
+        var wanted = Environment.GetEnvironmentVariable("KORVANE_BENCH_SCENES")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var all = engine.Scenes.Names.Order(StringComparer.Ordinal);
+        return wanted is { Length: > 0 } ? wanted.Where(engine.Scenes.Contains) : all;
+    }
+
+    private static string MeasureScene(Engine engine, WindowHost host, string scene, int frames)
+    {
+        const float dt = 1f / 60f;
+        try
+        {
+            engine.LoadSceneNow(scene);
+            host.Run(Warmup, dt);
+            double full = 0, bare = 0;
+            for (int r = 0; r < Rounds; r++)
+            {
+                full += Timed(() => host.Run(frames, dt));
+                host.BarePass = true;
+                host.Run(2, dt);
+                bare += Timed(() => host.Run(frames, dt));
+                host.BarePass = false;
+                host.Run(2, dt);
+            }
+            // The split waits for the GPU at each stage, which slows the frame a little, so it runs on its own.
+            var profile = new FrameProfile();
+            host.Profile = profile;
+            host.Run(frames, dt);
+            host.Profile = null;
+            double fps = Rounds * frames / full, bareFps = Rounds * frames / bare;
+            string split = string.Join(" ", FrameProfile.Stages.Select(s => $"{s} {profile.Average(s):0.0}"));
+            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {host.World.DrawCalls} draws, {host.World.Culled} culled, {host.World.StaticBatches} static batches";
+        }
+        catch (Exception e)
+        {
+            host.BarePass = false;
+            host.Profile = null;
+            return $"{scene,-22} failed: {e.GetType().Name}: {e.Message}";
+        }
+    }
+
+    private static double Timed(Action run)
+    {
+        var clock = Stopwatch.StartNew();
+        run();
+        return clock.Elapsed.TotalSeconds;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+
+namespace KorvaneDrive.Desktop;
+
+/// <summary>
+/// The few GL calls raylib does not wrap, taken from the system's GL library (the same one raylib's
+/// window draws with). <see cref="Finish"/> waits for the GPU; only the profiler uses it, because
+/// software GL rasterises lazily, so without a wait a stage's pixels are billed to whichever stage
+/// flushes next.
+/// </summary>
+internal static unsafe class Gl
+{
+    private static readonly string[] Libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+        : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+        : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+
+    private static readonly nint Library = Load();
+    private static readonly delegate* unmanaged<void> glFinish = (delegate* unmanaged<void>)Symbol("glFinish");
+    private static readonly delegate* unmanaged<uint, void> glEnable = (delegate* unmanaged<uint, void>)Symbol("glEnable");
+    private static readonly delegate* unmanaged<uint, void> glDisable = (delegate* unmanaged<uint, void>)Symbol("glDisable");
+    private static readonly delegate* unmanaged<uint, uint, void> glBindTexture = (delegate* unmanaged<uint, uint, void>)Symbol("glBindTexture");
+    private static readonly delegate* unmanaged<uint, uint, int, void> glTexParameteri = (delegate* unmanaged<uint, uint, int, void>)Symbol("glTexParameteri");
+
+    private const uint Multisample = 0x809D, Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, CompareMode = 0x884C, CompareFunc = 0x884D;
+    private const int Linear = 0x2601, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+
+    private static nint Load()
+    {
+        foreach (var name in Libraries)
+            if (NativeLibrary.TryLoad(name, out var handle)) return handle;
+        return 0;
+    }
+
+    private static nint Symbol(string name) => Library != 0 && NativeLibrary.TryGetExport(Library, name, out var f) ? f : 0;
+
+    public static void Finish()
+    {
+        if (glFinish == null) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glFinish();
+    }
+
+    /// <summary>Switches multisampling on or off in a window that was opened with it.</summary>
+    public static void SetMultisample(bool on)
+    {
+        if (glEnable == null || glDisable == null) { Platform.Log.Warning("Smoothing cannot be switched here; it follows the next launch."); return; }
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (on) glEnable(Multisample); else glDisable(Multisample);
+    }
+
+    /// <summary>
+    /// Makes a depth texture answer shadow lookups itself: compared against the given depth and blended
+    /// between its four nearest texels, one lookup instead of four. False when GL cannot be reached.
+    /// </summary>
+    public static bool ShadowCompare(uint textureId)
+    {
+        if (glBindTexture == null || glTexParameteri == null) return false;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glBindTexture(Texture2D, textureId);
+        glTexParameteri(Texture2D, MinFilter, Linear);
+        glTexParameteri(Texture2D, MagFilter, Linear);
+        glTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        glTexParameteri(Texture2D, CompareFunc, Lequal);
+        glBindTexture(Texture2D, 0);
+        return true;
+    }
+}

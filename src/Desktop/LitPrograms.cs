@@ -1,0 +1,166 @@
+using System.Numerics;
+using KorvaneDrive.Platform;
+using Raylib_cs;
+using PColor = KorvaneDrive.Platform.Color;
+using PMaterial = KorvaneDrive.Platform.Material;
+
+namespace KorvaneDrive.Desktop;
+
+/// <summary>
+/// What every lit program gets once per view: camera, sun, sky, fog and the sun's shadow.
+/// A view is the main camera or a mirror; <see cref="Pass"/> tells them apart.
+/// </summary>
+internal sealed class ViewUniforms
+{
+    public int Pass;
+    public Vector3 CameraPosition;
+    public RenderEnvironment Environment = new();
+    public Matrix4x4 LightViewProjection;
+    public Vector2 ShadowBias;
+    public float ShadowNormalOffset;
+}
+
+/// <summary>
+/// One compiled variant of the lit shader, with its uniform locations and what was last uploaded to it,
+/// so a draw sends only what changed. Uniforms belong to a program, so each keeps its own record.
+/// </summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    public readonly LitFeatures Features;
+    public readonly Shader Shader;
+    private readonly int _viewPos, _sunDir, _sunColor, _ambient, _skyTop, _skyHorizon, _fogColor, _fogRange, _additive, _gloss,
+        _reflect, _uvScale, _emission, _lightCount, _lightPos, _lightColor, _lightSpot, _lightVP, _shadowBias, _shadowNormalOffset;
+    private int _pass = -1;
+    private PMaterial? _material;
+    private int _materialVersion;
+    private readonly int[] _lights = new int[Shaders.MaxLights];
+    private int _lightCountSent = -1;
+
+    public LitProgram(LitFeatures features)
+    {
+        Features = features;
+        var (vs, fs) = Shaders.Lit(features);
+        Shader = Raylib.LoadShaderFromMemory(vs, fs);
+        int L(string n) => Raylib.GetShaderLocation(Shader, n);
+        _viewPos = L("viewPos"); _sunDir = L("sunDir"); _sunColor = L("sunColor"); _ambient = L("ambient");
+        _skyTop = L("skyTop"); _skyHorizon = L("skyHorizon"); _fogColor = L("fogColor"); _fogRange = L("fogRange");
+        _additive = L("additive"); _gloss = L("gloss"); _reflect = L("reflectivity"); _uvScale = L("uvScale"); _emission = L("emission");
+        _lightCount = L("lightCount"); _lightPos = L("lightPos"); _lightColor = L("lightColor"); _lightSpot = L("lightSpot");
+        _lightVP = L("lightVP"); _shadowBias = L("shadowBias"); _shadowNormalOffset = L("shadowNormalOffset");
+        // raylib binds material map 1 to the sampler at this location on every draw: the shadow map.
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = features.HasFlag(LitFeatures.Shadow) ? L("shadowMap") : -1;
+    }
+
+    public bool Compiled => Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Brings the program up to date with this view, the material and the lamps reaching the mesh.</summary>
+    public void Prepare(ViewUniforms view, PMaterial m, ReadOnlySpan<int> lampSet, IReadOnlyList<Light> lamps)
+    {
+        if (_pass != view.Pass) SendView(view);
+        if (!ReferenceEquals(m, _material) || m.Version != _materialVersion) SendMaterial(m);
+        if (Features.HasFlag(LitFeatures.Lamps)) SendLamps(lampSet, lamps);
+    }
+
+    private void SendView(ViewUniforms v)
+    {
+        _pass = v.Pass;
+        _material = null;
+        _lightCountSent = -1;
+        var env = v.Environment;
+        V3(_viewPos, v.CameraPosition);
+        V3(_sunDir, Mathx.SafeNormalize(env.sunDirection));
+        V3(_sunColor, Rgb(env.sunColor) * env.sunIntensity);
+        V3(_ambient, Rgb(env.ambient));
+        V3(_skyTop, Rgb(env.skyTop));
+        V3(_skyHorizon, Rgb(env.skyHorizon));
+        V3(_fogColor, Rgb(env.fogColor));
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(env.fogStart, Math.Max(env.fogEnd, env.fogStart + 0.01f)), ShaderUniformDataType.Vec2);
+        if (!Features.HasFlag(LitFeatures.Shadow)) return;
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, v.LightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowBias, v.ShadowBias, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _shadowNormalOffset, v.ShadowNormalOffset, ShaderUniformDataType.Float);
+    }
+
+    private void SendMaterial(PMaterial m)
+    {
+        _material = m;
+        _materialVersion = m.Version;
+        Raylib.SetShaderValue(Shader, _additive, m.renderMode == RenderMode.Additive ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _gloss, Mathx.Clamp01(m.glossiness), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _reflect, Mathx.Clamp01(m.reflectivity), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _uvScale, m.textureScale, ShaderUniformDataType.Vec2);
+        V3(_emission, m.HasColor(PMaterial.EmissionProperty) ? Rgb(m.GetColor(PMaterial.EmissionProperty)) : Vector3.Zero);
+    }
+
+    private readonly Vector4[] _pos = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] _col = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] _spot = new Vector4[Shaders.MaxLights];
+
+    private void SendLamps(ReadOnlySpan<int> set, IReadOnlyList<Light> lamps)
+    {
+        int n = set.Length;
+        if (n == _lightCountSent && set.SequenceEqual(_lights.AsSpan(0, n))) return;
+        set.CopyTo(_lights);
+        _lightCountSent = n;
+        Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
+        for (int i = 0; i < n; i++)
+        {
+            var l = lamps[set[i]];
+            _pos[i] = new Vector4(l.transform.position, l.range);
+            _col[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
+            _spot[i] = l.type == LightType.Spot
+                ? new Vector4(Mathx.SafeNormalize(l.transform.forward), MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad))
+                : new Vector4(0, -1, 0, -2f);
+        }
+        Raylib.SetShaderValueV(Shader, _lightPos, _pos, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, _lightColor, _col, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, _lightSpot, _spot, ShaderUniformDataType.Vec4, n);
+    }
+
+    private void V3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);
+
+    public void Dispose() { if (Compiled) Raylib.UnloadShader(Shader); }
+}
+
+/// <summary>The lit shader's variants, compiled the first time a draw needs one.</summary>
+internal sealed class LitPrograms : IDisposable
+{
+    /// <summary>Below this smoothness a highlight is too faint to see, so the cheaper program draws it.</summary>
+    public const float SpecularFrom = 0.2f;
+
+    private readonly Dictionary<LitFeatures, LitProgram> _programs = new();
+    private bool _warned;
+
+    public static LitFeatures For(PMaterial m, bool shadow, bool lamps)
+    {
+        if (m.unlit) return LitFeatures.Unlit;
+        var f = LitFeatures.None;
+        if (shadow) f |= LitFeatures.Shadow;
+        if (lamps) f |= LitFeatures.Lamps;
+        if (m.glossiness >= SpecularFrom) f |= LitFeatures.Specular;
+        if (m.reflectivity > 0f) f |= LitFeatures.Reflect;
+        return f;
+    }
+
+    /// <summary>The program for these features, or null when it does not compile (the draw then uses raylib's shader).</summary>
+    public LitProgram? Get(LitFeatures f)
+    {
+        if (!_programs.TryGetValue(f, out var p))
+        {
+            _programs[f] = p = new LitProgram(f);
+            if (!p.Compiled && !_warned)
+            {
+                _warned = true;
+                Platform.Log.Error($"The lit shader ({f}) did not compile; those surfaces are drawn with raylib's plain shader.");
+            }
+        }
+        return p.Compiled ? p : null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs.Values) p.Dispose();
+        _programs.Clear();
+    }
+}
