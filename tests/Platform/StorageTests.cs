@@ -202,6 +202,8 @@ public class SqliteStoreTests
         // A plain file where the folder should be: nothing can be created under it.
         string blocker = dir.File("blocker");
         File.WriteAllText(blocker, "x");
+        // Save problems are told once per kind in a run: an earlier test may have told this one.
+        SaveNotice.Reset();
         Log.ClearRecent();
 
         var store = SqliteStore.OpenOrFallback(Path.Combine(blocker, "save.db"));
