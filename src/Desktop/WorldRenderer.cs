@@ -88,6 +88,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Mesh draws of the main camera in the last frame, for the FPS line and benchmarks.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Vertices the main camera sent in the last frame (software GL shades each one on a single thread).</summary>
+    public int Vertices { get; private set; }
+    private int _vertices;
     /// <summary>Meshes the last main view skipped as out of sight.</summary>
     public int Culled { get; private set; }
     public int StaticBatches => _static.BatchCount;
@@ -158,7 +161,34 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.ClearBackground(ToRl(scene.Environment.skyHorizon));
             return;
         }
-        DrawFrom(scene, cam, width, height, main: true);
+        var (w, h) = Bare ? (width, height) : WorldResolution.For(width, height, _preset.WorldScale);
+        if (w == width && h == height)
+        {
+            DrawFrom(scene, cam, width, height, main: true);
+            return;
+        }
+        // Fewer pixels for the lit shader, then one bilinear stretch over the window; the interface comes after at full size.
+        var target = WorldTarget(w, h);
+        Raylib.BeginTextureMode(target);
+        DrawFrom(scene, cam, w, h, main: true);
+        Raylib.EndTextureMode();
+        // Copied, not blended: translucent meshes leave alpha below 1 in the picture.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private RenderTexture2D _worldTarget;
+
+    /// <summary>The off-screen picture the world is drawn into at the preset's scale, remade when the size changes.</summary>
+    private RenderTexture2D WorldTarget(int w, int h)
+    {
+        if (_worldTarget.Id != 0 && _worldTarget.Texture.Width == w && _worldTarget.Texture.Height == h) return _worldTarget;
+        if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
+        _worldTarget = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_worldTarget.Texture, TextureFilter.Bilinear);
+        return _worldTarget;
     }
 
     private void Gather(Scene scene)
@@ -200,6 +230,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _view.Environment = env;
         SortLights(camPos);
         int draws = 0, culled = 0;
+        _vertices = 0;
 
         // Near to far, so the depth test throws away hidden pixels before the lit shader runs on them.
         _visible.Clear();
@@ -231,7 +262,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawFlares(scene, rc);
         }
         Raylib.EndMode3D();
-        if (main) { DrawCalls = draws; Culled = culled; }
+        if (main) { DrawCalls = draws; Culled = culled; Vertices = _vertices; }
     }
 
     /// <summary>Lamps nearest the camera first, so a mesh reached by more than the shader holds keeps the ones that matter.</summary>
@@ -283,7 +314,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         else if (mirrored) Rlgl.SetCullFace(0);
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         var rlWorld = Matrix4x4.Transpose(d.World);
-        foreach (var part in parts) Raylib.DrawMesh(part, target, rlWorld);
+        foreach (var part in parts) { Raylib.DrawMesh(part, target, rlWorld); _vertices += part.VertexCount; }
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
         return parts.Length;
@@ -381,6 +412,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _plates.Dispose();
         _shadow?.Dispose();
+        if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
         Raylib.UnloadTexture(_glow);
         _programs.Dispose();
     }
