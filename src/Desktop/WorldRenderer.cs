@@ -47,7 +47,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
 
     /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
-    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts);
+    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height);
 
     public WorldRenderer(GpuResources gpu, FontBank fonts, GraphicsPreset preset)
     {
@@ -144,7 +144,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         var focus = t.position + flat * (ShadowMap.Extent * 0.3f);
         var volume = _shadowVolume = _shadow.Aim(scene.Environment.sunDirection, focus);
         _casters.Clear();
-        foreach (var d in _opaque) if (d.Casts && volume.Sees(d.Bounds)) _casters.Add((d.Mesh, d.World));
+        // With the sun above, the ground and what is painted on it shade nothing: a full map of pixels saved.
+        float lowest = float.MaxValue;
+        bool fromAbove = scene.Environment.sunDirection.Y < 0f;
+        if (fromAbove) foreach (var d in _opaque) lowest = MathF.Min(lowest, d.Height.Bottom);
+        foreach (var d in _opaque)
+            if (d.Casts && volume.Sees(d.Bounds) && !(fromAbove && ShadowCasterRule.ShadesNothing(d.Height, lowest))) _casters.Add((d.Mesh, d.World));
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
         if (_casters.Count == 0) { _shadowInUse = false; _shadowValid = false; return; }
         _shadow.Render(_casters, _gpu);
@@ -202,11 +207,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (opaque && r.isStatic && !NoBatching) { _statics.Add(r); continue; }
             var world = r.transform.localToWorldMatrix;
             var (min, max) = _bounds.Get(r.mesh);
-            var item = new DrawItem(r.mesh, r.sharedMaterial, world, Sphere.Around(min, max, world), r.castShadows);
+            var item = new DrawItem(r.mesh, r.sharedMaterial, world, Sphere.Around(min, max, world), r.castShadows, HeightSpan.Of(min, max, world));
             (opaque ? _opaque : _transparent).Add(item);
         }
         _static.Update(_statics);
-        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true));
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height));
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
