@@ -302,7 +302,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             int lamps = m.unlit ? 0 : LampsFor(d.Bounds);
             bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
-            var program = _programs.Get(LitPrograms.For(m, shadowed, lamps > 0));
+            var program = _programs.Get(LitPrograms.For(m, shadowed, lamps > 0), lamps);
             if (program != null)
             {
                 program.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
