@@ -16,7 +16,9 @@ public sealed unsafe class AudioOut : IDisposable
 
     public AudioOut()
     {
-        if (Environment.GetEnvironmentVariable("KORVANE_NO_AUDIO") == "1")
+        if (Environment.GetEnvironmentVariable("KORVANE_NO_AUDIO") == "1"
+            || SoundCheck.NothingToPlayOn(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"),
+                Environment.GetEnvironmentVariable("PULSE_SERVER"), p => File.Exists(p) || Directory.Exists(p)))
         {
             Log.Info("No sound device: running silent");
             return;

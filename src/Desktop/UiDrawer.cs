@@ -60,11 +60,34 @@ public sealed class UiDrawer
         if (current != null) DrawLeftoverWidgets(current, time);
         foreach (var w in _widgets.ToArray()) DrawLeftoverWidget(w, time);
         _widgets.Clear();
+        DrawKeyFocus(Engine.Current?.Services.Ui.KeyFocused, time);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
     private readonly List<Selectable> _widgets = new();
+
+    /// <summary>A white ring, gently pulsing, around the widget the keys have focused.</summary>
+    private void DrawKeyFocus(Selectable? focused, float time)
+    {
+        var canvas = focused?.GetComponentInParent<Canvas>();
+        var rt = focused?.GetComponent<RectTransform>();
+        if (canvas == null || rt == null) return;
+        _scale = canvas.Scale;
+        var r = rt.GetCanvasRect();
+        float grow = 4f + 2f * MathF.Sin(time * 6f);
+        var ring = new RectF(r.x - grow, r.y - grow, r.width + grow * 2, r.height + grow * 2);
+        float radius = MathF.Min(ring.width, ring.height) * 0.25f;
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_scale, _scale, 1f);
+        var rect = Rect(ring);
+        float roundness = Math.Clamp(radius * 2f / MathF.Min(ring.width, ring.height), 0f, 1f);
+        // White on a dark edge reads on gold plates and on the dark ones alike.
+        var outer = Rect(new RectF(ring.x - 2, ring.y - 2, ring.width + 4, ring.height + 4));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 8, 2f, WorldRenderer.ToRl(new PColor(0.02f, 0.03f, 0.05f, 0.9f)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, 4f, WorldRenderer.ToRl(PColor.White));
+        Rlgl.PopMatrix();
+    }
     private bool _turned;
 
     private void DrawLeftoverWidgets(Canvas canvas, float time)

@@ -346,6 +346,20 @@ public class DisplayCheckTests
     }
 }
 
+public class SoundCheckTests
+{
+    [Theory]
+    [InlineData(true, null, null, "", true)]
+    [InlineData(true, "/run/user/1", null, "", true)]
+    [InlineData(true, "/run/user/1", null, "/dev/snd", false)]
+    [InlineData(true, "/run/user/1", null, "/run/user/1/pulse/native", false)]
+    [InlineData(true, "/run/user/1", null, "/run/user/1/pipewire-0", false)]
+    [InlineData(true, null, "tcp:host", "", false)]
+    [InlineData(false, null, null, "", false)]
+    public void Only_a_linux_box_without_card_or_sound_server_is_silent_at_once(bool linux, string? runtime, string? pulse, string present, bool silent) =>
+        Assert.Equal(silent, SoundCheck.NothingToPlayOn(linux, runtime, pulse, p => p == present));
+}
+
 public class CullingTests
 {
     // A camera at the origin looking along +Z, 60 degrees high, 16:9, clipping 0.1 to 100 m.

@@ -17,6 +17,7 @@ public class ControlsPageTests
         // Settings, then the keys and gamepad page.
         host.Click("Settings");
         host.Frames(30);
+        GameObject.FindObjectOfType<KorvaneDrive.Game.Garage.Menu>()!.ShowSettingsPage("keysPage");
         host.Btn("ControlsOpen").Click();
         host.Frames(1);
         var page = GameObject.FindObjectOfType<ControlsPage>()!;

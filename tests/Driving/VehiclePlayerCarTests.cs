@@ -23,6 +23,17 @@ public class VehiclePlayerCarTests
     }
 
     [Fact]
+    public void The_drivers_feet_stay_on_the_cabin_floor()
+    {
+        var car = PlaceCar(out var host);
+        using var _ = host;
+        // Every point of the figure, in the car's own coordinates, is at or above the top of the floor.
+        var driver = car.transform.FindDeep(CarParts.Driver)!;
+        float lowest = CarMeshes.Driver.vertices.Min(v => car.transform.InverseTransformPoint(driver.TransformPoint(v)).Y);
+        Assert.True(lowest >= CarMeshes.CabinFloorTop - 0.01f, $"the driver reaches {lowest:0.00} m, below the floor at {CarMeshes.CabinFloorTop} m");
+    }
+
+    [Fact]
     public void The_template_carries_every_named_part_and_mount()
     {
         var car = PlaceCar(out var host);

@@ -1,5 +1,6 @@
 using KorvaneDrive.Game.Ui;
 using KorvaneDrive.Platform;
+using KorvaneDrive.Tests.Platform;
 
 namespace KorvaneDrive.Tests.Flow;
 
@@ -39,5 +40,39 @@ public class AdPlacementTests
         host.Load("menu");
         host.Frames(2);
         Assert.False(ads.IsBannerOnScreen);
+    }
+}
+
+public class AdDeadEndTests
+{
+    [Fact]
+    public void The_app_open_ad_on_a_select_screen_shows_its_close_above_the_banner_and_escape_closes_it()
+    {
+        // Menu, Play, Parking, back, Play, the multi-storey mode: the second select screen opens with an app-open ad
+        // (the ads wait for the player here, as in the window).
+        using var host = FlowFixture.Game(new EngineServices { Ads = new SimulatedAds { AutoAnswer = null } });
+        var ads = host.Engine.Services.Ads;
+        host.Load("menu");
+        host.Frames(2);
+        host.Load("level_park");
+        host.Frames(3);
+        host.Load("menu");
+        host.Frames(2);
+        host.Load("level_parkfloor");
+        host.Frames(3);
+        Assert.NotNull(host.Scene!.Find("AdOverlay/AppOpen"));
+        Assert.True(ads.IsBannerOnScreen);
+
+        // The close button is what a pointer at it reaches, banner or not.
+        var close = host.Obj("AdOverlay/AppOpen/Close").GetComponent<Button>()!;
+        Assert.Null(host.Engine.Services.Ui.WhyUnreachable(host.Scene!, close));
+
+        // Escape closes the ad and stays on the screen; the next Escape goes back to the menu.
+        KeyScreen.Tap(host, Key.Escape);
+        host.Frames(1);
+        Assert.Null(host.Scene!.Find("AdOverlay/AppOpen"));
+        Assert.Equal("level_parkfloor", host.Scene!.Name);
+        KeyScreen.Tap(host, Key.Escape);
+        Assert.Equal("menu", host.Scene!.Name);
     }
 }

@@ -7,7 +7,8 @@ namespace KorvaneDrive.Tests.Flow;
 public class LoaderTests
 {
     private static bool On(HeadlessHost host, string name) => host.AnyObj(name).activeSelf;
-    private static float FarClip(HeadlessHost host) => host.Scene!.FindObjectOfType<Camera>(true)!.farClipPlane;
+    // The gameplay camera, not the rear-view mirror's (which rides on the car and comes first).
+    private static float FarClip(HeadlessHost host) => host.Scene!.FindObjectsOfType<Camera>(true).First(c => c.gameObject.tag == "MainCamera").farClipPlane;
 
     [Fact]
     public void Drift_mode_runs_free_roaming_with_the_drift_points()

@@ -111,7 +111,7 @@ public class MenuTests
         var menu = TheMenu(host);
         menu.Settings();
 
-        host.Click("settings/card/controls/" + button);
+        host.Click("settings/card/general/controls/" + button);
         host.Seconds(1.2f);
 
         Assert.Equal(scheme, host.Store().GetInt("control", -1));
@@ -124,11 +124,11 @@ public class MenuTests
         using var host = Menu();
         TheMenu(host).Settings();
 
-        host.Click("settings/card/ManuelGear");
+        host.Click("settings/card/general/ManuelGear");
         Assert.Equal(1, host.Store().GetInt("manuelGear"));
         Assert.True(host.AnyObj("gearTick").activeSelf);
 
-        host.Click("settings/card/ManuelGear");
+        host.Click("settings/card/general/ManuelGear");
         Assert.Equal(0, host.Store().GetInt("manuelGear"));
         Assert.False(host.AnyObj("gearTick").activeSelf);
     }
@@ -146,7 +146,8 @@ public class MenuTests
         int shown = saved is 0 or 1 or 2 ? saved.Value : (int)GraphicsQuality.Medium;
         Assert.Equal(UiStyle.Menu.Accent, menu.qualityPlates[shown]!.color);
 
-        host.Click("settings/card/" + button);
+        menu.ShowSettingsPage("graphicsPage");
+        host.Click("settings/card/graphicsPage/" + button);
 
         Assert.Equal(chosen, host.Store().GetInt("graphicsQuality", -1));
         for (int i = 0; i < 3; i++)
@@ -195,11 +196,11 @@ public class MenuTests
         Assert.Equal("Turkish", loc.CurrentLanguage);
         TheMenu(host).Settings();
 
-        host.Click("settings/card/ChangeLanguage");
+        host.Click("settings/card/general/ChangeLanguage");
         Assert.Equal("English", loc.CurrentLanguage);
         Assert.Equal(0, host.Store().GetInt("language", -1));
 
-        host.Click("settings/card/ChangeLanguage");
+        host.Click("settings/card/general/ChangeLanguage");
         Assert.Equal("Turkish", loc.CurrentLanguage);
         Assert.Equal(1, host.Store().GetInt("language", -1));
         // The menu's own texts follow.

@@ -80,12 +80,16 @@ public class PurchaseFlowTests
         Assert.False(host.DialogOpen());
         Assert.False(host.Store().HasKey(c.OwnedPrefix + "0"));
 
-        // One short of the price: nothing opens, nothing is written or charged.
+        // One short of the price: the dialog tells the price and the wallet with its buy button off;
+        // nothing is written or charged, and Cancel closes it.
         host.Press(c.ItemName(item));
-        Assert.False(host.DialogOpen());
+        Assert.True(host.DialogOpen());
+        Assert.False(host.AnyObj("Confirm").GetComponent<Button>()!.interactable);
         Assert.Equal(price - 1, Utilities.GetMoney());
         Assert.Equal(0, host.Int(c.OwnedPrefix + item));
         Assert.Equal(0, host.Int(c.Key));
+        host.Press("Cancel");
+        Assert.False(host.DialogOpen());
 
         // Exactly the price: the dialog opens over a hidden main canvas; cancelling changes nothing.
         host.Store().SetInt("money", price);
@@ -158,10 +162,11 @@ public class PurchaseFlowTests
         host.Press("Cancel");
         Assert.Equal(new[] { 2 }, Shown(parts));
 
-        // A short wallet never leaves the unowned one on.
+        // A short wallet never leaves the unowned one on, and its dialog only cancels.
         host.Store().SetInt("money", 10);
         host.Press(c.ItemName(6));
         Assert.Equal(new[] { 2 }, Shown(parts));
+        host.Press("Cancel");
 
         // Confirmed, it stays.
         host.Store().SetInt("money", 100000);
@@ -221,7 +226,8 @@ public class PurchaseFlowTests
 
         host.Press(c.ItemName(4));
 
-        Assert.False(host.DialogOpen());
+        // The dialog says the wallet is short; nothing is written.
+        Assert.False(host.AnyObj("Confirm").GetComponent<Button>()!.interactable);
         Assert.Equal(before, host.Store().All().ToList());
     }
 

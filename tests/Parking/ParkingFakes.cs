@@ -24,8 +24,10 @@ public sealed class FakeAds : IAdService
     public void ShowRewardedVideo(Action<bool> onComplete) => PendingRewarded.Add(onComplete);
     public bool IsAppOpenAdAvailable() => false;
     public void ShowAppOpenAd(Action? onClosed = null) { }
-    public void ShowMediumRectangle(AdPosition position) { }
-    public void HideMediumRectangle() { }
+    /// <summary>Whether the medium rectangle is up: shown and not hidden since.</summary>
+    public bool MediumRectangleUp;
+    public void ShowMediumRectangle(AdPosition position) => MediumRectangleUp = true;
+    public void HideMediumRectangle() => MediumRectangleUp = false;
     public bool IsInterstitialAvailable() => true;
     public bool IsRewardedVideoAvailable() => true;
     public bool CanShowAds() => true;

@@ -32,6 +32,23 @@ public class ParkingLevelDataTests
     }
 
     [Theory, MemberData(nameof(Kinds))]
+    public void Backing_up_a_cars_length_from_the_start_never_enters_a_fail_zone(CarParkKind kind)
+    {
+        foreach (var level in ParkingLevels.All(kind))
+            Assert.True(StartClearance.ZoneBehind(level.StartPosition, level.StartYaw, level.WrongWayZones) == null,
+                $"{kind} {level.Number}: a fail zone lies within {StartClearance.Behind} m behind the start");
+    }
+
+    [Fact]
+    public void The_clearance_rule_finds_a_zone_right_behind_the_start()
+    {
+        // A zone three metres behind a car facing +X is found; the same zone ahead of it is not.
+        var zone = new WorldBox(new Vector3(-3, 1, 0), new Vector3(2, 2, 4));
+        Assert.Equal(zone, StartClearance.ZoneBehind(Vector3.Zero, 90f, new[] { zone }));
+        Assert.Null(StartClearance.ZoneBehind(Vector3.Zero, -90f, new[] { zone }));
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
     public void No_cone_parked_car_or_wrong_way_zone_stands_in_the_cars_way(CarParkKind kind)
     {
         foreach (var level in ParkingLevels.All(kind))

@@ -78,7 +78,8 @@ public class ParkingSceneTests
         var props = host.Scene!.FindObjectsOfType<MeshRenderer>().Where(r => !r.transform.IsChildOf(car)).ToList();
         // Scenery, lamps, parked cars, cones, the spot, wrong-way paint and the time pickup at most.
         Assert.InRange(props.Count, 4, 8);
-        Assert.All(props.Where(r => r.GetComponentInParent<AddTime>() == null), r => Assert.True(r.isStatic, r.gameObject.name));
+        // The time pickup moves and the spot's paint turns green near the car; everything else stands still.
+        Assert.All(props.Where(r => r.GetComponentInParent<AddTime>() == null && r.GetComponent<SpotOutline>() == null), r => Assert.True(r.isStatic, r.gameObject.name));
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public class AtomicWritesTests
         public void SetFloat(string key, float value) { Writes.Add(new[] { key }); _inner.SetFloat(key, value); }
         public void SetString(string key, string value) { Writes.Add(new[] { key }); _inner.SetString(key, value); }
         public bool HasKey(string key) => _inner.HasKey(key);
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
         public IReadOnlyList<KeyValuePair<string, object>> All() => _inner.All();
         public void Commit(StoreBatch batch) { Writes.Add(batch.Writes.Select(w => w.Key).ToArray()); _inner.Commit(batch); }
 

@@ -18,6 +18,11 @@ public class StaticsResetTests
         "KorvaneDrive.Game.Scenes.SceneKit._groundTiles",
         // An empty array handed out by reference where a car has no parts of a kind; it holds nothing.
         "KorvaneDrive.Game.Garage.Menu._noObjects",
+        // The open maps' generated road and ground grain, and the one money pickup mesh and material all pickups share.
+        "KorvaneDrive.Game.Content.OpenMaps.OpenMapKit._asphalt",
+        "KorvaneDrive.Game.Content.OpenMaps.OpenMapKit._grain",
+        "KorvaneDrive.Game.Content.OpenMaps.MoneyPickups._mesh",
+        "KorvaneDrive.Game.Content.OpenMaps.MoneyPickups._material",
     };
 
     internal static IEnumerable<FieldInfo> MutableStatics() =>

@@ -253,15 +253,21 @@ public abstract class LevelControllerBase : Component
     }
 
     /// <summary>Lets go of every control and hides the driving panel and mirror while a panel is shown.</summary>
-    public virtual void Reset()
+    public virtual void Reset() => LetGo(ControlPanel, cam_Mirror, image_Mirror);
+
+    /// <summary>
+    /// Centres the wheel, lets go of gas, reverse and handbrake (the steering input is left alone) and hides
+    /// the driving panel and the mirror. Level and free-roam controllers share it.
+    /// </summary>
+    internal static void LetGo(GameObject? control, GameObject? camMirror, GameObject? imageMirror)
     {
         steer.wheelAngle = 0f;
         VehicleStandardInput.gaz = 0;
         VehicleStandardInput.fren = 0;
         VehicleStandardInput.elFreni = 0;
-        ControlPanel?.SetActive(false);
-        cam_Mirror?.SetActive(false);
-        image_Mirror?.SetActive(false);
+        control?.SetActive(false);
+        camMirror?.SetActive(false);
+        imageMirror?.SetActive(false);
     }
 
     /// <summary>The one win step of the normal win and the win-anyway video.</summary>
@@ -293,6 +299,12 @@ public abstract class LevelControllerBase : Component
         LoseReason.Time => reasonTime,
         _ => null,
     };
+
+    /// <summary>The level being played, counted from 1 (the HUD's start line shows it).</summary>
+    public int LevelNumber => Mode.Index + 1;
+
+    /// <summary>The seconds the time bar still holds (pickups refill the bar, so it is read from the bar).</summary>
+    public float SecondsLeft => time != null ? time.fillAmount * timer : timer2;
 
     public static int StarsFor(float secondsLeft) => secondsLeft > ThreeStarsAbove ? 3 : secondsLeft > TwoStarsAbove ? 2 : 1;
 

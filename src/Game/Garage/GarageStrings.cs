@@ -28,6 +28,9 @@ public static class GarageStrings
             ["garage.off"] = ("OFF", "KAPALI"),
             ["garage.items"] = ("ITEMS", "PARÇA"),
             ["garage.wallet"] = ("You have", "Bakiyen"),
+            ["garage.notEnough"] = ("Not enough money", "Yeterli paran yok"),
+            ["garage.testDrive"] = ("TEST DRIVE", "TEST SÜRÜŞÜ"),
+            ["garage.backFromDrive"] = ("Back to garage", "Garaja dön"),
         };
         foreach (var c in GarageCatalogue.All) t["cat." + c.Name] = (c.English, c.Turkish);
         foreach (var e in GarageCatalogue.Editors) t["cat." + e.Name] = (e.English, e.Turkish);

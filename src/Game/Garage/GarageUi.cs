@@ -150,7 +150,7 @@ public static class GarageUi
     private static GameObject PanelScreen(Menu menu, GameObject canvas, string panelName, string backName, string titleKey)
     {
         var screen = UiKit.Stretch(canvas, panelName);
-        UiKit.RoundButton(screen, backName, Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, CloseAction(menu, backName));
+        UiKit.RoundButton(screen, backName, Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, CloseAction(menu, backName)).AsBack();
         var title = UiKit.Label(screen, "title", Vector2.Zero, new Vector2(600, 56), new Vector2(116, 30), GarageStrings.Text(titleKey), 40, align: TextAlign.Left);
         menu.PanelField(panelName) = screen;
         return screen;
@@ -166,7 +166,12 @@ public static class GarageUi
 
     private static GameObject BottomCard(GameObject screen, string name, float height)
     {
-        var card = UiKit.Rect(screen, name, new Vector2(0.5f, 1), new Vector2(1232, height), new Vector2(0, -12));
+        // Across the window, less a margin each side, so a 4:3 window cuts nothing off.
+        var card = UiKit.Band(screen, name, new Vector2(0, 1), new Vector2(1, 1));
+        var r = card.RectOf();
+        r.pivot = new Vector2(0.5f, 1);
+        r.sizeDelta = new Vector2(-48, height);
+        r.anchoredPosition = new Vector2(0, -12);
         UiKit.Fill(card, CardColor, radius: 20f);
         return card;
     }
@@ -179,7 +184,17 @@ public static class GarageUi
 
         var pager = card.AddComponent<CataloguePager>();
         pager.pageSize = ItemsPerPage;
-        var grid = UiKit.Rect(card, "grid", Vector2.Zero, new Vector2(1212, 2 * ItemSize + ItemGap), new Vector2(10, 52));
+        var grid = UiKit.Band(card, "grid", Vector2.Zero, new Vector2(1, 0));
+        var gr = grid.RectOf();
+        gr.pivot = Vector2.Zero;
+        gr.sizeDelta = new Vector2(-20, 2 * ItemSize + ItemGap);
+        gr.anchoredPosition = new Vector2(10, 52);
+        var fit = grid.AddComponent<GridFit>();
+        fit.columns = 10;
+        fit.rows = 2;
+        fit.cell = new Vector2(ItemSize, ItemSize);
+        fit.gap = new Vector2(ItemGap, ItemGap);
+        fit.centerVertically = false;
 
         var handler = menu.HandlerOf(c);
         Action<int>? listen = null;
@@ -384,9 +399,10 @@ public static class GarageUi
     {
         // Outside the main canvas, which hides while the dialog is open.
         var canvas = UiKit.Canvas("buyCanvas", 20);
+        UiKit.Navigable(canvas);
         var panel = UiKit.Stretch(canvas, "buyPanel");
         UiKit.Fill(panel, Color.FromHex(0x000000, 0.35f));
-        var card = UiKit.Rect(panel, "card", new Vector2(0.5f, 1), new Vector2(620, 250), new Vector2(0, -24));
+        var card = UiKit.Rect(panel, "card", new Vector2(0.5f, 1), new Vector2(620, 272), new Vector2(0, -24));
         UiKit.Fill(card, UiStyle.Menu.Plate, radius: 22f);
         var heading = UiKit.Label(card, "heading", new Vector2(0.5f, 0), new Vector2(580, 30), new Vector2(0, 14), GarageStrings.Text("garage.buyTitle"), 22, align: TextAlign.Center, color: UiStyle.Menu.Dim);
 
@@ -408,9 +424,15 @@ public static class GarageUi
 
         // The first button under the dialog confirms, the second cancels.
         var confirm = UiKit.IconButton(card, "Confirm", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(-135, -20), Icons.Coin, GarageStrings.Text("garage.confirm"), () => { }, plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 26);
-        var cancel = UiKit.IconButton(card, "Cancel", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(135, -20), Icons.Back, GarageStrings.Text("garage.cancel"), () => { }, fontSize: 26);
+        var cancel = UiKit.IconButton(card, "Cancel", new Vector2(0.5f, 1), new Vector2(250, 64), new Vector2(135, -20), Icons.Back, GarageStrings.Text("garage.cancel"), () => { }, fontSize: 26).AsBack();
 
+        var shortOfMoney = UiKit.Label(card, "notEnoughMoney", Vector2.Zero, new Vector2(400, 28), new Vector2(180, 148), GarageStrings.Text("garage.notEnough"), 20, align: TextAlign.Left, color: UiStyle.Menu.Danger);
+        shortOfMoney.gameObject.SetActive(false);
         var view = panel.AddComponent<BuyDialogView>();
+        view.shortOfMoney = shortOfMoney.gameObject;
+        view.confirm = confirm;
+        // The keys start on Cancel: Return never spends money by surprise.
+        UiKit.Navigable(canvas, cancel);
         view.title = title; view.price = price; view.wallet = wallet; view.swatch = swatchImage; view.picture = raw; view.number = number;
         menu.onOfferShown = view.Show;
         menu.buyPanel = panel;

@@ -98,9 +98,15 @@ public class BuyDialogView : Component
     public Image? swatch;
     public RawImage? picture;
     public Text? number;
+    /// <summary>"Not enough money", shown when the wallet is short of the price; the buy button is off then.</summary>
+    public GameObject? shortOfMoney;
+    public Button? confirm;
 
     public void Show(string key, int index, int cost)
     {
+        bool affordable = Utilities.GetMoney() >= cost;
+        shortOfMoney?.SetActive(!affordable);
+        if (confirm != null) confirm.interactable = affordable;
         var c = GarageCatalogue.ByKey(key);
         var upgrade = Menu.Upgrades.FirstOrDefault(u => u.Key == key);
         if (title != null)
@@ -136,8 +142,11 @@ public class GarageCamera : Component
     /// <summary>The menu's own pose, kept while no garage screen is up.</summary>
     public Vector3 restPosition, restLook;
     public float speed = 3.5f;
+    /// <summary>Degrees the player's drags have turned the view round the car, and the wheel's zoom (1 = as framed).</summary>
+    public float orbit, zoom = 1f;
+    public const float DegreesPerPixel = 0.35f, MinZoom = 0.6f, MaxZoom = 1.6f;
     private Vector3 _look;
-    private bool _placed;
+    private bool _placed, _listening;
 
     /// <summary>Distance along the floor, eye height and the height looked at, per focus.</summary>
     public static (float distance, float height, float lookY) Framing(CameraFocus focus) => focus switch
@@ -195,6 +204,9 @@ public class GarageCamera : Component
         return (stage + Away * 8.2f + Vector3.UnitY * 2.3f, stage + Vector3.UnitY * 0.5f - right * 1.7f);
     }
 
+    /// <summary>The garage screen or one of its panels is up.</summary>
+    private bool InGarage => menu != null && (menu.garage is { activeSelf: true } || OpenFocus() != null);
+
     /// <summary>What the open panel edits, or null while none is open.</summary>
     private CameraFocus? OpenFocus()
     {
@@ -204,11 +216,34 @@ public class GarageCamera : Component
         return null;
     }
 
+    /// <summary>Turns the view round the car by a drag of this many pixels (right drags turn it to the left).</summary>
+    public void Orbit(float dragPixels) => orbit = (orbit + dragPixels * DegreesPerPixel) % 360f;
+
+    /// <summary>The mouse wheel: forward comes closer.</summary>
+    public void Zoom(float wheel) => zoom = Mathx.Clamp(zoom * MathF.Pow(0.9f, wheel), MinZoom, MaxZoom);
+
+    /// <summary>A pose turned round and moved along the line to what it looks at, by the player's orbit and zoom.</summary>
+    public static Vector3 Apply(Vector3 position, Vector3 look, float orbitDegrees, float zoomFactor)
+    {
+        var offset = position - look;
+        var turned = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, orbitDegrees * MathF.PI / 180f));
+        return look + turned * zoomFactor;
+    }
+
     public override void Update()
     {
+        if (!_listening && menu?.orbitArea != null)
+        {
+            menu.orbitArea.onDrag.AddListener(d => { if (InGarage) Orbit(d.X); });
+            _listening = true;
+        }
+        bool inGarage = InGarage;
+        if (inGarage && Input.mouseWheel != 0f) Zoom(Input.mouseWheel);
+        if (!inGarage) { orbit = 0f; zoom = 1f; }
         var (targetPosition, targetLook) = OpenFocus() is { } focus ? Pose(focus)
             : menu?.garage is { activeSelf: true } ? CategoryScreenPose()
             : (restPosition, restLook);
+        if (inGarage) targetPosition = Apply(targetPosition, targetLook, orbit, zoom);
         if (!_placed)
         {
             _look = restLook;

@@ -129,6 +129,8 @@ public partial class Menu
                 // Put on and taken off in the same step: the saved selection stays on the car.
                 ShowItem(c, index, select: false);
                 RevertToSaved(c);
+                // The dialog still tells the price, the wallet and that it is not enough; its buy button is off.
+                if (OpenBuyDialog(() => { }, () => CancelCatalogue(c))) onOfferShown?.Invoke(c.Key, index, prices[index]);
                 return;
             case PurchaseDecision.Offer:
                 ShowItem(c, index, select: false);

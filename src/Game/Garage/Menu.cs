@@ -77,6 +77,7 @@ public partial class Menu : Component
         OnStartCarLook();
         OnStartSliders();
         RestoreVolume();
+        RestoreSoundPage();
         OnStartFlares();
         MoveMarker(Prefs.GetInt("control", 0));
         OnStartPreview();
@@ -85,6 +86,7 @@ public partial class Menu : Component
         UpdateMoneyText();
         OnStartLocks();
         OnStartGraphics();
+        ReturnFromTestDrive();
     }
 
     // Steps of the scene start that the garage parts of this class fill in.
@@ -333,6 +335,7 @@ public partial class Menu : Component
     {
         if (sound != null) Prefs.SetFloat("sound", sound.value);
         Host.Audio.MasterVolume = SavedLook.Volume();
+        SoundSettings.Apply();
     }
 
     private void RestoreVolume()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.LevelObjects;
@@ -53,13 +54,25 @@ public class Finish_Collision : Component
     }
 }
 
-/// <summary>Counts every solid contact of the car's body with a breakable; the break controllers reset the count.</summary>
+/// <summary>
+/// Counts the car's hits on objects tagged "break"; the break controllers reset the count. A breakable prop
+/// counts once, however often it is touched (and it breaks on that first hit); a tagged object without one
+/// counts every contact.
+/// </summary>
 public class MissionComplatedBreak : Component
 {
     public static int collectNumber;
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.gameObject.CompareTag("break")) collectNumber += 1;
+        var other = collision.gameObject;
+        var prop = other.GetComponentInParent<BreakableProp>();
+        if (!other.CompareTag("break") && prop == null) return;
+        if (prop != null)
+        {
+            if (!prop.TryCount()) return;
+            prop.Break(GetComponentInParent<Rigidbody>()?.velocity ?? Vector3.Zero);
+        }
+        collectNumber += 1;
     }
 }

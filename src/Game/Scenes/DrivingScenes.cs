@@ -48,6 +48,7 @@ public static class DrivingScenes
         var car = PlayerCar.Place(StartPosition, 0f);
         DrivingRig.Build(scene, car);
         if (scene.FindObjectOfType<Camera>() == null) TrackCamera.Add(car);
+        Garage.GarageTestDrive.AddReturnButton(scene);
     }
 
     // ---------------------------------------------------------------- pieces

@@ -13,6 +13,9 @@ public static class GameScenes
         DrivingScenes.Register(registry);
         MenuScenes.Register(registry);
         ParkingScenes.Register(registry);
+        OpenMaps.OpenMapScenes.Register(registry);
+        Ramps.RampScene.Register(registry);
+        Tracks.TrackScenes.Register(registry);
         KorvaneDrive.Game.State.GameStatics.RegisterForDump();
         KorvaneDrive.Game.Flow.Levels.LevelAutoDrive.Register();
     }

@@ -22,23 +22,6 @@ public static class GameplayShells
         new("Free_1", g => g.AddComponent<level_secimi>(), 0x4E5A52, 0x3D7CC9, 0xBFD9F2),
         new("City", g => g.AddComponent<LevelSelectNew>(), 0x55595F, 0x4A86C8, 0xC9DDF0),
         new("CityTwo", g => g.AddComponent<LevelSelectThree>(), 0x5A5652, 0x5B8FD0, 0xE0D7C8),
-        new("Airport", g => g.AddComponent<level_secimi_break>(), 0x6B6F73, 0x4C8AD6, 0xD4E4F4),
-        new("Seaport", g => g.AddComponent<level_secimi_breakNew>(), 0x5D6468, 0x3F79BD, 0xB8D4EA),
-        new("Drift", g => g.AddComponent<level_secimi_breakThree>(), 0x3F4247, 0x2B3E66, 0x8C98B8),
-        new("Race", g => g.AddComponent<level_secimi_lap>(), 0x47504A, 0x3D7CC9, 0xBFD9F2),
-        new("Mountain", g => g.AddComponent<level_secimi_lapnew>(), 0x5B6B4A, 0x5D8FCC, 0xD0E0EC),
-        new("SnowTwo", g => g.AddComponent<level_secimi_lapThree>(), 0xAEBBC8, 0x8FA9C4, 0xDCE4EC, 0.8f),
-        new("Ramp", g => g.AddComponent<level_secim_ramp>(), 0x6A5E50, 0x4B86D0, 0xE6D9C2),
-        new("FreeMap", null, 0x4E6B45, 0x3D7CC9, 0xBFD9F2),
-        new("Night", null, 0x22262C, 0x060A18, 0x1C2440, 0.15f),
-        new("NightTwo", null, 0x24222A, 0x0A0716, 0x2A1F3D, 0.15f),
-        new("Offroad", null, 0x6B5A3E, 0x6A94C2, 0xD8CCB0),
-        new("Desert", null, 0xB08F5C, 0x6FA2D8, 0xF0DEB8, 1.0f),
-        new("Peak", null, 0x7A7E80, 0x4F7FB8, 0xDCE6EE),
-        new("Snow", null, 0xB4C1CE, 0x9DB4CC, 0xE2E9F0, 0.8f),
-        new("Stadium", null, 0x3E6B3A, 0x3D7CC9, 0xBFD9F2),
-        new("Construction", null, 0x8A7B62, 0x6A8FB8, 0xE2D6C0),
-        new("Stunt", null, 0x595E66, 0x3D7CC9, 0xBFD9F2),
     };
 
     public static void Register(SceneRegistry registry)

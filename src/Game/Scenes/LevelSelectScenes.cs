@@ -54,6 +54,7 @@ public static class LevelSelectScenes
         SceneKit.Camera(new Vector3(0, 2, -6), Vector3.Zero, Color.FromHex(0x0B0F15), sky: false);
 
         var canvas = UiKit.Canvas("Canvas");
+        UiKit.Navigable(canvas);
         var bg = UiKit.Stretch(canvas, "background");
         UiKit.Fill(bg, Color.FromHex(0x0E131A));
 
@@ -61,7 +62,7 @@ public static class LevelSelectScenes
         var header = UiKit.Stretch(canvas, "header");
         var glow = UiKit.Rect(header, "glow", new Vector2(0.5f, 0f), new Vector2(1500, 250), new Vector2(0, -70));
         UiKit.Fill(glow, row.Accent.WithAlpha(0.08f), radius: 125f).raycastTarget = false;
-        var back = UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu"));
+        var back = UiKit.RoundButton(header, "Menu", new Vector2(0, 0), 76, new Vector2(30, 26), Icons.Back, () => SceneManager.LoadScene("menu")).AsBack();
         // Going back to the menu may show an interstitial, one press in three.
         back.OnClick(back.gameObject.AddComponent<AD_ButtonCilck>().AD_ButtonClick);
         var icon = UiKit.Rect(header, "modeIcon", new Vector2(0.5f, 0), new Vector2(48, 48), new Vector2(0, 16));
@@ -82,6 +83,8 @@ public static class LevelSelectScenes
         fit.gap = new Vector2(Gap, Gap);
         var stars = Enumerable.Range(0, 4).Select(Icons.StarRow).ToArray<Sprite?>();
         var buttons = Enumerable.Range(1, LevelMode.LevelCount).Select(n => LevelButton(grid, n, row, stars)).ToArray();
+        // Return plays level 1 before any arrow is used; the arrows walk the grid.
+        UiKit.Navigable(canvas, buttons[0].GetComponent<Button>());
 
         // The select screens carry the game's banner; the header makes room for it.
         var room = canvas.AddComponent<BannerRoom>();

@@ -56,8 +56,11 @@ public static class MenuScene
 
         var canvas = UiKit.Canvas("mainCanvas");
         menu.mainCanvas = canvas;
+        UiKit.Navigable(canvas);
         var vignette = UiKit.Stretch(canvas, "vignette");
         UiKit.Fill(vignette, Color.FromHex(0x05070A, 0.25f)).raycastTarget = false;
+        // Under every screen: a drag where no button is turns the car round in the garage.
+        menu.orbitArea = UiKit.Stretch(canvas, "garageOrbit").AddComponent<DragArea>();
 
         menu.konum = new[] { Anchor(canvas, "konum0", -ParkDistance), Anchor(canvas, "konum1", 0), Anchor(canvas, "konum2", ParkDistance) };
 
@@ -77,6 +80,15 @@ public static class MenuScene
         ControlsPage.Build(canvas);
         menu.loading = UiKit.LoadingOverlay(canvas);
         SaveNoticePanel.Build();
+
+        // The showroom's music, on the music volume of the settings.
+        var music = new GameObject("MenuMusic").AddComponent<AudioSource>();
+        music.isMusic = true;
+        music.loop = true;
+        music.volume = 0.6f;
+        music.clip = Content.Sounds.MenuMusic.Loop;
+        music.playOnAwake = true;
+        music.Play();
     }
 
     // ------------------------------------------------------------ showroom
@@ -167,7 +179,7 @@ public static class MenuScene
         UiKit.IconButton(column, "Play", Vector2.Zero, size, new Vector2(0, 0), Icons.Play, FlowStrings.Text("menu.play"), menu.Play, plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 38);
         UiKit.IconButton(column, "Garage", Vector2.Zero, size, new Vector2(0, 110), Icons.Garage, FlowStrings.Text("menu.garage"), menu.Garage, fontSize: 34);
         UiKit.IconButton(column, "Settings", Vector2.Zero, size, new Vector2(0, 220), Icons.Settings, FlowStrings.Text("menu.settings"), menu.Settings, fontSize: 34);
-        UiKit.IconButton(column, "OriantationQuit", Vector2.Zero, size, new Vector2(0, 330), Icons.Quit, FlowStrings.Text("menu.quit"), menu.OriantationQuit, iconColor: UiStyle.Menu.Danger, fontSize: 34);
+        UiKit.IconButton(column, "OriantationQuit", Vector2.Zero, size, new Vector2(0, 330), Icons.Quit, FlowStrings.Text("menu.quit"), menu.OriantationQuit, iconColor: UiStyle.Menu.Danger, fontSize: 34).AsBack();
         return screen;
     }
 
@@ -180,7 +192,7 @@ public static class MenuScene
         cardRect.sizeDelta = new Vector2(-48, -124);
         cardRect.anchoredPosition = new Vector2(0, 40);
         UiKit.Fill(card, UiStyle.Menu.Plate, radius: 22f);
-        UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back);
+        UiKit.RoundButton(screen, "Modes_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Modes_back).AsBack();
         UiKit.Label(screen, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 30), FlowStrings.Text("menu.modes"), 40);
 
         ButtonGrid(card, "levelModes", "menu.levels", LevelModeButtons, menu, left: true);
@@ -214,24 +226,28 @@ public static class MenuScene
     private static GameObject GarageScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "garage");
-        UiKit.RoundButton(screen, "Garage_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Garage_back);
+        UiKit.RoundButton(screen, "Garage_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Garage_back).AsBack();
         UiKit.Label(screen, "title", new Vector2(0, 0), new Vector2(400, 56), new Vector2(116, 30), FlowStrings.Text("menu.garageTitle"), 40, align: TextAlign.Left);
         // The category buttons and their panels are the garage's own.
         var garageRoot = UiKit.Stretch(screen, "garageRoot");
         GarageUi.Build(menu, garageRoot);
+        // The car as dressed now, on the test track; it comes back to this screen.
+        UiKit.IconButton(screen, "TestDrive", new Vector2(1, 1), new Vector2(260, 70), new Vector2(-28, -28), Icons.Play, GarageStrings.Text("garage.testDrive"), menu.TestDrive,
+            plate: UiStyle.Menu.Accent, iconColor: UiStyle.Menu.Text, fontSize: 24);
         return screen;
     }
 
     private static GameObject SettingsScreen(GameObject canvas, Menu menu)
     {
         var screen = Screen(canvas, "settings");
-        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(860, 580), new Vector2(0, 30));
-        UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back);
-        UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 18), FlowStrings.Text("menu.settingsTitle"), 40);
+        var card = Card(screen, "card", new Vector2(0.5f, 0.5f), new Vector2(900, 560), new Vector2(0, 30));
+        UiKit.RoundButton(screen, "Settings_back", Vector2.Zero, 72, new Vector2(26, 22), Icons.Back, menu.Settings_back).AsBack();
+        UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(700, 56), new Vector2(0, 14), FlowStrings.Text("menu.settingsTitle"), 40);
+        var general = SettingsPages.Page(card, "general");
 
         // Control schemes: four choices; the marker frame slides onto the chosen one.
-        UiKit.Label(card, "controlsHeading", Vector2.Zero, new Vector2(400, 32), new Vector2(40, 90), FlowStrings.Text("menu.controls"), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
-        var controls = UiKit.Rect(card, "controls", new Vector2(0.5f, 0), new Vector2(780, 120), new Vector2(0, 130));
+        UiKit.Label(general, "controlsHeading", Vector2.Zero, new Vector2(400, 32), new Vector2(40, 0), FlowStrings.Text("menu.controls"), 24, align: TextAlign.Left, color: UiStyle.Menu.Accent);
+        var controls = UiKit.Rect(general, "controls", new Vector2(0.5f, 0), new Vector2(780, 120), new Vector2(0, 44));
         var marker = UiKit.Rect(controls, "kutu_", new Vector2(0.5f, 0.5f), new Vector2(190, 124), Vector2.Zero);
         UiKit.Fill(marker, UiStyle.Menu.Accent, radius: 18f).raycastTarget = false;
         menu.kutu_ = marker.GetComponent<RectTransform>();
@@ -254,20 +270,21 @@ public static class MenuScene
         }
 
         // Manual gearbox tick box.
-        var gear = UiKit.IconButton(card, "ManuelGear", Vector2.Zero, new Vector2(370, 76), new Vector2(40, 280), Icons.Gearbox, FlowStrings.Text("menu.manualGear"), menu.ManuelGear, fontSize: 22);
+        var gear = UiKit.IconButton(general, "ManuelGear", Vector2.Zero, new Vector2(370, 76), new Vector2(40, 200), Icons.Gearbox, FlowStrings.Text("menu.manualGear"), menu.ManuelGear, fontSize: 22);
         menu.gearTick = UiKit.TickBox(gear.gameObject, "tickBox", new Vector2(1, 0.5f), 44, new Vector2(-18, 0), "gearTick");
 
         // Language switch.
-        UiKit.IconButton(card, "ChangeLanguage", Vector2.Zero, new Vector2(370, 76), new Vector2(450, 280), Icons.Globe, FlowStrings.Text("menu.language"), menu.ChangeLanguage, fontSize: 22);
+        UiKit.IconButton(general, "ChangeLanguage", Vector2.Zero, new Vector2(370, 76), new Vector2(450, 200), Icons.Globe, FlowStrings.Text("menu.language"), menu.ChangeLanguage, fontSize: 22);
 
-        // Volume slider.
-        var volIcon = UiKit.Rect(card, "volumeIcon", Vector2.Zero, new Vector2(48, 48), new Vector2(44, 410));
-        UiKit.Fill(volIcon, UiStyle.Menu.Accent, sprite: Icons.Sound).raycastTarget = false;
-        UiKit.Label(card, "volumeLabel", Vector2.Zero, new Vector2(200, 48), new Vector2(104, 410), FlowStrings.Text("menu.volume"), 22, align: TextAlign.Left);
-        menu.sound = UiKit.Slider(card, "sound", Vector2.Zero, new Vector2(480, 40), new Vector2(300, 414), 0f, 1f, menu.Slider_sound);
+        var sound = SettingsPages.Page(card, "soundPage");
+        menu.sound = SettingsPages.VolumeRow(sound, "sound", "set.effects", 10, menu.Slider_sound);
+        menu.music = SettingsPages.VolumeRow(sound, "music", "set.music", 90, menu.Slider_music);
+        var mute = UiKit.IconButton(sound, "Mute", Vector2.Zero, new Vector2(420, 76), new Vector2(40, 180), Icons.Sound, SettingsStrings.Text("set.mute"), menu.Mute, fontSize: 22);
+        menu.muteTick = UiKit.TickBox(mute.gameObject, "tickBox", new Vector2(1, 0.5f), 44, new Vector2(-18, 0), "muteTick");
 
         // Graphics quality: three plates, the chosen one lit.
-        UiKit.Label(card, "graphicsLabel", Vector2.Zero, new Vector2(240, 56), new Vector2(44, 490), FlowStrings.Text("menu.graphics"), 22, align: TextAlign.Left);
+        var graphics = SettingsPages.Page(card, "graphicsPage");
+        UiKit.Label(graphics, "graphicsLabel", Vector2.Zero, new Vector2(240, 56), new Vector2(44, 10), FlowStrings.Text("menu.graphics"), 22, align: TextAlign.Left);
         var qualities = new (string op, Action act, string key)[]
         {
             ("GraphicsLow", menu.GraphicsLow, "menu.qualityLow"),
@@ -278,13 +295,19 @@ public static class MenuScene
         for (int i = 0; i < qualities.Length; i++)
         {
             var q = qualities[i];
-            var plate = UiKit.PlateButton(card, q.op, Vector2.Zero, new Vector2(152, 56), new Vector2(300 + i * 164, 490), q.act);
+            var plate = UiKit.PlateButton(graphics, q.op, Vector2.Zero, new Vector2(152, 56), new Vector2(300 + i * 164, 10), q.act);
             UiKit.StretchLabel(plate.gameObject, "label", FlowStrings.Text(q.key), 20);
             menu.qualityPlates[i] = plate.targetGraphic as Image;
         }
-        // Keys and gamepad: a page of its own over the whole menu (built last on the canvas, so it covers the wallet).
-        UiKit.Button(card, "ControlsOpen", new Vector2(1, 0), new Vector2(300, 44), new Vector2(-40, 84), ControlsStrings.Text("controls.open"),
+
+        var keys = SettingsPages.Page(card, "keysPage");
+        SettingsPages.KeysPage(keys);
+        // Keys and gamepad can be changed on a page of their own over the whole menu (built last on the canvas, so it covers the wallet).
+        UiKit.Button(keys, "ControlsOpen", new Vector2(1, 1), new Vector2(300, 44), new Vector2(-40, -20), ControlsStrings.Text("controls.open"),
             () => canvas.transform.Find("controlsPage")?.gameObject.SetActive(true), UiStyle.Menu.Button);
+        SettingsPages.ProgressPage(SettingsPages.Page(card, "progressPage"), screen, menu);
+        SettingsPages.Tabs(card, menu, ("set.general", general), ("set.sound", sound), ("set.graphics", graphics), ("set.keys", keys),
+            ("set.progress", card.transform.Find("progressPage")!.gameObject));
         return screen;
     }
 
@@ -298,7 +321,9 @@ public static class MenuScene
         UiKit.Fill(icon, UiStyle.Menu.Danger, sprite: Icons.Quit).raycastTarget = false;
         UiKit.Label(card, "question", new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(0, 100), FlowStrings.Text("menu.quitQuestion"), 30);
         UiKit.IconButton(card, "Quit", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -28), null, FlowStrings.Text("menu.yes"), menu.Quit, plate: UiStyle.Menu.Danger, iconColor: UiStyle.Menu.Text, fontSize: 30);
-        UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, FlowStrings.Text("menu.no"), menu.NoSelect, fontSize: 30);
+        var no = UiKit.IconButton(card, "NoSelect", new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(130, -28), null, FlowStrings.Text("menu.no"), menu.NoSelect, fontSize: 30).AsBack();
+        // The keys start on the safe answer.
+        UiKit.Navigable(screen, no);
         return screen;
     }
 

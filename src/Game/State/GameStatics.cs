@@ -37,6 +37,7 @@ public static class GameStatics
         typeof(Manager_Break), typeof(Manager_BreakNew), typeof(Manager_BreakThree),
         typeof(Ramps_Menu), typeof(Ramps_Menu_New), typeof(Ramps_Menu_Three),
         typeof(Reward_Free), typeof(CrossPromotion),
+        typeof(GarageTestDrive),
     };
 
     /// <summary>
@@ -74,6 +75,7 @@ public static class GameStatics
         CrossPromotion.isFirstOpen = true;
         SaveNotice.Reset();
         KeySteering.ResetStatics();
+        GarageTestDrive.active = false;
     }
 
     public static void RegisterForDump()

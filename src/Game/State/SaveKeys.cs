@@ -26,6 +26,15 @@ internal static class SaveKeys
     public const string GraphicsQuality = "graphicsQuality";
     /// <summary>The preset that keeps 60 frames a second on a software renderer.</summary>
     public const int GraphicsQualityDefault = (int)Platform.GraphicsQuality.Medium;
+    /// <summary>Music volume (float 0..1, absent 0.5); effects follow <see cref="Sound"/>.</summary>
+    public const string Music = "music";
+    /// <summary>All sound off (int 0/1), the volumes kept.</summary>
+    public const string Mute = "mute";
+
+    /// <summary>The player's settings: resetting the progress keeps these and removes every other key.</summary>
+    public static readonly List<string> SettingKeys = new() { Control, ManuelGear, Sound, Language, Music, Mute, "gearTutor", GraphicsQuality,
+        Driving.ControlSettings.BindingsKey, Driving.ControlSettings.SensitivityKey, Driving.ControlSettings.KeySteerSpeedKey,
+        Driving.ControlSettings.KeyReturnSpeedKey, Driving.ControlSettings.DeadZoneKey };
 
     // ---------------------------------------------------------------- selection keys (item index, int, absent 0)
     public const string Renk = "renk";

@@ -19,6 +19,7 @@ public sealed class GridFit : Component
     public bool centerVertically = true;
 
     private Vector2 _laidOutFor = new(-1, -1);
+    private int _laidOutShown = -1;
     private readonly Dictionary<Text, float> _designedFontSize = new();
 
     /// <summary>How much the cells were shrunk at the last layout (1 = designed size).</summary>
@@ -31,7 +32,20 @@ public sealed class GridFit : Component
         // Only when the window changed size.
         var canvas = GetComponentInParent<Canvas>();
         var size = canvas?.CanvasSize ?? Canvas.ReferenceResolution;
-        if (size != _laidOutFor) Layout();
+        // Or when a pager showed another set of cells.
+        if (size != _laidOutFor || ShownSignature() != _laidOutShown) Layout();
+    }
+
+    /// <summary>Which children are shown, as one number: the first shown one and how many.</summary>
+    private int ShownSignature()
+    {
+        int first = -1, count = 0, i = 0;
+        foreach (var child in transform.children)
+        {
+            if (child.gameObject.activeSelf) { if (first < 0) first = i; count++; }
+            i++;
+        }
+        return first * 100000 + count;
     }
 
     public void Layout()
@@ -39,6 +53,7 @@ public sealed class GridFit : Component
         var rt = GetComponent<RectTransform>();
         if (rt == null || columns < 1 || rows < 1) return;
         _laidOutFor = GetComponentInParent<Canvas>()?.CanvasSize ?? Canvas.ReferenceResolution;
+        _laidOutShown = ShownSignature();
         var area = rt.GetCanvasRect();
         float fitW = (area.width - gap.X * (columns - 1)) / columns;
         float fitH = (area.height - gap.Y * (rows - 1)) / rows;
@@ -53,7 +68,8 @@ public sealed class GridFit : Component
         foreach (var child in transform.children)
         {
             var c = child.gameObject.GetComponent<RectTransform>();
-            if (c == null) continue;
+            // Hidden cells (another page of a catalogue) leave no hole.
+            if (c == null || !child.gameObject.activeSelf) continue;
             int col = i % columns, line = i / columns;
             c.anchorMin = c.anchorMax = Vector2.Zero;
             c.pivot = Vector2.Zero;

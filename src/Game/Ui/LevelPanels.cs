@@ -38,13 +38,15 @@ public sealed record LevelPanelOptions
     public bool BreakCounter { get; init; }
     /// <summary>The "Collected N" line on the win panel (checkpoint runs).</summary>
     public bool CollectedResult { get; init; }
+    /// <summary>The mode's goal in the level's start line (a key of <see cref="ParkingStrings"/>).</summary>
+    public string GoalKey { get; init; } = "goal.ramp";
 
-    public static readonly LevelPanelOptions Parking = new() { WinTitleKey = "park.parked", Stars = true };
-    public static readonly LevelPanelOptions ParkingUnder = Parking with { Reasons = LoseReasons.Crashed | LoseReasons.WrongWay | LoseReasons.Time };
-    public static readonly LevelPanelOptions Career = new() { TimeBar = false, TimeObject = true, Reasons = LoseReasons.RedLight | LoseReasons.WrongWay | LoseReasons.Crashed };
-    public static readonly LevelPanelOptions Checkpoint = new() { Reasons = LoseReasons.Time, CollectedResult = true };
-    public static readonly LevelPanelOptions Lap = new() { Reasons = LoseReasons.Crashed | LoseReasons.WrongWay | LoseReasons.Time };
-    public static readonly LevelPanelOptions Break = Lap with { BreakCounter = true };
+    public static readonly LevelPanelOptions Parking = new() { WinTitleKey = "park.parked", Stars = true, GoalKey = "goal.park" };
+    public static readonly LevelPanelOptions ParkingUnder = Parking with { Reasons = LoseReasons.Crashed | LoseReasons.WrongWay | LoseReasons.Time, GoalKey = "goal.parkUnder" };
+    public static readonly LevelPanelOptions Career = new() { TimeBar = false, TimeObject = true, Reasons = LoseReasons.RedLight | LoseReasons.WrongWay | LoseReasons.Crashed, GoalKey = "goal.career" };
+    public static readonly LevelPanelOptions Checkpoint = new() { Reasons = LoseReasons.Time, CollectedResult = true, GoalKey = "goal.checkpoint" };
+    public static readonly LevelPanelOptions Lap = new() { Reasons = LoseReasons.Crashed | LoseReasons.WrongWay | LoseReasons.Time, GoalKey = "goal.lap" };
+    public static readonly LevelPanelOptions Break = Lap with { BreakCounter = true, GoalKey = "goal.break" };
     public static readonly LevelPanelOptions Ramp = new() { TimeBar = false, Reasons = LoseReasons.None };
 }
 
@@ -86,7 +88,8 @@ public static class LevelPanels
         var set = new LevelPanelSet { canvas = UiKit.Canvas("LevelCanvas", 5) };
         car ??= controller.car ?? scene.FindIncludingInactive("Car_0");
 
-        if (options.TimeBar || options.TimeObject) TimeBar(set, options);
+        if (options.TimeBar || options.TimeObject) TimeBar(set, options, controller);
+        StartLine(set, controller, options, s);
         if (options.BreakCounter) Counters(set, s);
         WinPanel(set, controller, options, s);
         LosePanel(set, controller, options, s);
@@ -98,6 +101,9 @@ public static class LevelPanels
             hider.bar = set.timeObject;
             hider.panels = [set.Levelfinish, set.Gameover];
         }
+        var keys = set.canvas.AddComponent<ResultPanelKeys>();
+        keys.controller = controller;
+        keys.panels = [set.Levelfinish, set.Gameover];
         Assign(controller, set);
         return set;
     }
@@ -140,7 +146,8 @@ public static class LevelPanels
     }
 
     // Under the driving screen's top row of buttons; the controller drains it, time pickups refill it.
-    private static void TimeBar(LevelPanelSet set, LevelPanelOptions o)
+    // The seconds left stand beside it, and in star modes a mark shows where the third star is lost.
+    private static void TimeBar(LevelPanelSet set, LevelPanelOptions o, LevelControllerBase c)
     {
         var frame = UiKit.Rect(set.canvas, o.TimeObject ? "timeObject" : "timeBarFrame", new Vector2(0.5f, 0f), new Vector2(420, 24), new Vector2(0, 104));
         UiKit.Fill(frame, new Color(0, 0, 0, 0.55f), 6, catchesPointer: false);
@@ -148,6 +155,24 @@ public static class LevelPanels
         set.time.fillMethod = ImageFill.Horizontal;
         set.time.fillAmount = 1f;
         set.timeObject = frame;
+        var readout = frame.AddComponent<TimeBarReadout>();
+        readout.controller = c;
+        readout.seconds = UiKit.Label(frame, "secondsLeft", new Vector2(1, 0.5f), new Vector2(70, 34), new Vector2(78, 0), "", 26, TextAlign.Left, style: UiStyle.Hud);
+        if (!o.Stars) return;
+        var mark = UiKit.Rect(frame, "threeStarMark", new Vector2(0, 0.5f), new Vector2(4, 34), Vector2.Zero, UiKit.Centre);
+        UiKit.Fill(mark, Color.White, 2, catchesPointer: false);
+        UiKit.Icon(mark, "star", new Vector2(0.5f, 0f), new Vector2(18, 18), new Vector2(0, -12), Icons.Star(true), UiStyle.Gold);
+        readout.threeStarMark = mark.RectOf();
+    }
+
+    /// <summary>"Level 7 — park on the yellow spot" at the top of the screen when the level starts; it fades after a few seconds.</summary>
+    private static void StartLine(LevelPanelSet set, LevelControllerBase c, LevelPanelOptions o, UiStyle s)
+    {
+        // Above the middle of the screen, below the mirror and the direction arrows at every window size.
+        var line = UiKit.Label(set.canvas, "levelStart", UiKit.Centre, new Vector2(900, 44), new Vector2(0, -110), "", 30, color: s.Text, style: s);
+        var intro = line.gameObject.AddComponent<LevelStartLine>();
+        intro.controller = c;
+        intro.goalKey = o.GoalKey;
     }
 
     // Top centre, under the time bar: hits so far and the target, "3 /10".
@@ -198,8 +223,10 @@ public static class LevelPanels
             set.giveMoney = Line(box, "giveMoney", "0", 44, 242, UiStyle.Gold, s);
         }
         if (o.BonusVideo) set.bonus = Wide(box, "bonus", "park.bonus", 310, s.Ok, c.NetConnetBonus, s);
-        if (o.NextLevel) Wide(box, "next", "park.next", 382, s.Primary, c.NextLevel, s);
-        FootRow(box, c, 454, includeRestart: true, s);
+        Button? next = o.NextLevel ? Wide(box, "next", "park.next", 382, s.Primary, c.NextLevel, s) : null;
+        var restart = FootRow(box, c, 454, includeRestart: true, s);
+        // Return goes on to the next level (or plays this one again where there is no next).
+        UiKit.Navigable(panel, next ?? restart);
         // One interstitial in three on a win panel that brings no ad of its own.
         if (!c.WinPanelHasOwnAd) panel.AddComponent<AD_GameOver>().skipWhen = () => c.WonAfterLoss;
         panel.SetActive(false);
@@ -222,29 +249,29 @@ public static class LevelPanels
         set.reasonWrongWay = Reason(LoseReasons.WrongWay, "reasonWrongWay", "park.wrongWay");
         set.reasonRedLight = Reason(LoseReasons.RedLight, "reasonRedLight", "level.redLight");
         if (o.WinAnywayVideo) set.win = Wide(box, "win", "park.winAnyway", 250, s.Ok, c.NetConnetWin, s);
-        Wide(box, "restart", "park.tryAgain", 322, s.Primary, c.Restart, s);
+        var tryAgain = Wide(box, "restart", "park.tryAgain", 322, s.Primary, c.Restart, s);
         FootRow(box, c, 410, includeRestart: false, s);
+        UiKit.Navigable(panel, tryAgain);
         panel.SetActive(false);
         set.Gameover = panel;
     }
 
-    /// <summary>The small buttons at the foot of a panel.</summary>
-    private static void FootRow(GameObject box, LevelControllerBase c, float top, bool includeRestart, UiStyle s)
+    /// <summary>The small buttons at the foot of a panel; the level select one is the panel's step back. Returns the restart button, if made.</summary>
+    private static Button? FootRow(GameObject box, LevelControllerBase c, float top, bool includeRestart, UiStyle s)
     {
         var size = new Vector2(130, 50);
-        void Small(string name, string key, float x, Action a) =>
+        Button Small(string name, string key, float x, Action a) =>
             UiKit.Button(box, name, new Vector2(0.5f, 0f), size, new Vector2(x, top), ParkingStrings.Text(key), a, s.Secondary, s);
         if (includeRestart)
         {
-            Small("restart", "park.restart", -140, c.Restart);
-            Small("levelSelect", "park.levels", 0, c.LevelSelect);
+            var restart = Small("restart", "park.restart", -140, c.Restart);
+            Small("levelSelect", "park.levels", 0, c.LevelSelect).AsBack();
             Small("menu", "park.menu", 140, c.Menu);
+            return restart;
         }
-        else
-        {
-            Small("levelSelect", "park.levels", -72, c.LevelSelect);
-            Small("menu", "park.menu", 72, c.Menu);
-        }
+        Small("levelSelect", "park.levels", -72, c.LevelSelect).AsBack();
+        Small("menu", "park.menu", 72, c.Menu);
+        return null;
     }
 
     /// <summary>The mirror: a small picture at the top left fed by a camera looking back from the car.</summary>

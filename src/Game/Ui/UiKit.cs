@@ -224,6 +224,21 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>Makes the button its screen's step back: Escape and gamepad B press it.</summary>
+    public static Button AsBack(this Button b)
+    {
+        if (b.GetComponent<BackButton>() == null) b.gameObject.AddComponent<BackButton>();
+        return b;
+    }
+
+    /// <summary>Lets the arrow keys and the D-pad walk a screen's widgets; Return presses <paramref name="first"/> before any arrow was used.</summary>
+    public static KeyNavigable Navigable(GameObject screen, Selectable? first = null)
+    {
+        var nav = screen.GetComponent<KeyNavigable>() ?? screen.AddComponent<KeyNavigable>();
+        if (first != null) nav.first = first;
+        return nav;
+    }
+
     public static Button OnClick(this Button b, Action click)
     {
         b.onClick.AddListener(click);

@@ -10,7 +10,12 @@ public sealed class AudioMixer
 
     private readonly List<AudioSource> _sources = new();
 
+    /// <summary>The volume of every sound but music (the listener's volume).</summary>
     public float MasterVolume { get; set; } = 1f;
+    /// <summary>The volume of sources marked <see cref="AudioSource.isMusic"/>, instead of the master volume.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    /// <summary>Silences everything; the volumes are kept for when it is lifted.</summary>
+    public bool Muted { get; set; }
     public bool Paused { get; set; }
     public IReadOnlyList<AudioSource> Sources => _sources;
 
@@ -21,21 +26,21 @@ public sealed class AudioMixer
     public void Render(Span<float> output, int frames)
     {
         output.Slice(0, frames * 2).Clear();
-        if (Paused) return;
+        if (Paused || Muted) return;
         foreach (var s in _sources)
         {
             if (s.Destroyed || !s.isActiveAndEnabled || s.mute) continue;
-            if (s.isPlaying && s.clip != null) MixClip(output, frames, s.clip, s.volume, s.pitch, ref s.Position, s.loop, out bool ended);
+            float group = s.isMusic ? MusicVolume : MasterVolume;
+            if (s.isPlaying && s.clip != null) MixClip(output, frames, s.clip, s.volume * group, s.pitch, ref s.Position, s.loop, out bool ended);
             for (int i = s.OneShots.Count - 1; i >= 0; i--)
             {
                 var (clip, vol, pos) = s.OneShots[i];
-                MixClip(output, frames, clip, vol * s.volume, s.pitch, ref pos, false, out bool done);
+                MixClip(output, frames, clip, vol * s.volume * group, s.pitch, ref pos, false, out bool done);
                 if (done) s.OneShots.RemoveAt(i); else s.OneShots[i] = (clip, vol, pos);
             }
             if (s.isPlaying && s.clip != null && !s.loop && s.Position >= s.clip.samples) s.Playing = false;
         }
-        float master = MasterVolume;
-        for (int i = 0; i < frames * 2; i++) output[i] = Math.Clamp(output[i] * master, -1f, 1f);
+        for (int i = 0; i < frames * 2; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
     }
 
     private static void MixClip(Span<float> output, int frames, AudioClip clip, float volume, float pitch, ref double pos, bool loop, out bool ended)

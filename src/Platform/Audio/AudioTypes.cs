@@ -26,6 +26,8 @@ public sealed class AudioSource : Component, IEngineAware
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
     public bool mute { get; set; }
+    /// <summary>Music follows the music volume; everything else the master volume.</summary>
+    public bool isMusic { get; set; }
 
     // Mixer-side playback state.
     internal double Position;

@@ -8,11 +8,14 @@ public static class SceneLookup
     public static GameObject? ActiveObject(Scene scene, string nameOrPath) => scene.Find(nameOrPath);
 
     /// <summary>The first active, enabled button on an active object of that name (or at that path).</summary>
-    public static Button? ActiveButton(Scene scene, string nameOrPath)
+    public static Button? ActiveButton(Scene scene, string nameOrPath) => Active<Button>(scene, nameOrPath);
+
+    /// <summary>The first active, enabled component of the type on an active object of that name (or at that path).</summary>
+    public static T? Active<T>(Scene scene, string nameOrPath) where T : Component
     {
         if (nameOrPath.Contains('/'))
         {
-            var b = scene.Find(nameOrPath)?.GetComponent<Button>();
+            var b = scene.Find(nameOrPath)?.GetComponent<T>();
             return b != null && b.isActiveAndEnabled ? b : null;
         }
         // Several objects may share a name (a label and its button): take the first that is a live button.
@@ -21,7 +24,7 @@ public static class SceneLookup
         {
             var go = objects[i];
             if (go.IsDestroyed || go.name != nameOrPath || !go.activeInHierarchy) continue;
-            var b = go.GetComponent<Button>();
+            var b = go.GetComponent<T>();
             if (b != null && b.isActiveAndEnabled) return b;
         }
         return null;

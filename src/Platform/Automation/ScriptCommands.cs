@@ -76,6 +76,8 @@ public sealed class ButtonCommand(ButtonAction action, string target) : ScriptCo
         // A held button can always be let go, even if it was switched off meanwhile.
         bool releasingHeld = action == ButtonAction.Release && button.IsPressed;
         if (!button.interactable && !releasingHeld) throw new ScriptFailure($"button \"{target}\" is not interactable");
+        // A player can only press what a pointer reaches: not a button under an ad or a panel, nor one slid away.
+        if (action != ButtonAction.Release) PlayerReach.Check(ctx, button, $"button \"{target}\"");
         switch (action)
         {
             case ButtonAction.Click: button.Click(); break;
@@ -188,5 +190,84 @@ public sealed class ExpectSceneCommand(string scene) : ScriptCommand
         var actual = ctx.Engine.ActiveScene?.Name ?? "(none)";
         if (actual != scene) throw new ScriptFailure($"expected scene \"{scene}\", but \"{actual}\" is active", ExitCodes.ExpectationFailed);
         return StepResult.Next;
+    }
+}
+
+/// <summary>What a player's pointer can reach; script commands that act as the player check it first.</summary>
+internal static class PlayerReach
+{
+    public static void Check(ScriptContext ctx, Selectable widget, string what)
+    {
+        var why = ctx.Engine.Services.Ui.WhyUnreachable(ctx.Scene, widget);
+        if (why != null) throw new ScriptFailure($"{what} cannot be reached by a player: it is {why}");
+    }
+
+    /// <summary>The active widget of that name that a player could use now, or a failure that says why not.</summary>
+    public static T Usable<T>(ScriptContext ctx, string target, string kind) where T : Selectable
+    {
+        var widget = SceneLookup.Active<T>(ctx.Scene, target)
+            ?? throw new ScriptFailure($"no active {kind} \"{target}\" in scene \"{ctx.Scene.Name}\"");
+        if (!widget.interactable) throw new ScriptFailure($"{kind} \"{target}\" is not interactable");
+        Check(ctx, widget, $"{kind} \"{target}\"");
+        return widget;
+    }
+}
+
+/// <summary>A pointer drag on a drag area (the garage's turntable, the chase camera), spread over a few frames.</summary>
+public sealed class DragCommand(string target, Vector2 delta) : ScriptCommand
+{
+    /// <summary>Frames a drag takes, so the listeners see movement as from a hand.</summary>
+    public const int Steps = 10;
+    private DragArea? _area;
+    private int _step;
+    private Vector2 _at;
+
+    public override StepResult Run(ScriptContext ctx)
+    {
+        if (ctx.FirstRun)
+        {
+            _area = SceneLookup.Active<DragArea>(ctx.Scene, target)
+                ?? throw new ScriptFailure($"no active drag area \"{target}\" in scene \"{ctx.Scene.Name}\"");
+            var canvas = _area.GetComponentInParent<Canvas>();
+            var rect = _area.GetComponent<RectTransform>()?.GetCanvasRect();
+            _at = canvas != null && rect is RectF r ? canvas.CanvasToScreen(r.center) : Vector2.Zero;
+            _step = 0;
+            _area.onBeginDrag.Invoke(_at);
+            return StepResult.Waiting;
+        }
+        if (_area == null || _area.Destroyed || !_area.isActiveAndEnabled) return StepResult.NextAfterFrame;
+        var move = delta / Steps;
+        _at += move;
+        _area.onDrag.Invoke(move);
+        if (++_step < Steps) return StepResult.Waiting;
+        _area.onEndDrag.Invoke(_at);
+        return StepResult.NextAfterFrame;
+    }
+}
+
+/// <summary>Sets a slider as a player dragging its knob would; a value outside its range is an error.</summary>
+public sealed class SliderCommand(string target, float value) : ScriptCommand
+{
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var slider = PlayerReach.Usable<Slider>(ctx, target, "slider");
+        float lo = MathF.Min(slider.minValue, slider.maxValue), hi = MathF.Max(slider.minValue, slider.maxValue);
+        if (value < lo || value > hi) throw new ScriptFailure($"slider \"{target}\" goes from {lo} to {hi}; {value} is outside");
+        slider.value = value;
+        return StepResult.NextAfterFrame;
+    }
+}
+
+/// <summary>Types a text into an input field and ends the edit, as a player would; characters the field refuses are an error.</summary>
+public sealed class TypeCommand(string target, string text) : ScriptCommand
+{
+    public override StepResult Run(ScriptContext ctx)
+    {
+        var field = PlayerReach.Usable<InputField>(ctx, target, "input field");
+        var kept = field.Sanitize(text);
+        if (kept != text) throw new ScriptFailure($"input field \"{target}\" does not take \"{text}\": it would keep \"{kept}\"");
+        field.text = text;
+        field.EndEdit();
+        return StepResult.NextAfterFrame;
     }
 }

@@ -60,6 +60,13 @@ public static class ScriptParser
             case "click": Count(name, args, 1, "click NAME"); return new ButtonCommand(ButtonAction.Click, args[0]);
             case "press": Count(name, args, 1, "press NAME"); return new ButtonCommand(ButtonAction.Press, args[0]);
             case "release": Count(name, args, 1, "release NAME"); return new ButtonCommand(ButtonAction.Release, args[0]);
+            case "drag":
+                Count(name, args, 3, "drag NAME DX DY");
+                return new DragCommand(args[0], new Vector2(Number(args[1], "dx"), Number(args[2], "dy")));
+            case "slider":
+                Count(name, args, 2, "slider NAME VALUE");
+                return new SliderCommand(args[0], Number(args[1], "value"));
+            case "type": Count(name, args, 2, "type NAME TEXT"); return new TypeCommand(args[0], args[1]);
             case "key":
                 Count(name, args, 2, "key KEY down|up");
                 var key = KeyName(args[0]);

@@ -125,6 +125,14 @@ public sealed class Transform
         gameObject.OnParentChanged();
     }
 
+    /// <summary>Moves this object before its siblings, so it is drawn under them (a banner under a full-screen ad).</summary>
+    public void SetAsFirstSibling()
+    {
+        if (_parent == null || _parent._children[0] == this) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(0, this);
+    }
+
     /// <summary>Finds a descendant by a name or a slash path ("A/B/C").</summary>
     public Transform? Find(string path)
     {

@@ -27,6 +27,8 @@ internal static class AdOverlay
         var go = new GameObject(CanvasName);
         go.AddComponent<Canvas>().sortingOrder = SortingOrder;
         go.AddComponent<RectTransform>().Stretch();
+        // The keys reach the Close button of a full-screen ad, and Escape closes it.
+        go.AddComponent<KeyNavigable>();
         return go;
     }
 
@@ -50,6 +52,8 @@ internal static class AdOverlay
     public static GameObject Banner(GameObject canvas, AdPosition position, BannerType type)
     {
         var root = Rect("Banner", canvas.transform);
+        // Strips sit under any full-screen ad, so nothing ever covers an ad's own Close button.
+        root.transform.SetAsFirstSibling();
         float height = type == BannerType.Adaptive ? 90f : 50f;
         var rt = root.GetComponent<RectTransform>()!;
         bool bottom = position == AdPosition.Bottom;
@@ -73,6 +77,7 @@ internal static class AdOverlay
     public static GameObject MediumRectangle(GameObject canvas, AdPosition position)
     {
         var root = Rect("MediumRectangle", canvas.transform);
+        root.transform.SetAsFirstSibling();
         var (anchor, offset) = position switch
         {
             AdPosition.Top => (new Vector2(0.5f, 0f), new Vector2(0, 20)),
@@ -116,6 +121,7 @@ internal static class AdOverlay
         img.cornerRadius = 10f;
         var button = go.AddComponent<Button>();
         button.targetGraphic = img;
+        go.AddComponent<BackButton>();
         var label = Label("Label", go.transform, caption, 28f);
         label.GetComponent<RectTransform>()!.Stretch();
         return button;

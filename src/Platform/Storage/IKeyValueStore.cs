@@ -14,6 +14,8 @@ public interface IKeyValueStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     bool HasKey(string key);
+    /// <summary>Removes a key, so reads give their defaults again; a missing key is no error.</summary>
+    void DeleteKey(string key);
     /// <summary>Every key with its value (int, float or string), sorted by key.</summary>
     IReadOnlyList<KeyValuePair<string, object>> All();
     /// <summary>Writes every entry of the batch as one step: after a crash either all of them are on disk or none.</summary>
@@ -44,6 +46,7 @@ public sealed class MemoryStore : IKeyValueStore
     }
     public void SetString(string key, string value) => _values[key] = value ?? "";
     public bool HasKey(string key) => _values.ContainsKey(key);
+    public void DeleteKey(string key) => _values.Remove(key);
     public IReadOnlyList<KeyValuePair<string, object>> All() => _values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
 
     public void Commit(StoreBatch batch)
@@ -65,6 +68,7 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
     /// <summary>Writes several keys as one all-or-nothing step.</summary>
     public static void Commit(StoreBatch batch) => Store.Commit(batch);
 }

@@ -277,6 +277,27 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _cache.Remove(key);
+            if (_connection == null) return;
+            try
+            {
+                using var cmd = _connection.CreateCommand();
+                cmd.CommandText = "DELETE FROM prefs WHERE key = $key;";
+                cmd.Parameters.AddWithValue("$key", key);
+                cmd.ExecuteNonQuery();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Saved state: could not remove \"{key}\" from \"{Path}\" ({e.Message}); it is gone for this session only.");
+            }
+        }
+    }
+
     private void Upsert(string key, object value)
     {
         var (kind, type) = value switch

@@ -17,6 +17,13 @@ public sealed class UiSystem
     private Scene? _scene;
     private InputField? _focused;
     private bool _listFresh;
+    private readonly KeyFocus _keys = new();
+
+    /// <summary>The widget the arrow keys or the D-pad have focused, drawn with a ring; null while the pointer is in use.</summary>
+    public Selectable? KeyFocused => _keys.Focused;
+
+    /// <summary>Whether Escape or gamepad B pressed a back button in this frame.</summary>
+    public bool BackTakenThisFrame => _keys.BackTaken;
 
     /// <summary>The ordered draw list of the scene (reused between calls; valid until the next call).</summary>
     public static IReadOnlyList<UiDrawItem> CollectDrawList(Scene scene) => scene.Engine.Services.Ui.BuildDrawList(scene);
@@ -39,6 +46,7 @@ public sealed class UiSystem
             _scene = scene;
             _fingers.Clear();
             _focused = null;
+            _keys.Forget();
         }
         _listFresh = false;
 
@@ -58,7 +66,33 @@ public sealed class UiSystem
                 case TouchPhase.Canceled: Release(scene, t, canceled: true); break;
             }
         }
+        if (FocusedField == null) _keys.Step(() => Items(scene), input, p => WidgetAt(scene, p, out _), Focus);
         Type(input);
+    }
+
+    /// <summary>
+    /// What a pointer at the widget's centre would reach instead of it: null when the widget itself is
+    /// reached; otherwise a short description ("off the screen", "under AdOverlay/AppOpen").
+    /// </summary>
+    public string? WhyUnreachable(Scene scene, Selectable widget)
+    {
+        // Before the scene's first frame its screens have not laid themselves out: no judgement yet.
+        if (!ReferenceEquals(scene, _scene)) return null;
+        _listFresh = false;
+        var items = Items(scene);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!ReferenceEquals(item.Owner, widget)) continue;
+            if (KeyFocus.Reachable(widget, item, p => WidgetAt(scene, p, out _))) return null;
+            var size = item.Canvas.CanvasSize;
+            var c = item.Rect.center;
+            if (c.X < 0 || c.Y < 0 || c.X > size.X || c.Y > size.Y) return "off the screen";
+            int hit = _drawList.HitTest(c * item.Scale);
+            var cover = hit >= 0 ? items[hit].Graphic.gameObject : null;
+            return cover == null ? "not under the pointer" : $"under \"{cover.transform.Path}\"";
+        }
+        return "not drawn (no picture of its own)";
     }
 
     // ------------------------------------------------------------------ fingers
@@ -120,6 +154,7 @@ public sealed class UiSystem
         if (_fingers.TryGetValue(t.fingerId, out var old) && !old.Lifted) EndWidget(old, old.LastPosition, clicked: false);
         var widget = WidgetAt(scene, t.position, out bool overUi);
         var state = new FingerState { OverUi = overUi, LastPosition = t.position };
+        _keys.PointerUsed();
         _fingers[t.fingerId] = state;
 
         if (_focused != null && !ReferenceEquals(widget, _focused)) EndFocus();

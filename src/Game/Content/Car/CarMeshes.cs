@@ -36,6 +36,8 @@ public static class CarMeshes
     public static Mesh Needle => _needle.Value;
     public static Mesh WiperBlade => _wiper.Value;
     public static Mesh Driver => _driver.Value;
+    /// <summary>The top of the cabin floor, in the car's own coordinates.</summary>
+    public const float CabinFloorTop = 0.37f;
     public static Mesh DriverArm => _arm.Value;
     public static Mesh HazardLamp => _hazard.Value;
     public static Mesh UnderglowPlane => _glow.Value;
@@ -499,8 +501,9 @@ public static class CarMeshes
         b.AddBox(new Vector3(0, 0.3f, -0.08f), new Vector3(0.19f, 0.26f, 0.11f), Mathx.Euler(-12f, 0, 0)); // torso
         b.AddBox(new Vector3(0.1f, 0.05f, 0.22f), new Vector3(0.07f, 0.06f, 0.25f)); // thighs
         b.AddBox(new Vector3(-0.1f, 0.05f, 0.22f), new Vector3(0.07f, 0.06f, 0.25f));
-        b.AddBox(new Vector3(0.1f, -0.1f, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), Mathx.Euler(20f, 0, 0)); // shins
-        b.AddBox(new Vector3(-0.1f, -0.1f, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), Mathx.Euler(20f, 0, 0));
+        // Shins stretched forward to the pedals, as in a low sports car: the feet rest on the cabin floor, never through it.
+        b.AddBox(new Vector3(0.1f, 0.03f, 0.6f), new Vector3(0.06f, 0.05f, 0.14f), Mathx.Euler(8f, 0, 0)); // shins
+        b.AddBox(new Vector3(-0.1f, 0.03f, 0.6f), new Vector3(0.06f, 0.05f, 0.14f), Mathx.Euler(8f, 0, 0));
         Loft.Beam(b, new Vector3(0.2f, 0.48f, -0.05f), new Vector3(0.16f, 0.43f, 0.38f), 0.08f, 0.08f, Vector3.UnitY); // left arm
         b.CurrentColor = new Color32(20, 20, 20);
         b.AddBox(new Vector3(0.15f, 0.43f, 0.42f), new Vector3(0.04f, 0.04f, 0.04f)); // glove

@@ -9,7 +9,30 @@ public enum CarParkKind { OpenAir, MultiStorey, Underground }
 public readonly record struct Bay(Vector3 Centre, float Yaw, int Row, int Slot);
 
 /// <summary>An axis-aligned box in the world (walls, decks, wrong-way zones).</summary>
-public readonly record struct WorldBox(Vector3 Centre, Vector3 Size);
+public readonly record struct WorldBox(Vector3 Centre, Vector3 Size)
+{
+    /// <summary>Whether a ground point lies inside the box's footprint.</summary>
+    public bool ContainsOnGround(Vector3 p) =>
+        MathF.Abs(p.X - Centre.X) <= Size.X / 2f && MathF.Abs(p.Z - Centre.Z) <= Size.Z / 2f;
+}
+
+/// <summary>Keeps "fail" zones away from a level's start, so backing up a little never ends the attempt.</summary>
+public static class StartClearance
+{
+    /// <summary>How far behind the start's centre stays clear: half a car, one whole car length, and a metre to spare.</summary>
+    public const float Behind = 2.3f + 4.6f + 1f;
+
+    /// <summary>The first zone within <see cref="Behind"/> metres straight behind the start, or null.</summary>
+    public static WorldBox? ZoneBehind(Vector3 start, float yawDegrees, IEnumerable<WorldBox> zones)
+    {
+        float yaw = yawDegrees * MathF.PI / 180f;
+        var back = -new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        foreach (var z in zones)
+            for (float d = 0f; d <= Behind; d += 0.25f)
+                if (z.ContainsOnGround(start + back * d)) return z;
+        return null;
+    }
+}
 
 /// <summary>A bay a level can use with the lane corners that lead there from the start; tier = route family (0 is the shortest kind).</summary>
 public readonly record struct BayRoute(Bay Bay, IReadOnlyList<Vector3> Corners, int Tier);
@@ -206,7 +229,8 @@ public sealed class UndergroundLayout : CarParkLayout
     }
 
     public override CarParkKind Kind => CarParkKind.Underground;
-    public override Vector3 StartPosition => P(-27f, SouthAisleZ);
+    // Far enough from the exit lane that backing up a car's length or more stays inside the park.
+    public override Vector3 StartPosition => P(-22f, SouthAisleZ);
     public override float StartYaw => 90f;
     public override IReadOnlyList<Bay> Bays => _bays;
     public override int TierCount => 2;

@@ -115,7 +115,9 @@ public static class ParkingLevelContent
         }
         var look = new GameObject("finishPaint");
         look.transform.SetParent(marker.transform, false);
-        MeshRenderer.Add(look, b.ToMesh("finish"), new Material("finish", Color.White) { unlit = true }).isStatic = true;
+        // Not batched: the paint turns green while the car stands within the tolerance.
+        MeshRenderer.Add(look, b.ToMesh("finish"), new Material("finish", Color.White) { unlit = true });
+        look.AddComponent<SpotOutline>();
     }
 
     /// <summary>A floating clock over the route that fills the time bar again; it hops between four places.</summary>

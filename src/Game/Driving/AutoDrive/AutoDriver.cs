@@ -70,7 +70,7 @@ public sealed class AutoDriver : Component
         }
 
         bool stop = route!.stopAtEnd;
-        float target = MathF.Min(_follower.SpeedAhead(cornerSpeed, bendDecel), AdvisedLimit(t, speed));
+        float target = MathF.Min(_follower.SpeedAhead(cornerSpeed, bendDecel, bendGrip: route.bendGrip), AdvisedLimit(t, speed));
         if (stop) target = MathF.Min(target, MathF.Sqrt(2f * approachDecel * MathF.Max(0f, Remaining - stopBefore)) + 0.4f);
         if (stop && (Remaining <= stopBefore || Remaining < 0.9f && speed < 0.15f))
         {

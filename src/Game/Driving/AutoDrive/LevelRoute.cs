@@ -21,6 +21,8 @@ public sealed class LevelRoute : Component
 {
     public List<RoutePoint> points = new();
     public bool stopAtEnd = true;
+    /// <summary>Sideways grip (m/s²) the driver may use in bends of this route; 0: every bend at the driver's corner speed.</summary>
+    public float bendGrip;
 
     /// <summary>A route along a line with one speed everywhere; the driver slows for the bends itself.</summary>
     public static void Add(GameObject root, IEnumerable<Vector3> line, float speed, bool stopAtEnd)

@@ -79,7 +79,8 @@ internal sealed class RouteFollower
     /// The slowest speed the next stretch allows: each bend ahead lets the car brake down to
     /// <paramref name="cornerSpeed"/> in the room left, and each point's own speed likewise.
     /// </summary>
-    public float SpeedAhead(float cornerSpeed, float decel, float lookAhead = 14f)
+    /// <param name="bendGrip">Sideways acceleration (m/s²) a bend may ask for, from its radius; 0 takes every bend at <paramref name="cornerSpeed"/>.</param>
+    public float SpeedAhead(float cornerSpeed, float decel, float lookAhead = 14f, float bendGrip = 0f)
     {
         float here = _along[_nearest];
         float speed = _speeds[_nearest];
@@ -93,7 +94,10 @@ internal sealed class RouteFollower
             if (a.LengthSquared() < 1e-6f || b.LengthSquared() < 1e-6f) continue;
             float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
             if (turn < 0.02f) continue;
-            speed = MathF.Min(speed, MathF.Sqrt(cornerSpeed * cornerSpeed + room));
+            float bend = cornerSpeed;
+            // A wide bend (long legs, small turn) is taken faster than a tight one.
+            if (bendGrip > 0f) bend = MathF.Max(cornerSpeed, MathF.Sqrt(bendGrip * MathF.Min(a.Length(), b.Length()) / turn));
+            speed = MathF.Min(speed, MathF.Sqrt(bend * bend + room));
         }
         return speed;
     }

@@ -139,11 +139,12 @@ public class ControlsPage : Component
         var root = UiKit.Stretch(canvas, "controlsPage");
         UiKit.Fill(root, Color.FromHex(0x000000, 0.55f));
         var page = root.AddComponent<ControlsPage>();
-        var card = UiKit.Rect(root, "card", UiKit.Centre, new Vector2(1200, 680), Vector2.Zero);
+        var card = UiKit.Rect(root, "card", UiKit.Centre, new Vector2(1080, 680), Vector2.Zero);
         UiKit.Fill(card, UiStyle.Menu.Plate, radius: 22f);
-        UiKit.RoundButton(card, "Controls_back", Vector2.Zero, 60, new Vector2(18, 14), Icons.Back, () => root.SetActive(false));
+        UiKit.RoundButton(card, "Controls_back", Vector2.Zero, 60, new Vector2(18, 14), Icons.Back, () => root.SetActive(false)).AsBack();
+        UiKit.Navigable(root);
         UiKit.Label(card, "title", new Vector2(0.5f, 0), new Vector2(800, 48), new Vector2(0, 16), ControlsStrings.Text("controls.title"), 34);
-        page.status = UiKit.Label(card, "status", new Vector2(0.5f, 0), new Vector2(1100, 30), new Vector2(0, 66), "", 19, color: UiStyle.Menu.Accent);
+        page.status = UiKit.Label(card, "status", new Vector2(0.5f, 0), new Vector2(1000, 30), new Vector2(0, 66), "", 19, color: UiStyle.Menu.Accent);
 
         var actions = ControlBindings.Actions;
         int perColumn = (actions.Count + 1) / 2;
@@ -151,11 +152,12 @@ public class ControlsPage : Component
         {
             var a = actions[i];
             int col = i / perColumn, row = i % perColumn;
-            var origin = new Vector2(40 + col * 580, 108 + row * 50);
-            UiKit.Label(card, "label_" + a, Vector2.Zero, new Vector2(200, 42), origin, ControlsStrings.Text("action." + a), 19, align: TextAlign.Left);
-            var key = UiKit.Button(card, "key_" + a, Vector2.Zero, new Vector2(190, 42), origin + new Vector2(205, 0), "", () => page.ListenForKey(a), UiStyle.Menu.Button);
+            // Two columns that fit a 4:3 window.
+            var origin = new Vector2(40 + col * 520, 108 + row * 50);
+            UiKit.Label(card, "label_" + a, Vector2.Zero, new Vector2(180, 42), origin, ControlsStrings.Text("action." + a), 19, align: TextAlign.Left);
+            var key = UiKit.Button(card, "key_" + a, Vector2.Zero, new Vector2(175, 42), origin + new Vector2(185, 0), "", () => page.ListenForKey(a), UiStyle.Menu.Button);
             page.keyCaptions[a] = key.gameObject.GetComponentInChildren<Text>()!;
-            var pad = UiKit.Button(card, "pad_" + a, Vector2.Zero, new Vector2(150, 42), origin + new Vector2(400, 0), "", () => page.ListenForButton(a), UiStyle.Menu.Button);
+            var pad = UiKit.Button(card, "pad_" + a, Vector2.Zero, new Vector2(130, 42), origin + new Vector2(365, 0), "", () => page.ListenForButton(a), UiStyle.Menu.Button);
             page.padCaptions[a] = pad.gameObject.GetComponentInChildren<Text>()!;
         }
 
@@ -171,10 +173,10 @@ public class ControlsPage : Component
         for (int i = 0; i < sliders.Length; i++)
         {
             var (key, name, range) = sliders[i];
-            var origin = new Vector2(40 + (i % 2) * 580, 520 + (i / 2) * 56);
-            UiKit.Label(card, name + "Label", Vector2.Zero, new Vector2(220, 40), origin, ControlsStrings.Text(key), 18, align: TextAlign.Left);
-            made[i] = UiKit.Slider(card, name, Vector2.Zero, new Vector2(230, 30), origin + new Vector2(225, 5), range.min, range.max, page.SlidersChanged);
-            values[i] = UiKit.Label(card, name + "Value", Vector2.Zero, new Vector2(90, 40), origin + new Vector2(462, 0), "", 18, align: TextAlign.Left);
+            var origin = new Vector2(40 + (i % 2) * 520, 520 + (i / 2) * 56);
+            UiKit.Label(card, name + "Label", Vector2.Zero, new Vector2(200, 40), origin, ControlsStrings.Text(key), 18, align: TextAlign.Left);
+            made[i] = UiKit.Slider(card, name, Vector2.Zero, new Vector2(200, 30), origin + new Vector2(205, 5), range.min, range.max, page.SlidersChanged);
+            values[i] = UiKit.Label(card, name + "Value", Vector2.Zero, new Vector2(80, 40), origin + new Vector2(415, 0), "", 18, align: TextAlign.Left);
         }
         (page.sensitivity, page.steerSpeed, page.returnSpeed, page.deadZone) = (made[0], made[1], made[2], made[3]);
         (page.sensitivityValue, page.steerSpeedValue, page.returnSpeedValue, page.deadZoneValue) = (values[0], values[1], values[2], values[3]);

@@ -59,7 +59,9 @@ public class DesktopDriving : Component
             ReleaseHeld();
             return;
         }
-        if (b.Pressed(DrivingAction.Pause))
+        // Escape that a back button already took (the pause panel's resume, an ad's close) is spent.
+        bool escapeSpent = Input.GetKeyDown(Key.Escape) && (Engine.Current?.Services.Ui.BackTakenThisFrame ?? false);
+        if (b.Pressed(DrivingAction.Pause) && !escapeSpent)
         {
             if (paused) panel.Continue(); else panel.Pause();
             return;

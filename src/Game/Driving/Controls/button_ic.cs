@@ -74,6 +74,8 @@ public class button_ic : Component
         vites_r?.SetActive(false);
 
         AudioListener.volume = Garage.SavedLook.Volume();
+        // Music volume and mute come along from the settings.
+        State.SoundSettings.Apply();
 
         vehicleController = GameObject.FindObjectOfType<VehicleController>();
 

@@ -12,6 +12,12 @@ public class GearTutor : Component
         if (Prefs.GetInt(prefsName, 0) == 1) gameObject.SetActive(false);
     }
 
+    /// <summary>On the desktop any key puts the hint away, as its OK button does.</summary>
+    public override void Update()
+    {
+        if (Engine.Current?.Input.AnyKeyHeld == true) onPressButton();
+    }
+
     public void onPressButton()
     {
         Prefs.SetInt(prefsName, 1);

@@ -62,6 +62,13 @@ internal sealed class DrivingHud
         BuildDriftLabel(control, parts.audio);
         BuildPause(p, root);
 
+        var inside = root.AddComponent<InteriorHud>();
+        inside.drag = drag;
+        foreach (var name in new[] { "RevCounter", "Speedometer" })
+            if (control.transform.FindDeep(name) is { } dial) inside.dials.Add(dial.gameObject);
+        foreach (var name in new[] { "Gaz", "Fren", "El_Fren" })
+            if (control.transform.FindDeep(name)?.gameObject.GetComponentsInChildren<Image>(true) is { } images) inside.pedals.AddRange(images);
+
         var keys = root.AddComponent<DesktopDriving>();
         keys.panel = p;
         keys.drag = drag;
@@ -154,7 +161,7 @@ internal sealed class DrivingHud
 
         var tutor = UiKit.Rect(lever, "GearTutor", V(side, 1), V(270, 116), V(x + dir * 300, -345), UiKit.Centre);
         UiKit.Fill(tutor, new Color(0.07f, 0.08f, 0.11f, 0.9f), 18f, catchesPointer: true);
-        var hint = UiKit.StretchLabel(tutor, "Text", HudStrings.Text("hud.gearHint"), 17f, TextAlign.Center, Color.White, UiStyle.Hud);
+        var hint = UiKit.StretchLabel(tutor, "Text", HudStrings.Text("hud.gearHintKeys"), 17f, TextAlign.Center, Color.White, UiStyle.Hud);
         hint.gameObject.RectOf().sizeDelta = V(-24, -40);
         hint.gameObject.RectOf().anchoredPosition = V(0, -14);
         var gt = tutor.AddComponent<GearTutor>();
@@ -278,7 +285,8 @@ internal sealed class DrivingHud
 
     private static void BuildSensorDisplay(GameObject control, CarRig parts)
     {
-        var box = UiKit.Rect(control, "SensorUI", V(0.5f, 0), V(110, 196), V(150, 192), UiKit.Centre);
+        // Right of the time bar and its seconds, so neither covers the other.
+        var box = UiKit.Rect(control, "SensorUI", V(0.5f, 0), V(110, 196), V(350, 200), UiKit.Centre);
         UiKit.Fill(box, UiStyle.Hud.Plate, 22f, catchesPointer: false);
         UiKit.Icon(box, "Car", UiKit.Centre, V(62, 92), Vector2.Zero, HudIcons.CarTop, new Color(0.85f, 0.88f, 0.93f, 0.95f));
         var uis = new SensorUIs();
@@ -323,14 +331,53 @@ internal sealed class DrivingHud
     {
         var pause = UiKit.Stretch(root, "pauseObje");
         UiKit.Fill(pause, new Color(0f, 0f, 0f, 0.55f), 0f, catchesPointer: true);
-        var card = UiKit.Rect(pause, "Card", V(0.5f, 0.5f), V(560, 250), V(0, 110), UiKit.Centre);
+        var card = UiKit.Rect(pause, "Card", V(0.5f, 0.5f), V(700, 250), V(0, 110), UiKit.Centre);
         UiKit.Fill(card, new Color(0.09f, 0.1f, 0.13f, 0.94f), 28f, catchesPointer: true);
         var title = UiKit.StretchLabel(card, "Title", HudStrings.Text("hud.paused"), 40f, TextAlign.Center, Color.White, UiStyle.Hud);
         title.gameObject.RectOf().Place(V(0.5f, 0), V(500, 60), V(0, 22));
-        UiKit.GlyphButton(card, "Continue", V(0.5f, 1), V(150, 120), V(-170, -90), icon: HudIcons.PlayIcon, caption: HudStrings.Text("hud.continue"), iconColor: UiStyle.SwitchOn, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Continue);
-        UiKit.GlyphButton(card, "Restart_Pause", V(0.5f, 1), V(150, 120), V(0, -90), icon: HudIcons.RestartIcon, caption: HudStrings.Text("hud.restart"), iconColor: UiStyle.Gold, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Restart_Pause);
-        UiKit.GlyphButton(card, "Ana_Menu_Pause", V(0.5f, 1), V(150, 120), V(170, -90), icon: HudIcons.HomeIcon, caption: HudStrings.Text("hud.menu"), iconColor: Color.White, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Ana_Menu_Pause);
+        var resume = UiKit.GlyphButton(card, "Continue", V(0.5f, 1), V(150, 120), V(-255, -90), icon: HudIcons.PlayIcon, caption: HudStrings.Text("hud.continue"), iconColor: UiStyle.SwitchOn, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Continue).AsBack();
+        UiKit.Navigable(pause, resume);
+        UiKit.GlyphButton(card, "Restart_Pause", V(0.5f, 1), V(150, 120), V(-85, -90), icon: HudIcons.RestartIcon, caption: HudStrings.Text("hud.restart"), iconColor: UiStyle.Gold, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Restart_Pause);
+        var sheet = PauseSettings(pause);
+        UiKit.GlyphButton(card, "PauseSettings", V(0.5f, 1), V(150, 120), V(85, -90), icon: Ui.Icons.Settings, caption: HudStrings.Text("hud.settings"), iconColor: Color.White, captionSize: 20f, pivot: UiKit.Centre).OnClick(() => sheet.SetActive(true));
+        UiKit.GlyphButton(card, "Ana_Menu_Pause", V(0.5f, 1), V(150, 120), V(255, -90), icon: HudIcons.HomeIcon, caption: HudStrings.Text("hud.menu"), iconColor: Color.White, captionSize: 20f, pivot: UiKit.Centre).OnClick(p.Ana_Menu_Pause);
+        sheet.transform.SetParent(null, false);
+        sheet.transform.SetParent(pause.transform, false);
         pause.SetActive(false);
         p.pauseObje = pause;
+    }
+
+    /// <summary>The sound settings over the pause card: effects and music volumes and mute, kept like the menu's.</summary>
+    private static GameObject PauseSettings(GameObject pause)
+    {
+        var sheet = UiKit.Stretch(pause, "pauseSettingsSheet");
+        UiKit.Fill(sheet, new Color(0f, 0f, 0f, 0.35f), 0f, catchesPointer: true);
+        var card = UiKit.Rect(sheet, "Card", V(0.5f, 0.5f), V(640, 330), V(0, 60), UiKit.Centre);
+        UiKit.Fill(card, new Color(0.09f, 0.1f, 0.13f, 0.97f), 28f, catchesPointer: true);
+        UiKit.Navigable(sheet);
+        Slider Row(string name, string key, float y, string saveKey)
+        {
+            UiKit.Label(card, name + "Label", V(0, 0), V(180, 48), V(36, y), HudStrings.Text(key), 24f, TextAlign.Left, Color.White, UiStyle.Hud);
+            var slider = UiKit.Slider(card, name, V(0, 0), V(380, 40), V(224, y + 4), 0f, 1f, style: UiStyle.Hud);
+            slider.SetValueWithoutNotify(Prefs.GetFloat(saveKey, 0.5f));
+            slider.onValueChanged.AddListener(v => { Prefs.SetFloat(saveKey, v); State.SoundSettings.Apply(); });
+            return slider;
+        }
+        Row("pauseEffects", "hud.effects", 30, State.SaveKeys.Sound);
+        Row("pauseMusic", "hud.music", 100, State.SaveKeys.Music);
+        var mute = UiKit.GlyphButton(card, "pauseMute", V(0, 0), V(300, 56), V(36, 176), caption: HudStrings.Text("hud.mute"), iconColor: Color.White, captionSize: 22f);
+        var tick = UiKit.TickBox(mute.gameObject, "tickBox", V(1, 0.5f), 36, V(-12, 0), "muteTick", UiStyle.Hud);
+        tick.SetActive(Prefs.GetInt(State.SaveKeys.Mute, 0) != 0);
+        mute.OnClick(() =>
+        {
+            bool muted = Prefs.GetInt(State.SaveKeys.Mute, 0) == 0;
+            Prefs.SetInt(State.SaveKeys.Mute, muted ? 1 : 0);
+            tick.SetActive(muted);
+            State.SoundSettings.Apply();
+        });
+        UiKit.GlyphButton(card, "pauseSettingsBack", V(0.5f, 1), V(200, 56), V(0, -24), caption: HudStrings.Text("hud.back"), iconColor: UiStyle.Gold, captionSize: 22f, pivot: UiKit.Centre)
+            .OnClick(() => sheet.SetActive(false)).AsBack();
+        sheet.SetActive(false);
+        return sheet;
     }
 }

@@ -13,6 +13,12 @@ public static class HudStrings
         ("hud.restart", "Restart", "Yeniden"),
         ("hud.menu", "Menu", "Menü"),
         ("hud.gearHint", "Shift with the arrows.\nN: neutral   R: reverse", "Oklarla vites değiştir.\nN: boş   R: geri"),
+        ("hud.gearHintKeys", "E: gear up   Q: gear down\nN: neutral   R: reverse", "E: vites yükselt   Q: vites düşür\nN: boş   R: geri"),
+        ("hud.settings", "Settings", "Ayarlar"),
+        ("hud.effects", "Effects", "Efektler"),
+        ("hud.music", "Music", "Müzik"),
+        ("hud.mute", "Mute all sound", "Tüm sesi kapat"),
+        ("hud.back", "Back", "Geri"),
     });
 
     public static void Register(ILocalization? service) => Table.Register(service);

@@ -2,7 +2,7 @@ using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Game.Driving;
 
-public enum SurfaceKind { Hard, OffRoad }
+public enum SurfaceKind { Hard, OffRoad, Mud, Gravel, Ice, Snow }
 
 /// <summary>What one physics wheel reports each step, plus the few settings the garage changes on it.</summary>
 public sealed class WheelState

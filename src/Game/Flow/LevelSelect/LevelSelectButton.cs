@@ -39,7 +39,8 @@ public abstract class LevelSelectButton : Component
 
     public override void Update()
     {
-        if (Input.BackPressed) SceneManager.LoadScene("menu");
+        // An ad's close may have taken this Escape already; it must not also leave the screen.
+        if (Input.BackPressed && !(Engine.Current?.Services.Ui.BackTakenThisFrame ?? false)) SceneManager.LoadScene("menu");
     }
 }
 

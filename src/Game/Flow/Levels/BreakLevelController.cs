@@ -80,10 +80,9 @@ public class Manager_BreakThree : BreakLevelController
 
     protected override void OnLevelStart()
     {
-        vehicleController = GameObject.FindObjectOfType<VehicleController>();
-        TCSoff?.SetActive(false);
-        TCSon?.SetActive(true);
-        if (vehicleController != null) vehicleController.tractionControl = true;
+        // The player's car, not whichever controller the scene lists first; the HUD's TCS button follows it.
+        vehicleController = FreeRoam.TractionSwitch.PlayerVehicle();
+        FreeRoam.TractionSwitch.Set(vehicleController, true, TCSon, TCSoff);
         base.OnLevelStart();
     }
 }

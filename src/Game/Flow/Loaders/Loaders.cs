@@ -256,7 +256,11 @@ public class level_secimi_lapThree : LevelLoader
     }
 }
 
-/// <summary>"Ramp": the three ramp families share the scene; each flag is tested on its own.</summary>
+/// <summary>
+/// "Ramp": the three ramp families share the scene. Exactly one of them runs: the first flag set, in the order
+/// ramp, rampNew, rampThree; with none set (the scene opened on its own) the first family. Otherwise two
+/// controllers could run at once and one win would pay twice.
+/// </summary>
 public class level_secim_ramp : LevelLoader
 {
     public Prefab?[] lvl_ramp = Array.Empty<Prefab?>();
@@ -264,22 +268,38 @@ public class level_secim_ramp : LevelLoader
     public Prefab?[] lvl_tramp = Array.Empty<Prefab?>();
     public GameObject? gameManager_ramp, gameManager_nramp, gameManager_tramp;
 
+    /// <summary>The family that plays: 0 first, 1 second, 2 third.</summary>
+    internal static int ChosenFamily() => Menu.ramp ? 0 : Menu.rampNew ? 1 : Menu.rampThree ? 2 : 0;
+
+    /// <summary>The mode of the family that plays.</summary>
+    internal static LevelMode ChosenMode() => ChosenFamily() switch { 1 => LevelModes.Rampsnew, 2 => LevelModes.RampsThree, _ => LevelModes.Ramps };
+
+    /// <summary>The level that plays: the chosen index, or level 1 when none (or a bad one) is set.</summary>
+    internal static int ChosenIndex()
+    {
+        int index = ChosenMode().Index;
+        return LevelMode.IsLevelIndex(index) ? index : 0;
+    }
+
     protected override void Configure()
     {
-        if (Menu.ramp)
+        switch (ChosenFamily())
         {
-            Hide(gameManager_nramp, gameManager_tramp);
-            Place(lvl_ramp, Level_Ramps.selectedLeveL_ramps, nameof(lvl_ramp));
-        }
-        if (Menu.rampNew)
-        {
-            Hide(gameManager_ramp, gameManager_tramp);
-            Place(lvl_nramp, Level_Rampsnew.selectedLeveL_rampsnew, nameof(lvl_nramp));
-        }
-        if (Menu.rampThree)
-        {
-            Hide(gameManager_nramp, gameManager_ramp);
-            Place(lvl_tramp, Level_RampsThree.selectedLeveL_rampsThree, nameof(lvl_tramp));
+            case 1:
+                Hide(gameManager_ramp, gameManager_tramp);
+                Show(gameManager_nramp);
+                Place(lvl_nramp, ChosenIndex(), nameof(lvl_nramp));
+                break;
+            case 2:
+                Hide(gameManager_nramp, gameManager_ramp);
+                Show(gameManager_tramp);
+                Place(lvl_tramp, ChosenIndex(), nameof(lvl_tramp));
+                break;
+            default:
+                Hide(gameManager_nramp, gameManager_tramp);
+                Show(gameManager_ramp);
+                Place(lvl_ramp, ChosenIndex(), nameof(lvl_ramp));
+                break;
         }
     }
 }

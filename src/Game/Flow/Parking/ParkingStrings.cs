@@ -24,6 +24,14 @@ internal static class ParkingStrings
         ("park.tryAgain", "TRY AGAIN", "TEKRAR DENE"),
         ("level.won", "LEVEL COMPLETE!", "BÖLÜM TAMAMLANDI!"),
         ("level.redLight", "You ran a red light!", "Kırmızı ışıkta geçtin!"),
+        ("level.number", "Level {0}", "Bölüm {0}"),
+        ("goal.park", "park on the yellow spot", "sarı alana park et"),
+        ("goal.parkUnder", "park on the yellow spot, keep off the red exit lane", "sarı alana park et, kırmızı çıkış şeridine girme"),
+        ("goal.career", "drive to the finish, stop at red lights", "bitişe sür, kırmızı ışıkta dur"),
+        ("goal.checkpoint", "reach every checkpoint before the time runs out", "süre bitmeden tüm kontrol noktalarına ulaş"),
+        ("goal.lap", "finish the lap before the time runs out", "süre bitmeden turu tamamla"),
+        ("goal.break", "break every object before the time runs out", "süre bitmeden tüm nesneleri kır"),
+        ("goal.ramp", "jump the ramps and reach the finish", "rampalardan atla ve bitişe ulaş"),
     };
 
     internal static readonly StringTable Table = new(Entries);
