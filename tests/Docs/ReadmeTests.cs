@@ -34,6 +34,6 @@ public class ReadmeTests
             for (int i = 0; i <= LevelMode.LastLevelIndex; i++)
                 Assert.Contains(mode.GameplaySceneFor(i), listed);
         // Every map and level ground the game builds is described.
-        foreach (var shell in GameplayShells.Shells) Assert.Contains(shell.Scene, listed);
+        foreach (var scene in GameScenes.Driving) Assert.Contains(scene, listed);
     }
 }

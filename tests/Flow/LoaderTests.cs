@@ -1,3 +1,4 @@
+using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Garage;
 using KorvaneDrive.Platform;
@@ -106,7 +107,7 @@ public class LoaderTests
         Assert.False(On(host, off));
         Assert.Equal(far, FarClip(host));
         Assert.NotNull(host.Scene!.Find(flag == "checkpoint" ? "lvl_checkpoint_1" : "lvl_career_2"));
-        Assert.Equal(flag == "checkpoint", host.Scene!.Find(scene + "_cp_icon") != null);
+        Assert.Equal(flag == "checkpoint", host.Scene!.Find("cp_icon") != null);
     }
 
     [Theory]
@@ -123,7 +124,10 @@ public class LoaderTests
 
         var managers = new[] { "gameManager_cpNew", "gameManager_careerNew", "gameManager_city" };
         Assert.Equal(new[] { on }, managers.Where(m => On(host, m)));
-        Assert.Equal(arrows, On(host, "okManager"));
+        // The loader's arrow guide is the HUD's direction arrows.
+        var okManager = host.Scene!.FindObjectOfType<LevelSelectNew>()!.okManager!;
+        Assert.NotNull(okManager.GetComponent<OkManager>());
+        Assert.Equal(arrows, okManager.activeSelf);
         Assert.Equal(money, On(host, "moneys"));
     }
 
@@ -144,7 +148,10 @@ public class LoaderTests
     {
         using var host = FlowFixture.Game();
         host.Load("Race");
-        Assert.True(On(host, "gameManager_race") && On(host, "gameManager_lap") && On(host, "timer"));
+        // The loader switches nothing: the map is built for roaming, its level controller off.
+        Assert.True(On(host, "gameManager_race"));
+        Assert.False(On(host, "gameManager_lap"));
+        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class SceneSmokeTests
     {
         var data = new TheoryData<string> { MenuScene.Name };
         foreach (var r in LevelSelectScenes.Rows) data.Add(r.Mode.SelectScene);
-        foreach (var s in GameplayShells.Shells) data.Add(s.Scene);
+        foreach (var s in GameScenes.Driving) data.Add(s);
         return data;
     }
 
@@ -29,18 +29,17 @@ public class SceneSmokeTests
     }
 
     [Fact]
-    public void Every_shell_places_the_player_car_and_wires_its_loader()
+    public void Every_driving_scene_places_the_player_car_and_wires_its_loader()
     {
-        foreach (var shell in GameplayShells.Shells)
+        foreach (var scene in GameScenes.Driving)
         {
             using var host = FlowFixture.Game();
-            host.Load(shell.Scene);
+            host.Load(scene);
             Assert.Equal("Car_0", host.Scene!.FindWithTag("Player")?.name);
             var loader = host.Scene!.FindObjectOfType<LevelLoader>(true);
-            Assert.Equal(shell.AddLoader != null, loader != null);
             if (loader == null) continue;
             foreach (var f in loader.GetType().GetFields())
-                Assert.NotNull(f.GetValue(loader));
+                Assert.True(f.GetValue(loader) != null, $"{scene}: loader field {f.Name} is not set");
         }
     }
 

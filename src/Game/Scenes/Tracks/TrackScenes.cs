@@ -127,9 +127,11 @@ internal static class TrackScenes
             SeaportScenery.Respawn(world);
             SeaportScenery.SeaVolume(world, "seaFail", TrackLevelContent.FailTag);
         }
-        var panels = LevelController(scene, map.Kind, car);
+        var (panels, levelObject) = LevelController(scene, map.Kind, car);
         // Free roaming shows nothing of the level screen (its time bar would otherwise come back on its own).
         if (!levelMode) panels.canvas.SetActive(false);
+        // Without a level flag (the map opened for roaming or straight from the command line) no level runs.
+        if (!levelMode) levelObject.SetActive(false);
 
         // The loader is made last so every object it switches already exists; it acts in its Awake.
         var loader = AddLoader(new GameObject("LevelLoader"), map.Kind);
@@ -138,7 +140,7 @@ internal static class TrackScenes
     }
 
     /// <summary>The map's level controller with its panels, time bar and counters; the loader hides it in free roaming.</summary>
-    private static LevelPanelSet LevelController(Scene scene, TrackMapKind kind, GameObject car)
+    private static (LevelPanelSet, GameObject) LevelController(Scene scene, TrackMapKind kind, GameObject car)
     {
         var manager = new GameObject(kind switch
         {
@@ -166,7 +168,7 @@ internal static class TrackScenes
             three.TCSon = scene.FindIncludingInactive("TCSoff");
             three.TCSoff = scene.FindIncludingInactive("TCSon");
         }
-        return LevelPanels.Build(scene, controller, IsLapMap(kind) ? LevelPanelOptions.Lap : LevelPanelOptions.Break, car);
+        return (LevelPanels.Build(scene, controller, IsLapMap(kind) ? LevelPanelOptions.Lap : LevelPanelOptions.Break, car), manager);
     }
 
     private static void Sky(Scene scene, TrackMapKind kind)
