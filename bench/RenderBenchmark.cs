@@ -111,7 +111,7 @@ public sealed class RenderBenchmark : IBenchmark
             host.Profile = null;
             double fps = Rounds * frames / full, bareFps = Rounds * frames / bare;
             string split = string.Join(" ", FrameProfile.Stages.Select(s => $"{s} {profile.Average(s):0.0}"));
-            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {host.World.DrawCalls} draws, {host.World.Culled} culled, {host.World.StaticBatches} static batches";
+            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices), {host.World.Culled} culled, {host.World.StaticBatches} static batches";
         }
         catch (Exception e)
         {

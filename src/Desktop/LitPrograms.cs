@@ -27,25 +27,28 @@ internal sealed class ViewUniforms
 internal sealed unsafe class LitProgram : IDisposable
 {
     public readonly LitFeatures Features;
+    /// <summary>The lamps this program lights with (a fixed number, so its loop unrolls).</summary>
+    public readonly int LampCount;
     public readonly Shader Shader;
     private readonly int _viewPos, _sunDir, _sunColor, _ambient, _skyTop, _skyHorizon, _fogColor, _fogRange, _additive, _gloss,
-        _reflect, _uvScale, _emission, _lightCount, _lightPos, _lightColor, _lightSpot, _lightVP, _shadowBias, _shadowNormalOffset;
+        _reflect, _uvScale, _emission, _lightPos, _lightColor, _lightSpot, _lightVP, _shadowBias, _shadowNormalOffset;
     private int _pass = -1;
     private PMaterial? _material;
     private int _materialVersion;
     private readonly int[] _lights = new int[Shaders.MaxLights];
     private int _lightCountSent = -1;
 
-    public LitProgram(LitFeatures features)
+    public LitProgram(LitFeatures features, int lamps)
     {
         Features = features;
-        var (vs, fs) = Shaders.Lit(features);
+        LampCount = features.HasFlag(LitFeatures.Lamps) ? lamps : 0;
+        var (vs, fs) = Shaders.Lit(features, lamps);
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         int L(string n) => Raylib.GetShaderLocation(Shader, n);
         _viewPos = L("viewPos"); _sunDir = L("sunDir"); _sunColor = L("sunColor"); _ambient = L("ambient");
         _skyTop = L("skyTop"); _skyHorizon = L("skyHorizon"); _fogColor = L("fogColor"); _fogRange = L("fogRange");
         _additive = L("additive"); _gloss = L("gloss"); _reflect = L("reflectivity"); _uvScale = L("uvScale"); _emission = L("emission");
-        _lightCount = L("lightCount"); _lightPos = L("lightPos"); _lightColor = L("lightColor"); _lightSpot = L("lightSpot");
+        _lightPos = L("lightPos"); _lightColor = L("lightColor"); _lightSpot = L("lightSpot");
         _lightVP = L("lightVP"); _shadowBias = L("shadowBias"); _shadowNormalOffset = L("shadowNormalOffset");
         // raylib binds material map 1 to the sampler at this location on every draw: the shadow map.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = features.HasFlag(LitFeatures.Shadow) ? L("shadowMap") : -1;
@@ -102,11 +105,10 @@ internal sealed unsafe class LitProgram : IDisposable
         if (n == _lightCountSent && set.SequenceEqual(_lights.AsSpan(0, n))) return;
         set.CopyTo(_lights);
         _lightCountSent = n;
-        Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
         for (int i = 0; i < n; i++)
         {
             var l = lamps[set[i]];
-            _pos[i] = new Vector4(l.transform.position, l.range);
+            _pos[i] = new Vector4(l.transform.position, 1f / Math.Max(l.range, 1e-3f));
             _col[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
             _spot[i] = l.type == LightType.Spot
                 ? new Vector4(Mathx.SafeNormalize(l.transform.forward), MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad))
@@ -129,7 +131,7 @@ internal sealed class LitPrograms : IDisposable
     /// <summary>Below this smoothness a highlight is too faint to see, so the cheaper program draws it.</summary>
     public const float SpecularFrom = 0.2f;
 
-    private readonly Dictionary<LitFeatures, LitProgram> _programs = new();
+    private readonly Dictionary<(LitFeatures, int), LitProgram> _programs = new();
     private bool _warned;
 
     public static LitFeatures For(PMaterial m, bool shadow, bool lamps)
@@ -143,12 +145,13 @@ internal sealed class LitPrograms : IDisposable
         return f;
     }
 
-    /// <summary>The program for these features, or null when it does not compile (the draw then uses raylib's shader).</summary>
-    public LitProgram? Get(LitFeatures f)
+    /// <summary>The program for these features and this many lamps, or null when it does not compile (the draw then uses raylib's shader).</summary>
+    public LitProgram? Get(LitFeatures f, int lamps = 0)
     {
-        if (!_programs.TryGetValue(f, out var p))
+        lamps = f.HasFlag(LitFeatures.Lamps) ? Math.Clamp(lamps, 1, Shaders.MaxLights) : 0;
+        if (!_programs.TryGetValue((f, lamps), out var p))
         {
-            _programs[f] = p = new LitProgram(f);
+            _programs[(f, lamps)] = p = new LitProgram(f, lamps);
             if (!p.Compiled && !_warned)
             {
                 _warned = true;

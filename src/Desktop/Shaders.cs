@@ -22,11 +22,14 @@ public static class Shaders
     /// The lit shader's source with only the features one draw needs. Software GL runs both sides of a
     /// branch, so a feature switched off by a uniform still costs; compiled out it costs nothing.
     /// </summary>
-    public static (string Vertex, string Fragment) Lit(LitFeatures f)
+    public static (string Vertex, string Fragment) Lit(LitFeatures f, int lamps = 0)
     {
         var defines = new System.Text.StringBuilder("#version 330\n");
         foreach (var flag in Enum.GetValues<LitFeatures>())
             if (flag != LitFeatures.None && f.HasFlag(flag)) defines.Append("#define ").Append(flag.ToString().ToUpperInvariant()).Append('\n');
+        // The lamp count is part of the program: the loop unrolls and every lamp's uniforms are read at a fixed
+        // place, where a counted loop makes software GL gather them pixel by pixel.
+        defines.Append("#define LAMP_COUNT ").Append(f.HasFlag(LitFeatures.Lamps) ? Math.Clamp(lamps, 1, MaxLights) : 1).Append('\n');
         return (defines + LitVertexBody, defines + LitFragmentBody);
     }
 
@@ -86,10 +89,9 @@ public static class Shaders
         uniform int additive;
         uniform float gloss;
         uniform float reflectivity;
-        uniform int lightCount;
-        uniform vec4 lightPos[8];    // xyz position, w range
-        uniform vec4 lightColor[8];  // rgb colour times intensity
-        uniform vec4 lightSpot[8];   // xyz direction, w cosine of the half cone (-2 = point light)
+        uniform vec4 lightPos[LAMP_COUNT];    // xyz position, w one over the range
+        uniform vec4 lightColor[LAMP_COUNT];  // rgb colour times intensity
+        uniform vec4 lightSpot[LAMP_COUNT];   // xyz direction, w cosine of the half cone (-2 = point light)
         #ifdef SHADOW
         in vec3 shadowCoord;
         uniform sampler2DShadow shadowMap;
@@ -137,13 +139,13 @@ public static class Shaders
             highlight = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale * sign(nd);
             #endif
             #ifdef LAMPS
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < LAMP_COUNT; i++)
             {
-                if (i >= lightCount) break;
                 vec3 d = lightPos[i].xyz - fragPos;
-                float dist = length(d);
-                vec3 ld = d / max(dist, 0.0001);
-                float fall = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                float inv = inversesqrt(max(dot(d, d), 1e-8));
+                vec3 ld = d * inv;
+                // lightPos.w holds 1 / range.
+                float fall = clamp(1.0 - dot(d, d) * inv * lightPos[i].w, 0.0, 1.0);
                 fall *= fall;
                 // Point lights carry a cone of -2, which every direction passes.
                 float c = dot(-ld, lightSpot[i].xyz);

@@ -47,7 +47,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
 
     /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
-    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts);
+    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height);
 
     public WorldRenderer(GpuResources gpu, FontBank fonts, GraphicsPreset preset)
     {
@@ -88,6 +88,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Mesh draws of the main camera in the last frame, for the FPS line and benchmarks.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Vertices the main camera sent in the last frame (software GL shades each one on a single thread).</summary>
+    public int Vertices { get; private set; }
+    private int _vertices;
     /// <summary>Meshes the last main view skipped as out of sight.</summary>
     public int Culled { get; private set; }
     public int StaticBatches => _static.BatchCount;
@@ -141,7 +144,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         var focus = t.position + flat * (ShadowMap.Extent * 0.3f);
         var volume = _shadowVolume = _shadow.Aim(scene.Environment.sunDirection, focus);
         _casters.Clear();
-        foreach (var d in _opaque) if (d.Casts && volume.Sees(d.Bounds)) _casters.Add((d.Mesh, d.World));
+        // With the sun above, the ground and what is painted on it shade nothing: a full map of pixels saved.
+        float lowest = float.MaxValue;
+        bool fromAbove = scene.Environment.sunDirection.Y < 0f;
+        if (fromAbove) foreach (var d in _opaque) lowest = MathF.Min(lowest, d.Height.Bottom);
+        foreach (var d in _opaque)
+            if (d.Casts && volume.Sees(d.Bounds) && !(fromAbove && ShadowCasterRule.ShadesNothing(d.Height, lowest))) _casters.Add((d.Mesh, d.World));
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
         if (_casters.Count == 0) { _shadowInUse = false; _shadowValid = false; return; }
         _shadow.Render(_casters, _gpu);
@@ -158,7 +166,34 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.ClearBackground(ToRl(scene.Environment.skyHorizon));
             return;
         }
-        DrawFrom(scene, cam, width, height, main: true);
+        var (w, h) = Bare ? (width, height) : WorldResolution.For(width, height, _preset.WorldScale);
+        if (w == width && h == height)
+        {
+            DrawFrom(scene, cam, width, height, main: true);
+            return;
+        }
+        // Fewer pixels for the lit shader, then one bilinear stretch over the window; the interface comes after at full size.
+        var target = WorldTarget(w, h);
+        Raylib.BeginTextureMode(target);
+        DrawFrom(scene, cam, w, h, main: true);
+        Raylib.EndTextureMode();
+        // Copied, not blended: translucent meshes leave alpha below 1 in the picture.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private RenderTexture2D _worldTarget;
+
+    /// <summary>The off-screen picture the world is drawn into at the preset's scale, remade when the size changes.</summary>
+    private RenderTexture2D WorldTarget(int w, int h)
+    {
+        if (_worldTarget.Id != 0 && _worldTarget.Texture.Width == w && _worldTarget.Texture.Height == h) return _worldTarget;
+        if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
+        _worldTarget = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_worldTarget.Texture, TextureFilter.Bilinear);
+        return _worldTarget;
     }
 
     private void Gather(Scene scene)
@@ -172,11 +207,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (opaque && r.isStatic && !NoBatching) { _statics.Add(r); continue; }
             var world = r.transform.localToWorldMatrix;
             var (min, max) = _bounds.Get(r.mesh);
-            var item = new DrawItem(r.mesh, r.sharedMaterial, world, Sphere.Around(min, max, world), r.castShadows);
+            var item = new DrawItem(r.mesh, r.sharedMaterial, world, Sphere.Around(min, max, world), r.castShadows, HeightSpan.Of(min, max, world));
             (opaque ? _opaque : _transparent).Add(item);
         }
         _static.Update(_statics);
-        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true));
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height));
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
@@ -200,6 +235,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _view.Environment = env;
         SortLights(camPos);
         int draws = 0, culled = 0;
+        _vertices = 0;
 
         // Near to far, so the depth test throws away hidden pixels before the lit shader runs on them.
         _visible.Clear();
@@ -231,7 +267,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawFlares(scene, rc);
         }
         Raylib.EndMode3D();
-        if (main) { DrawCalls = draws; Culled = culled; }
+        if (main) { DrawCalls = draws; Culled = culled; Vertices = _vertices; }
     }
 
     /// <summary>Lamps nearest the camera first, so a mesh reached by more than the shader holds keeps the ones that matter.</summary>
@@ -266,7 +302,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             int lamps = m.unlit ? 0 : LampsFor(d.Bounds);
             bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
-            var program = _programs.Get(LitPrograms.For(m, shadowed, lamps > 0));
+            var program = _programs.Get(LitPrograms.For(m, shadowed, lamps > 0), lamps);
             if (program != null)
             {
                 program.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
@@ -283,7 +319,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         else if (mirrored) Rlgl.SetCullFace(0);
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         var rlWorld = Matrix4x4.Transpose(d.World);
-        foreach (var part in parts) Raylib.DrawMesh(part, target, rlWorld);
+        foreach (var part in parts) { Raylib.DrawMesh(part, target, rlWorld); _vertices += part.VertexCount; }
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
         return parts.Length;
@@ -381,6 +417,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _plates.Dispose();
         _shadow?.Dispose();
+        if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
         Raylib.UnloadTexture(_glow);
         _programs.Dispose();
     }

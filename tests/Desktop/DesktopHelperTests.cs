@@ -420,3 +420,54 @@ public class GraphicsPresetTests
         Assert.True(high.Msaa && high.ShadowMapSize >= GraphicsPreset.For(GraphicsQuality.Medium).ShadowMapSize);
     }
 }
+
+public class WorldResolutionTests
+{
+    [Theory]
+    [InlineData(1280, 720, 1f, 1280, 720)]      // full size: drawn straight into the window
+    [InlineData(1280, 720, 1.5f, 1280, 720)]    // never larger than the window
+    [InlineData(1280, 720, 0.75f, 960, 540)]
+    [InlineData(1281, 721, 0.6f, 769, 433)]     // rounded, not truncated
+    [InlineData(1280, 720, 0.05f, 320, 180)]    // held at the smallest useful fraction
+    [InlineData(100, 80, 0.5f, 64, 64)]         // a tiny window keeps a usable picture
+    [InlineData(50, 40, 0.5f, 50, 40)]          // ...but never more than the window itself
+    [InlineData(0, -3, 0.75f, 1, 1)]            // a minimised window
+    [InlineData(1280, 720, float.NaN, 1280, 720)]
+    public void World_size_follows_the_scale_within_limits(int w, int h, float scale, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WorldResolution.For(w, h, scale));
+        Assert.Equal(ew == Math.Max(1, w) && eh == Math.Max(1, h), WorldResolution.IsFull(w, h, scale));
+    }
+
+    [Fact]
+    public void Only_high_quality_draws_the_world_at_full_size()
+    {
+        Assert.Equal(1f, GraphicsPreset.For(GraphicsQuality.High).WorldScale);
+        float medium = GraphicsPreset.For(GraphicsQuality.Medium).WorldScale;
+        Assert.InRange(medium, 0.7f, 0.99f);
+        Assert.InRange(GraphicsPreset.For(GraphicsQuality.Low).WorldScale, WorldResolution.MinScale, medium);
+    }
+}
+
+public class ShadowCasterRuleTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]         // the ground itself
+    [InlineData(0.01f, 0.02f, 0f, true)]   // lines painted on it
+    [InlineData(3f, 3f, 0f, false)]        // a raised deck shades the floor under it
+    [InlineData(0f, 0.5f, 0f, false)]      // a kerb is not flat
+    [InlineData(0f, 0f, -5f, false)]       // the ground over a sunken road
+    [InlineData(0f, 0f, 0.05f, true)]      // everything else stands on it
+    public void Flat_ground_below_everything_casts_no_shadow(float bottom, float top, float lowestOther, bool nothing) =>
+        Assert.Equal(nothing, ShadowCasterRule.ShadesNothing(new HeightSpan(bottom, top), lowestOther));
+
+    [Fact]
+    public void Height_span_follows_the_transform()
+    {
+        // A unit box turned on its side and lifted keeps its corners' heights.
+        var world = System.Numerics.Matrix4x4.CreateRotationX(MathF.PI / 2) * System.Numerics.Matrix4x4.CreateTranslation(0, 2, 0);
+        var span = HeightSpan.Of(new System.Numerics.Vector3(-1, 0, -0.5f), new System.Numerics.Vector3(1, 0.1f, 0.5f), world);
+        Assert.Equal(1.5f, span.Bottom, 4);
+        Assert.Equal(2.5f, span.Top, 4);
+    }
+}

@@ -13,12 +13,20 @@ public sealed record GraphicsPreset(
     float MirrorScale,
     bool MirrorEveryOtherFrame,
     /// <summary>4× multisampling (fixed when the window opens).</summary>
-    bool Msaa)
+    bool Msaa,
+    /// <summary>The 3D world is drawn at this fraction of the window's size and stretched over it (1 = full size).</summary>
+    float WorldScale)
 {
+    /// <summary>World scale of the low and medium presets; KORVANE_WORLD_SCALE overrides every preset's (0.25 to 1).</summary>
+    private static float LowScale => ScaleOverride ?? 0.6f;
+    private static float MediumScale => ScaleOverride ?? 0.75f;
+    private static float? ScaleOverride =>
+        float.TryParse(Environment.GetEnvironmentVariable("KORVANE_WORLD_SCALE"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) ? s : null;
+
     public static GraphicsPreset For(GraphicsQuality q) => q switch
     {
-        GraphicsQuality.Low => new(q, 0, false, 0f, false, false),
-        GraphicsQuality.High => new(q, 2048, false, 1f, false, true),
-        _ => new(GraphicsQuality.Medium, 1024, false, 1f, true, false),
+        GraphicsQuality.Low => new(q, 0, false, 0f, false, false, LowScale),
+        GraphicsQuality.High => new(q, 2048, false, 1f, false, true, ScaleOverride ?? 1f),
+        _ => new(GraphicsQuality.Medium, 1024, false, 1f, true, false, MediumScale),
     };
 }

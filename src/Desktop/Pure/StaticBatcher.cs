@@ -10,6 +10,8 @@ public readonly record struct StaticPiece(Mesh Mesh, Matrix4x4 World, Material M
 public readonly record struct StaticBatch(Material Material, Mesh Mesh)
 {
     public Sphere Bounds { get; } = BoundsOf(Mesh);
+    /// <summary>The lowest and highest points of the merged mesh (world space).</summary>
+    public HeightSpan Height { get; } = new(Mesh.Bounds.min.Y, Mesh.Bounds.max.Y);
 
     private static Sphere BoundsOf(Mesh m)
     {
