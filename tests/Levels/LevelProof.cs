@@ -24,12 +24,8 @@ public sealed record LevelProofResult(string Scene, int Index, bool Won, bool Lo
 /// var result = LevelProof.Run(host, LevelModes.Park, 17);
 /// Assert.True(result.Won, result.ToString());
 /// </code></example>
-public static class LevelProof
+public static partial class LevelProof
 {
-    /// <summary>A headless host with the game's scenes and a fresh memory store.</summary>
-    public static HeadlessHost Host(EngineServices? services = null) =>
-        TestHost.Create(KorvaneDrive.Game.Scenes.GameScenes.RegisterAll, services ?? new Parking.ParkingServices().Build());
-
     public static LevelProofResult Run(HeadlessHost host, LevelMode mode, int index, float maxSeconds = 150f)
     {
         // The way in: the menu button's flag, the select screen's flags, the chosen index, the scene.

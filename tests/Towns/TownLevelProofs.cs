@@ -15,25 +15,19 @@ public class TownLevelProofs
     private readonly ITestOutputHelper _out;
     public TownLevelProofs(ITestOutputHelper output) => _out = output;
 
-    public static IEnumerable<object[]> Families() =>
-        new[] { "level_career", "level_careerNew", "level_careerThree", "level_cp", "level_cpNew", "level_cpThree" }.Select(s => new object[] { s });
+    private static readonly ProofProcesses.Family[] All = ProofProcesses.Towns;
+
+    public static IEnumerable<object[]> Families() => All.Select(f => new object[] { f.SelectScene });
 
     [Theory]
     [MemberData(nameof(Families))]
     public void Every_level_of_the_family_is_won_by_the_built_in_driver(string selectScene)
     {
-        var mode = LevelModes.BySelectScene(selectScene)!;
-        // One physics step per frame: the same drive in fewer frames.
-        using var host = new HeadlessHost(KorvaneDrive.Game.Scenes.GameScenes.RegisterAll, new Parking.ParkingServices().Build(), 0.02f);
-        host.Engine.ThrowOnComponentError = true;
-        var failed = new List<string>();
-        for (int index = 0; index < LevelMode.LevelCount; index++)
-        {
-            // Drive the level to its result and check the win was stored under the mode's key.
-            var result = LevelProof.Run(host, mode, index, maxSeconds: 400f);
-            _out.WriteLine(result.ToString());
-            if (!result.Won || result.Stored != 1) failed.Add(result.ToString());
-        }
+        // Every family drives in a process of its own, all at once; this one waits for its forty results.
+        var levels = ProofProcesses.Results(All.Single(f => f.SelectScene == selectScene));
+        foreach (var level in levels) _out.WriteLine(level.Description);
+        Assert.Equal(LevelMode.LevelCount, levels.Count);
+        var failed = levels.Where(l => !l.Won || l.Stored != 1).Select(l => l.Description).ToList();
         Assert.True(failed.Count == 0, string.Join("\n", failed));
     }
 }

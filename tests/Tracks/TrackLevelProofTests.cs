@@ -1,3 +1,4 @@
+using KorvaneDrive.Platform;
 using KorvaneDrive.Game.Content.Tracks;
 using KorvaneDrive.Game.Flow;
 using KorvaneDrive.Game.Scenes.Tracks;
@@ -15,22 +16,24 @@ public class TrackLevelProofTests
     private readonly ITestOutputHelper _out;
     public TrackLevelProofTests(ITestOutputHelper output) { _out = output; }
 
-    public static IEnumerable<object[]> Modes() => new[] { "level_lap", "level_lapnew", "level_lapThree", "level_break", "level_breakNew", "level_breakThree" }.Select(m => new object[] { m });
+    private static readonly ProofProcesses.Family[] All = ProofProcesses.Tracks;
+
+    public static IEnumerable<object[]> Modes() => All.Select(f => new object[] { f.SelectScene });
 
     [Theory]
     [MemberData(nameof(Modes))]
     public void Every_level_of_the_mode_is_won_by_the_built_in_driver(string selectScene)
     {
+        // Every mode drives in a process of its own, all at once; this one waits for its forty results.
+        var levels = ProofProcesses.Results(All.Single(f => f.SelectScene == selectScene));
         var mode = LevelModes.BySelectScene(selectScene)!;
-        using var host = LevelProof.Host();
-        var failures = new List<string>();
-        for (int index = 0; index < LevelMode.LevelCount; index++)
+        foreach (var level in levels)
         {
-            var result = LevelProof.Run(host, mode, index, maxSeconds: 240f);
-            var kind = TrackMaps.ByScene(mode.GameplaySceneFor(index))!.Kind;
-            _out.WriteLine($"{result} (limit {TrackScenes.Level(kind, index).TimeLimit:0} s)");
-            if (!result.Won || result.Stored != 1) failures.Add(result.ToString());
+            var kind = TrackMaps.ByScene(mode.GameplaySceneFor(level.Index))!.Kind;
+            _out.WriteLine($"{level.Description} (limit {TrackScenes.Level(kind, level.Index).TimeLimit:0} s)");
         }
+        Assert.Equal(LevelMode.LevelCount, levels.Count);
+        var failures = levels.Where(l => !l.Won || l.Stored != 1).Select(l => l.Description).ToList();
         Assert.True(failures.Count == 0, $"{failures.Count} of {LevelMode.LevelCount} levels not won:\n" + string.Join("\n", failures));
     }
 }

@@ -120,8 +120,11 @@ public static class ParkingLevelContent
         look.AddComponent<SpotOutline>();
     }
 
-    /// <summary>A floating clock over the route that fills the time bar again; it hops between four places.</summary>
-    private static void TimePickup(GameObject root, IReadOnlyList<Vector3> spots)
+    /// <summary>
+    /// A floating clock over the route that fills the time bar again; it hops between four places.
+    /// The towns use it too, with a wider trigger and a taller, turning clock that reads over traffic.
+    /// </summary>
+    internal static GameObject TimePickup(GameObject root, IReadOnlyList<Vector3> spots, float triggerRadius = 1.6f, float height = 1.4f, float size = 0.55f, string meshName = "timePickup")
     {
         var places = new Transform?[4];
         for (int k = 0; k < 4; k++)
@@ -134,16 +137,19 @@ public static class ParkingLevelContent
         pickup.transform.position = spots[0];
         var trigger = pickup.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
-        trigger.radius = 1.6f;
+        trigger.radius = triggerRadius;
         trigger.center = new Vector3(0, 1f, 0);
         pickup.AddComponent<AddTime>().pos = places;
+        // The hands scale with the face: the long one reaches 0.6 of the radius up, the short one 0.45 across.
+        float scale = size / 0.55f;
         var b = new MeshBuilder();
         b.CurrentColor = MeshKit.Rgb(0x29D3F2);
-        b.AddCylinder(new Vector3(0, 1.4f, 0), 0.55f, 0.12f, 20, Mathx.Euler(90, 0, 0));
-        MeshKit.Box(b, MeshKit.Rgb(0xFFFFFF), new Vector3(0, 1.55f, -0.08f), new Vector3(0.08f, 0.34f, 0.03f));
-        MeshKit.Box(b, MeshKit.Rgb(0xFFFFFF), new Vector3(0.1f, 1.4f, -0.08f), new Vector3(0.24f, 0.08f, 0.03f));
+        b.AddCylinder(new Vector3(0, height, 0), size, 0.12f, 20, Mathx.Euler(90, 0, 0));
+        MeshKit.Box(b, MeshKit.Rgb(0xFFFFFF), new Vector3(0, height + 0.15f * scale, -0.08f), new Vector3(0.08f, 0.34f * scale, 0.03f));
+        MeshKit.Box(b, MeshKit.Rgb(0xFFFFFF), new Vector3(0.1f * scale, height, -0.08f), new Vector3(0.24f * scale, 0.08f, 0.03f));
         var look = Child(pickup, "clock");
-        MeshRenderer.Add(look, b.ToMesh("timePickup"), new Material("timePickup", Color.White) { unlit = true });
+        MeshRenderer.Add(look, b.ToMesh(meshName), new Material(meshName, Color.White) { unlit = true });
+        return pickup;
     }
 
     /// <summary>Trigger volumes tagged "fail" with red-and-white hatching on the floor and a no-entry sign.</summary>

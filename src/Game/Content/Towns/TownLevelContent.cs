@@ -99,26 +99,7 @@ public static class TownLevelContent
 
     private static void TimePickup(GameObject root, IReadOnlyList<Vector3> spots)
     {
-        var places = new Transform?[4];
-        for (int k = 0; k < 4; k++)
-        {
-            var p = Child(root, "timePos" + k);
-            p.transform.position = spots[k];
-            places[k] = p.transform;
-        }
-        var pickup = Child(root, "AddTime");
-        pickup.transform.position = spots[0];
-        var trigger = pickup.AddComponent<SphereCollider>();
-        trigger.isTrigger = true;
-        trigger.radius = 1.8f;
-        trigger.center = new Vector3(0, 1f, 0);
-        pickup.AddComponent<AddTime>().pos = places;
-        var b = new MeshBuilder();
-        b.CurrentColor = MeshKit.Rgb(0x29D3F2);
-        b.AddCylinder(new Vector3(0, 1.6f, 0), 0.6f, 0.12f, 20, Mathx.Euler(90, 0, 0));
-        MeshKit.Box(b, MeshKit.Rgb(0xFFFFFF), new Vector3(0, 1.75f, -0.08f), new Vector3(0.08f, 0.36f, 0.03f));
-        MeshKit.Box(b, MeshKit.Rgb(0xFFFFFF), new Vector3(0.1f, 1.6f, -0.08f), new Vector3(0.26f, 0.08f, 0.03f));
-        MeshRenderer.Add(Child(pickup, "clock"), b.ToMesh("townTimePickup"), new Material("townTimePickup", Color.White) { unlit = true });
+        var pickup = CarParks.ParkingLevelContent.TimePickup(root, spots, triggerRadius: 1.8f, height: 1.6f, size: 0.6f, meshName: "townTimePickup");
         pickup.AddComponent<rotateObj>().turnSpeed = 60f;
     }
 

@@ -32,16 +32,7 @@ public abstract class CitySpawnController : Component
         if (yaw is { } y) car.transform.rotation = Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, 0f, 0f);
     }
 
-    public void Reset()
-    {
-        steer.wheelAngle = 0f;
-        VehicleStandardInput.gaz = 0;
-        VehicleStandardInput.fren = 0;
-        VehicleStandardInput.elFreni = 0;
-        Control?.SetActive(false);
-        cam_Mirror?.SetActive(false);
-        image_Mirror?.SetActive(false);
-    }
+    public void Reset() => LevelControllerBase.LetGo(Control, cam_Mirror, image_Mirror);
 
     public void Menu() => SceneManager.LoadScene("menu");
 
