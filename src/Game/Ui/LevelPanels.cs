@@ -217,6 +217,9 @@ public static class LevelPanels
         }
         else if (o.CollectedResult)
             set.collected = Line(box, "collected", "", s.BodySize + 6, 130, s.Text, s);
+        else
+            // Modes without stars get the chequered flag where the stars would stand, so the panel has no hole.
+            UiKit.Icon(box, "finishFlag", new Vector2(0.5f, 0f), new Vector2(84, 84), new Vector2(0, 112), Icons.Flag, UiStyle.Gold);
         if (o.Money)
         {
             Line(box, "moneyCaption", ParkingStrings.Text("park.reward"), s.SmallSize, 212, s.Text, s);
