@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
@@ -29,30 +28,18 @@ public static class ProofProcesses
         new[] { "level_lap", "level_lapnew", "level_lapThree", "level_break", "level_breakNew", "level_breakThree" }
             .Select(m => new Family(m, KorvaneDrive.Platform.HeadlessHost.DefaultFrameTime, 240f)).ToArray();
 
-    private static readonly ConcurrentDictionary<string, Task<IReadOnlyList<ProvenLevel>>> Runs = new();
-    private static readonly object Gate = new();
-    private static readonly List<Family> Registered = new(Towns.Concat(Tracks));
+    private static readonly Dictionary<string, Task<IReadOnlyList<ProvenLevel>>> Runs = new();
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(12);
 
     private static string ProgramPath => typeof(ProofProcesses).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "ProofRunnerPath").Value!;
 
-    /// <summary>Makes families known before the first is asked for, so they all start together.</summary>
-    public static void Register(IEnumerable<Family> families)
-    {
-        lock (Gate)
-        {
-            foreach (var f in families)
-                if (Registered.All(r => r.SelectScene != f.SelectScene)) Registered.Add(f);
-        }
-    }
-
     /// <summary>The forty results of a family, waiting for its child program to finish.</summary>
     public static IReadOnlyList<ProvenLevel> Results(Family family)
     {
-        Register(new[] { family });
-        lock (Gate)
-            foreach (var f in Registered) Runs.GetOrAdd(f.SelectScene, _ => Task.Run(() => RunChild(f)));
+        lock (Runs)
+            foreach (var f in Towns.Concat(Tracks).Append(family))
+                if (!Runs.ContainsKey(f.SelectScene)) Runs[f.SelectScene] = Task.Run(() => RunChild(f));
         return Runs[family.SelectScene].GetAwaiter().GetResult();
     }
 
