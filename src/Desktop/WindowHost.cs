@@ -133,6 +133,7 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         FinishShots();
         Raylib.EndDrawing();
         Profile?.Mark(FrameProfile.Present);
+        DrawCosts.FrameDone();
         _audio.Pump(_engine.Audio);
         if (_engine.Clock.FrameCount % 300 == 0) _gpu.Collect();
     }

@@ -44,6 +44,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int _frame;
     private bool _shadowValid;
     /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
+    private static readonly bool ForcePlain = Environment.GetEnvironmentVariable("KORVANE_FORCE_PLAIN") == "1";
     private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
 
     /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
@@ -298,7 +299,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var color = m.color;
         if (m.HasColor(PMaterial.TintColorProperty)) color *= m.GetColor(PMaterial.TintColorProperty);
         var target = _plain;
-        if (!Bare)
+        if (!Bare && !ForcePlain)
         {
             int lamps = m.unlit ? 0 : LampsFor(d.Bounds);
             bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
@@ -319,7 +320,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         else if (mirrored) Rlgl.SetCullFace(0);
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         var rlWorld = Matrix4x4.Transpose(d.World);
+        long t0 = DrawCosts.Enabled ? DrawCosts.Begin() : 0;
         foreach (var part in parts) { Raylib.DrawMesh(part, target, rlWorld); _vertices += part.VertexCount; }
+        if (DrawCosts.Enabled) DrawCosts.End(t0, m.name + (Bare ? " [bare]" : ""), parts.Sum(p => p.VertexCount));
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
         return parts.Length;
@@ -473,5 +476,41 @@ internal sealed class StaticScenery
         _signature = sig;
         Builds++;
         _batches = StaticBatcher.Build(renderers.Select(r => new StaticPiece(r.mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!)));
+    }
+}
+
+/// <summary>KORVANE_DRAW_COSTS=1: waits for the GPU after every mesh draw and prints the costliest materials (a profiling aid).</summary>
+internal static class DrawCosts
+{
+    public static readonly bool Enabled = Environment.GetEnvironmentVariable("KORVANE_DRAW_COSTS") == "1";
+    private static readonly Dictionary<string, (double Ms, int Draws, long Verts)> Totals = new();
+    private static int _frames;
+
+    /// <summary>Waits, then times an empty wait so that <see cref="End"/> can take the wait's own cost off.</summary>
+    public static long Begin()
+    {
+        Gl.Finish();
+        long e = System.Diagnostics.Stopwatch.GetTimestamp();
+        Gl.Finish();
+        _empty = System.Diagnostics.Stopwatch.GetElapsedTime(e).TotalMilliseconds;
+        return System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+    private static double _empty;
+
+    public static void End(long t0, string name, int verts)
+    {
+        Gl.Finish();
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds - _empty;
+        var t = Totals.GetValueOrDefault(name);
+        Totals[name] = (t.Ms + ms, t.Draws + 1, t.Verts + verts);
+    }
+
+    public static void FrameDone()
+    {
+        if (!Enabled || ++_frames % 200 != 0) return;
+        Console.WriteLine($"-- draw costs over {_frames} frames (ms per frame, draws per frame, vertices per frame)");
+        foreach (var (k, v) in Totals.OrderByDescending(kv => kv.Value.Ms).Take(25))
+            Console.WriteLine($"   {v.Ms / 200,7:0.00}  {v.Draws / 200.0,6:0.0}  {v.Verts / 200,8}  {k}");
+        Totals.Clear();
     }
 }
