@@ -9,7 +9,7 @@ namespace KorvaneDrive.Desktop;
 /// where the camera looks. The lit shader compares against it, so cars and props darken the ground.
 /// The static scenery's depth is kept in a larger cached picture, drawn again only when the square leaves
 /// it; each frame the live map starts as a copy of its window of the cache and only what moves is drawn.
-/// KORVANE_SHADOWS=0 turns shadows off, KORVANE_SHADOW_CACHE=0 draws every caster every frame.
+/// KORVANE_SHADOWS=0 turns shadows off, KORVANE_SHADOW_CACHE=0 draws every caster every frame, part by part.
 /// </summary>
 public sealed unsafe class ShadowMap : IDisposable
 {
@@ -28,6 +28,10 @@ public sealed unsafe class ShadowMap : IDisposable
     public float NormalOffset => 1.2f * Extent / Size;
 
     internal static readonly bool CacheEnabled = Environment.GetEnvironmentVariable("KORVANE_SHADOW_CACHE") != "0";
+    /// <summary>KORVANE_SHADOW_MERGE=0 draws the moving casters part by part (to measure what merging saves).</summary>
+    private static readonly bool MergeEnabled = Environment.GetEnvironmentVariable("KORVANE_SHADOW_MERGE") != "0";
+    private readonly MergedCasters _merged = new();
+    private readonly List<(Platform.Mesh, Matrix4x4)> _large = new();
 
     private readonly RenderTexture2D _target;
     private readonly RenderTexture2D _cache;
@@ -165,11 +169,20 @@ public sealed unsafe class ShadowMap : IDisposable
             Gl.BlitDepth(_cache.Id, _target.Id, x, y, Size);
         }
         else Rlgl.ClearScreenBuffers();
-        DrawCasters(_camera, casters, gpu);
+        if (Caching && MergeEnabled)
+        {
+            // What moves is drawn merged; only a caster too large to merge keeps its own draw.
+            _merged.Clear();
+            _large.Clear();
+            foreach (var c in casters)
+                if (MergedCasters.Fits(c.Mesh)) _merged.Add(c.Mesh, c.World); else _large.Add(c);
+            DrawCasters(_camera, _large, gpu, _merged.Upload());
+        }
+        else DrawCasters(_camera, casters, gpu);
         Raylib.EndTextureMode();
     }
 
-    private void DrawCasters(Camera3D cam, IEnumerable<(Platform.Mesh Mesh, Matrix4x4 World)> casters, GpuResources gpu)
+    private void DrawCasters(Camera3D cam, IEnumerable<(Platform.Mesh Mesh, Matrix4x4 World)> casters, GpuResources gpu, IEnumerable<Raylib_cs.Mesh>? worldMeshes = null)
     {
         Rlgl.SetClipPlanes(Near, Far);
         Raylib.BeginMode3D(cam);
@@ -181,6 +194,7 @@ public sealed unsafe class ShadowMap : IDisposable
             var rlWorld = Matrix4x4.Transpose(world);
             foreach (var part in gpu.Get(mesh)) Raylib.DrawMesh(part, _depthMaterial, rlWorld);
         }
+        if (worldMeshes != null) foreach (var m in worldMeshes) Raylib.DrawMesh(m, _depthMaterial, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -194,6 +208,7 @@ public sealed unsafe class ShadowMap : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(_depthShader);
+        _merged.Dispose();
         Unload(_target);
         Unload(_cache);
     }
