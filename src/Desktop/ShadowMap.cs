@@ -30,6 +30,8 @@ public sealed unsafe class ShadowMap : IDisposable
     internal static readonly bool CacheEnabled = Environment.GetEnvironmentVariable("KORVANE_SHADOW_CACHE") != "0";
     /// <summary>KORVANE_SHADOW_MERGE=0 draws the moving casters part by part (to measure what merging saves).</summary>
     private static readonly bool MergeEnabled = Environment.GetEnvironmentVariable("KORVANE_SHADOW_MERGE") != "0";
+    /// <summary>KORVANE_SHADOW_REDRAW=1 draws the map every frame even when nothing in it moved.</summary>
+    internal static readonly bool RedrawAlways = Environment.GetEnvironmentVariable("KORVANE_SHADOW_REDRAW") == "1";
     private readonly MergedCasters _merged = new();
     private readonly List<(Platform.Mesh, Matrix4x4)> _large = new();
 
@@ -64,6 +66,8 @@ public sealed unsafe class ShadowMap : IDisposable
     internal Frustum CacheVolume { get; private set; }
     /// <summary>Whether the live map is cut from the cache (otherwise every caster is drawn into it).</summary>
     internal bool Caching => _cache.Id != 0;
+    /// <summary>A fingerprint of where <see cref="Aim"/> put the live square and its depth origin.</summary>
+    internal int Placement { get; private set; }
     /// <summary>How often the cache was drawn (once per place the car reaches).</summary>
     internal int CacheBuilds { get; private set; }
 
@@ -130,6 +134,7 @@ public sealed unsafe class ShadowMap : IDisposable
             float cacheExtent = ShadowCacheRule.CacheSize(Size) * texel;
             CacheVolume = Frustum.ForOrthographic(cacheCenter - dir * Back, dir, _up, cacheExtent, cacheExtent, Near - 50f, Far);
         }
+        Placement = HashCode.Combine(cx, cy, depth, dir, CacheBuilds);
         var center = Center(cx, cy, depth);
         _camera = new Camera3D(center - dir * Back, center, _up, Extent, CameraProjection.Orthographic);
         // Deeper towards the sun than the map's own near plane: casters above still throw their shadow in.

@@ -155,9 +155,30 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (d.Casts && volume.Sees(d.Bounds) && Shades(d.Height) && !(_shadow.Caching && _batchMeshes.Contains(d.Mesh))) _casters.Add((d.Mesh, d.World));
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
         if (_casters.Count == 0 && staticCasters == 0) { _shadowInUse = false; _shadowValid = false; return; }
+        // Nothing moved and the square stayed put (a car at rest, the showroom): last frame's map still holds.
+        int fingerprint = CastersFingerprint(_shadow.Placement + 31 * _shadow.CacheBuilds);
+        if (_shadowValid && fingerprint == _shadowFingerprint && !ShadowMap.RedrawAlways) return;
+        _shadowFingerprint = fingerprint;
         _shadow.Render(_casters, _gpu);
         _shadowValid = true;
         _view.LightViewProjection = _shadow.LightViewProjection;
+    }
+
+    private int _shadowFingerprint;
+
+    /// <summary>Which meshes cast, where, and in which version, with the map's placement.</summary>
+    private int CastersFingerprint(int placement)
+    {
+        var hash = new HashCode();
+        hash.Add(placement);
+        hash.Add(_casters.Count);
+        foreach (var (mesh, world) in _casters)
+        {
+            hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh));
+            hash.Add(mesh.Version);
+            hash.Add(world);
+        }
+        return hash.ToHashCode();
     }
 
     private readonly List<(Platform.Mesh, Matrix4x4)> _staticCasters = new();
