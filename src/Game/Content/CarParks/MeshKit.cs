@@ -32,10 +32,10 @@ public static class MeshKit
         b.AddBox(centre, size / 2f, yaw == 0f ? null : Mathx.Euler(0, yaw, 0));
     }
 
-    public static void Box(MeshBuilder b, Color32 colour, Vector3 centre, Vector3 size, Quaternion rotation)
+    public static void Box(MeshBuilder b, Color32 colour, Vector3 centre, Vector3 size, Quaternion rotation, bool bottom = true)
     {
         b.CurrentColor = colour;
-        b.AddBox(centre, size / 2f, rotation);
+        b.AddBox(centre, size / 2f, rotation, bottom);
     }
 
     /// <summary>A traffic cone standing on <paramref name="foot"/>: a square base and a round body to a tip.</summary>

@@ -99,7 +99,8 @@ internal static class TrackKit
         go.transform.SetParent(parent.transform, false);
         go.transform.SetPositionAndRotation(centre, rot);
         go.AddComponent<BoxCollider>().size = size;
-        MeshKit.Box(look, colour, centre, size, rot);
+        // Sunk into the ground: nobody sees its underside.
+        MeshKit.Box(look, colour, centre, size, rot, bottom: sink <= 0f);
     }
 
     /// <summary>A flat ground slab: box collider with its top at <paramref name="top"/>, optional surface kind, no look.</summary>
