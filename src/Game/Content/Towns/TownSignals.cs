@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Platform;
+using KorvaneDrive.Game.Content.World;
 
 namespace KorvaneDrive.Game.Content.Towns;
 
@@ -39,7 +40,7 @@ public static class TownSignals
                 Head(poles, lenses, cls, a);
             }
         }
-        CarParkScenery.AddMesh(signals, "LightPoles", poles, new Material("lightPoles", Color.FromHex(0xFFFFFF)) { glossiness = 0.4f });
+        StaticLook.AddMesh(signals, "LightPoles", poles, new Material("lightPoles", Color.FromHex(0xFFFFFF)) { glossiness = 0.4f });
         var lamps = signals.AddComponent<SignalLamps>();
         for (int c = 0; c < TimingClasses; c++)
         {

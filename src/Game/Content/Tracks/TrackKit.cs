@@ -2,6 +2,7 @@ using System.Numerics;
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Platform;
+using KorvaneDrive.Game.Content.World;
 
 namespace KorvaneDrive.Game.Content.Tracks;
 
@@ -138,15 +139,8 @@ internal static class TrackKit
     }
 
     /// <summary>A static mesh child with a shared material.</summary>
-    public static GameObject AddMesh(GameObject parent, string name, MeshBuilder b, Material material, bool shadows = true)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var r = MeshRenderer.Add(go, b.ToMesh(name), material);
-        r.isStatic = true;
-        r.castShadows = shadows;
-        return go;
-    }
+    public static GameObject AddMesh(GameObject parent, string name, MeshBuilder b, Material material, bool shadows = true) =>
+        StaticLook.AddMesh(parent, name, b, material, shadows);
 
     /// <summary>A flat coloured rectangle (paint, grass, water) on the ground plane.</summary>
     public static void Rect(MeshBuilder b, Color32 colour, Vector3 centre, float width, float depth, float yaw = 0f) => MeshKit.FloorRect(b, colour, centre, width, depth, yaw);
