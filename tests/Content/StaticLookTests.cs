@@ -35,12 +35,12 @@ public class StaticLookTests
 
     [Theory]
     // Lines of the grid fall on the squares' edges; lines fall between them; the mesh is moved by its object.
-    [InlineData(0f, 0f, 4f, 0f)]
-    [InlineData(-30f, 5f, 3.5f, 0f)]
-    [InlineData(0f, 0f, 4f, 10f)]
+    [InlineData(0f, 0f, 2f, 0f)]
+    [InlineData(-30f, 5f, 1.75f, 0f)]
+    [InlineData(0f, 0f, 2f, 10f)]
     public void Pieces_keep_every_triangle_and_all_but_the_last_lie_in_one_square(float x, float z, float step, float shift)
     {
-        var mesh = Grid(new Vector3(x, 0, z), 20, step);
+        var mesh = Grid(new Vector3(x, 0, z), 40, step);
         var world = Matrix4x4.CreateTranslation(shift, 0, 0);
         var pieces = StaticLook.Split(mesh, world);
 
@@ -60,10 +60,13 @@ public class StaticLookTests
         Assert.True(pieces.Sum(p => p.vertices.Length) < mesh.triangles.Length / 2);
     }
 
-    [Fact]
-    public void A_mesh_inside_one_square_comes_back_unchanged()
+    [Theory]
+    // Inside one square; across many squares but too sparse in each to pay for a draw.
+    [InlineData(1f, 4, 2f)]
+    [InlineData(-50f, 10, 12f)]
+    public void A_mesh_in_one_square_or_too_sparse_to_split_comes_back_unchanged(float at, int cells, float step)
     {
-        var mesh = Grid(new Vector3(1, 0, 1), 4, 2f);
+        var mesh = Grid(new Vector3(at, 0, at), cells, step);
         Assert.Same(mesh, Assert.Single(StaticLook.Split(mesh, Matrix4x4.Identity)));
     }
 }

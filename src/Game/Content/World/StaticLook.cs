@@ -14,6 +14,12 @@ internal static class StaticLook
     /// <summary>Side of the renderer's merge squares in world metres, the squares starting at the origin.</summary>
     public const float Square = 24f;
 
+    /// <summary>
+    /// Vertices a square's own piece must save to be worth its extra draw: on the software renderer a
+    /// vertex costs about 65 ns and a draw about ten microseconds. Sparser squares stay in the cut piece.
+    /// </summary>
+    public const int MinSaving = 150;
+
     /// <summary>A still object of this name under <paramref name="parent"/> showing what <paramref name="b"/> holds.</summary>
     public static GameObject AddMesh(GameObject parent, string name, MeshBuilder b, Material material, bool shadows = true)
     {
@@ -43,7 +49,8 @@ internal static class StaticLook
 
     /// <summary>
     /// The mesh cut along the squares' lines into meshes that each lie inside one square, plus one of the
-    /// triangles that cross a line. A mesh already inside one square comes back as it is.
+    /// triangles that cross a line and of the squares too sparse to pay for a draw of their own. A mesh
+    /// already inside one square, or with no square dense enough, comes back as it is.
     /// </summary>
     public static List<Mesh> Split(Mesh mesh, Matrix4x4 world)
     {
@@ -69,7 +76,13 @@ internal static class StaticLook
         }
         if (across.Count == 0 && bySquare.Count <= 1) return new List<Mesh> { mesh };
         var pieces = new List<Mesh>(bySquare.Count + 1);
-        foreach (var list in bySquare.Values) pieces.Add(Part(mesh, list));
+        foreach (var list in bySquare.Values)
+        {
+            var part = Part(mesh, list);
+            if (list.Count * 3 - part.vertices.Length < MinSaving) across.AddRange(list);
+            else pieces.Add(part);
+        }
+        if (pieces.Count == 0) return new List<Mesh> { mesh };
         if (across.Count > 0) pieces.Add(Part(mesh, across));
         return pieces;
     }
