@@ -11,7 +11,7 @@ namespace KorvaneDrive.Bench;
 /// quality: frames per second, where the frame goes, mesh draws; against the bare pass, the same meshes
 /// with raylib's plain shader and no interface, timed in alternating rounds of the same run so a busy
 /// machine slows both alike. KORVANE_BENCH_SCENES=menu,Parking picks scenes, KORVANE_BENCH_QUALITY=0|1|2
-/// a quality, KORVANE_BENCH_FRAMES the frames per round.
+/// a quality, KORVANE_BENCH_FRAMES the frames per round, KORVANE_BENCH_DRIVE=1 drives the car in a circle meanwhile.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -87,12 +87,16 @@ public sealed class RenderBenchmark : IBenchmark
         return wanted is { Length: > 0 } ? wanted.Where(engine.Scenes.Contains) : all;
     }
 
+    private static bool Drive => Environment.GetEnvironmentVariable("KORVANE_BENCH_DRIVE") == "1";
+
     private static string MeasureScene(Engine engine, WindowHost host, string scene, int frames)
     {
         const float dt = 1f / 60f;
         try
         {
             engine.LoadSceneNow(scene);
+            // KORVANE_BENCH_DRIVE=1: the car drives in a circle throughout, so what follows the car is drawn anew every frame.
+            if (Drive) { engine.Input.SetScriptedKey(Key.W, true); engine.Input.SetScriptedKey(Key.D, true); }
             host.Run(Warmup, dt);
             double full = 0, bare = 0;
             var fullCpu = new CpuUse(); var bareCpu = new CpuUse();
@@ -112,12 +116,14 @@ public sealed class RenderBenchmark : IBenchmark
             host.Profile = null;
             double fps = Rounds * frames / full, bareFps = Rounds * frames / bare;
             string split = string.Join(" ", FrameProfile.Stages.Select(s => $"{s} {profile.Average(s):0.0}"));
+            if (Drive) { engine.Input.SetScriptedKey(Key.W, false); engine.Input.SetScriptedKey(Key.D, false); }
             int n = Rounds * frames;
             string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms";
             return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices), {host.World.Culled} culled, {host.World.StaticBatches} static batches";
         }
         catch (Exception e)
         {
+            if (Drive) { engine.Input.SetScriptedKey(Key.W, false); engine.Input.SetScriptedKey(Key.D, false); }
             host.BarePass = false;
             host.Profile = null;
             return $"{scene,-22} failed: {e.GetType().Name}: {e.Message}";
