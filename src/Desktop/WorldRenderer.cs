@@ -46,9 +46,26 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
     private static readonly bool ForcePlain = Environment.GetEnvironmentVariable("KORVANE_FORCE_PLAIN") == "1";
     private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
+    /// <summary>KORVANE_NO_DETAIL_CULL=1 draws small things at any distance (to measure what leaving them out saves).</summary>
+    private static readonly bool NoDetailCull = Environment.GetEnvironmentVariable("KORVANE_NO_DETAIL_CULL") == "1";
 
     /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
-    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height);
+    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height, DetailClass Detail, bool StandIn = false);
+
+    /// <summary>Whether a mesh is near enough for its size, and not behind full fog, to be drawn from <paramref name="eye"/>.</summary>
+    private bool InReach(in DrawItem d, Vector3 eye, RenderEnvironment env, bool mirror)
+    {
+        if (NoDetailCull) return !d.StandIn;
+        float distance = DetailDistance.ToBounds(eye, d.Bounds);
+        return DetailDistance.Visible(d.Detail, distance, _preset.Quality, mirror, d.StandIn) && !DetailDistance.HiddenByFog(distance, env.fogEnd, FogMatchesSky(env));
+    }
+
+    /// <summary>Full fog of the horizon's colour: what it swallows looks the same as the sky drawn instead.</summary>
+    private static bool FogMatchesSky(RenderEnvironment env)
+    {
+        var a = env.fogColor; var b = env.skyHorizon;
+        return MathF.Abs(a.r - b.r) < 0.02f && MathF.Abs(a.g - b.g) < 0.02f && MathF.Abs(a.b - b.b) < 0.02f;
+    }
 
     public WorldRenderer(GpuResources gpu, FontBank fonts, GraphicsPreset preset)
     {
@@ -150,7 +167,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool fromAbove = scene.Environment.sunDirection.Y < 0f;
         if (fromAbove) foreach (var d in _opaque) lowest = MathF.Min(lowest, d.Height.Bottom);
         foreach (var d in _opaque)
-            if (d.Casts && volume.Sees(d.Bounds) && !(fromAbove && ShadowCasterRule.ShadesNothing(d.Height, lowest))) _casters.Add((d.Mesh, d.World));
+            if (d.Casts && volume.Sees(d.Bounds) && InReach(d, t.position, scene.Environment, mirror: false) && !(fromAbove && ShadowCasterRule.ShadesNothing(d.Height, lowest))) _casters.Add((d.Mesh, d.World));
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
         if (_casters.Count == 0) { _shadowInUse = false; _shadowValid = false; return; }
         _shadow.Render(_casters, _gpu);
@@ -208,11 +225,12 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (opaque && r.isStatic && !NoBatching) { _statics.Add(r); continue; }
             var world = r.transform.localToWorldMatrix;
             var (min, max) = _bounds.Get(r.mesh);
-            var item = new DrawItem(r.mesh, r.sharedMaterial, world, Sphere.Around(min, max, world), r.castShadows, HeightSpan.Of(min, max, world));
+            var bounds = Sphere.Around(min, max, world);
+            var item = new DrawItem(r.mesh, r.sharedMaterial, world, bounds, r.castShadows, HeightSpan.Of(min, max, world), DetailDistance.ClassOf(bounds.Radius));
             (opaque ? _opaque : _transparent).Add(item);
         }
         _static.Update(_statics);
-        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height));
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.StandIn));
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
@@ -240,7 +258,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         // Near to far, so the depth test throws away hidden pixels before the lit shader runs on them.
         _visible.Clear();
-        foreach (var d in _opaque) if (view.Sees(d.Bounds)) _visible.Add(d); else culled++;
+        foreach (var d in _opaque) if (view.Sees(d.Bounds) && InReach(d, camPos, env, !main)) _visible.Add(d); else culled++;
         _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
         foreach (var d in _visible) draws += DrawMesh(d);
         // The sky goes behind what is already drawn: only the pixels the world left empty are filled.
@@ -249,7 +267,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             _visible.Clear();
-            foreach (var d in _transparent) if (view.Sees(d.Bounds)) _visible.Add(d); else culled++;
+            foreach (var d in _transparent) if (view.Sees(d.Bounds) && InReach(d, camPos, env, !main)) _visible.Add(d); else culled++;
             DrawOrder.SortBackToFront(_visible, camPos, d => d.World.Translation);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
@@ -476,6 +494,7 @@ internal sealed class StaticScenery
         _signature = sig;
         Builds++;
         _batches = StaticBatcher.Build(renderers.Select(r => new StaticPiece(r.mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!)));
+        if (DrawCosts.Enabled) DrawCosts.PrintPieces(renderers);
     }
 }
 
@@ -503,6 +522,31 @@ internal static class DrawCosts
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds - _empty;
         var t = Totals.GetValueOrDefault(name);
         Totals[name] = (t.Ms + ms, t.Draws + 1, t.Verts + verts);
+    }
+
+    /// <summary>The static meshes carrying the most vertices: which content to slim down.</summary>
+    public static void PrintPieces(List<MeshRenderer> renderers)
+    {
+        Console.WriteLine("-- static meshes by vertices (total, pieces, vertices each, material, mesh)");
+        foreach (var g in renderers.GroupBy(r => (r.mesh!.Name, r.sharedMaterial!.name, r.mesh.vertices.Length)).OrderByDescending(g => g.Count() * g.Key.Length).Take(20))
+        {
+            var (min, max) = g.First().mesh!.Bounds;
+            Console.WriteLine($"   {g.Count() * g.Key.Length,8}  {g.Count(),5}  {g.Key.Length,6}  r={(max - min).Length() * 0.5f,6:0.0}  {g.Key.name}  {g.Key.Name}");
+            if (g.Count() == 1 && (max - min).Length() > 8f)
+            {
+                var m = g.First().mesh!;
+                var isl = MeshIslands.Find(m.vertices, m.triangles);
+                foreach (var h in isl.Select(tris =>
+                {
+                    var vs = tris.SelectMany(t => new[] { m.triangles[t], m.triangles[t + 1], m.triangles[t + 2] }).Distinct().ToList();
+                    var lo = vs.Aggregate(new Vector3(float.MaxValue), (acc, v) => Vector3.Min(acc, m.vertices[v]));
+                    var hi = vs.Aggregate(new Vector3(float.MinValue), (acc, v) => Vector3.Max(acc, m.vertices[v]));
+                    return (R: (hi - lo).Length() * 0.5f, V: vs.Count, Ext: hi - lo);
+                }).GroupBy(x => x.R < 0.5f ? "<0.5" : x.R < 1 ? "<1" : x.R < 2 ? "<2" : x.R < 4 ? "<4" : x.R < 8 ? "<8" : x.R < 16 ? "<16" : ">=16").OrderBy(h => h.Min(x => x.R)))
+                    foreach (var k in h.GroupBy(x => (x.V, X: MathF.Round(x.Ext.X, 1), Y: MathF.Round(x.Ext.Y, 1))).OrderByDescending(k => k.Count()).Take(4))
+                        Console.WriteLine($"        r{h.Key,-5} islands {k.Count(),6}  vertices {k.Key.V * k.Count(),8}  each {k.Key.V,6}  ext {k.Key.X}x{k.Key.Y} r={k.First().R:0.00}");
+            }
+        }
     }
 
     public static void FrameDone()
