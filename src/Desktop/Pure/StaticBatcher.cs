@@ -64,12 +64,12 @@ public static class StaticBatcher
             foreach (var placed in Placed.From(piece.Mesh, piece.World).Objects())
             {
                 var detail = DetailDistance.ClassOf(placed.Radius);
-                if (detail != DetailClass.Large)
+                if (detail != DetailClass.Large || placed.Radius < CellSize * 0.5f)
                 {
-                    // A small thing goes whole to the square of its centre: cut in two it would cost more vertices.
-                    var (cx, cz) = new Grid(CellSize).Cell((placed.Min + placed.Max) * 0.5f);
-                    For(piece.Material, new Grid(CellSize), cx, cz, detail, placed.Positions.Length).Add(placed);
-                    if (detail == DetailClass.Small) For(piece.Material, new Grid(CellSize), cx, cz, detail, Merger.BoxVertices, standIn: true).AddBox(placed);
+                    // A thing smaller than a square goes whole to the square of its centre: cut in two it would cost more vertices.
+                    var (cx, cz) = DetailGrid.Cell((placed.Min + placed.Max) * 0.5f);
+                    For(piece.Material, DetailGrid, cx, cz, detail, placed.Positions.Length).Add(placed);
+                    if (detail == DetailClass.Small) For(piece.Material, DetailGrid, cx, cz, detail, Merger.BoxVertices, standIn: true).AddBox(placed);
                     continue;
                 }
                 var grid = Grid.For(placed.Max - placed.Min);
@@ -95,6 +95,12 @@ public static class StaticBatcher
             if (open[key].Count > 0) result.Add(new StaticBatch(key.Key.Material, open[key].ToMesh(key.Key.Material.name)) { Detail = key.Detail, StandIn = key.StandIn });
         return result;
     }
+
+    /// <summary>
+    /// Things smaller than a square share coarser squares: a town's thousands of posts and kerbs would
+    /// otherwise cost more in draws than their vertices.
+    /// </summary>
+    private static readonly Grid DetailGrid = new(CellSize * 2f);
 
     /// <summary>A piece is cut into at most this many squares a side; a larger piece uses larger squares.</summary>
     public const int MaxCutsPerSide = 8;
