@@ -494,7 +494,7 @@ internal sealed class StaticScenery
         _signature = sig;
         Builds++;
         _batches = StaticBatcher.Build(renderers.Select(r => new StaticPiece(r.mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!)));
-        if (DrawCosts.Enabled) DrawCosts.PrintPieces(renderers);
+        if (DrawCosts.Enabled) DrawCosts.PrintPieces(renderers, _batches);
     }
 }
 
@@ -525,8 +525,11 @@ internal static class DrawCosts
     }
 
     /// <summary>The static meshes carrying the most vertices: which content to slim down.</summary>
-    public static void PrintPieces(List<MeshRenderer> renderers)
+    public static void PrintPieces(List<MeshRenderer> renderers, List<StaticBatch> batches)
     {
+        Console.WriteLine("-- static batches (count, vertices, material, class)");
+        foreach (var g in batches.GroupBy(b => (b.Material.name, b.Detail, b.StandIn)).OrderByDescending(g => g.Count()).Take(15))
+            Console.WriteLine($"   {g.Count(),6}  {g.Sum(b => b.Mesh.vertices.Length),8}  {g.Key.name}  {g.Key.Detail}{(g.Key.StandIn ? " stand-in" : "")}");
         Console.WriteLine("-- static meshes by vertices (total, pieces, vertices each, material, mesh)");
         foreach (var g in renderers.GroupBy(r => (r.mesh!.Name, r.sharedMaterial!.name, r.mesh.vertices.Length)).OrderByDescending(g => g.Count() * g.Key.Length).Take(20))
         {

@@ -48,9 +48,11 @@ public class DetailDistanceTests
     [Fact]
     public void Props_merged_over_a_map_batch_as_small_things_with_boxes_standing_in()
     {
-        // A map's cones merged into one mesh spread over 200 m, and the ground under them.
+        // A map's posts (round, many corners) merged into one mesh spread over 200 m, and the ground under them.
         var b = new MeshBuilder();
-        for (int k = 0; k < 20; k++) b.AddBox(new Vector3(k * 10f, 0.35f, 3f), new Vector3(0.2f, 0.35f, 0.2f));
+        for (int k = 0; k < 20; k++) b.AddCylinder(new Vector3(k * 10f, 0.35f, 3f), 0.2f, 0.7f, 16);
+        int posts = b.Positions.Count;
+        b.AddBox(new Vector3(0, 0.2f, 20f), new Vector3(0.2f)); // a plain block: its box would save nothing
         var props = b.ToMesh("props");
         var material = new Material("props", Color.White);
         var batches = StaticBatcher.Build(new[]
@@ -59,10 +61,10 @@ public class DetailDistanceTests
             new StaticPiece(Primitives.Plane(400, 400), Matrix4x4.Identity, material),
         });
 
-        // Every cone is in a small batch whole, and has a box of eight corners around it in a stand-in batch.
+        // Every post is in a small batch whole, and has a box of eight corners around it in a stand-in batch.
         var small = batches.Where(x => x.Detail == DetailClass.Small && !x.StandIn).ToList();
         var standIns = batches.Where(x => x.StandIn).ToList();
-        Assert.Equal(props.vertices.Length, small.Sum(x => x.Mesh.vertices.Length));
+        Assert.Equal(posts, small.Sum(x => x.Mesh.vertices.Length));
         Assert.Equal(20 * 8, standIns.Sum(x => x.Mesh.vertices.Length));
         Assert.All(standIns, x => Assert.InRange(x.Mesh.Bounds.max.Y, 0.69f, 0.71f));
         // The ground is large and drawn at any distance.

@@ -28,8 +28,8 @@ public readonly record struct StaticBatch(Material Material, Mesh Mesh)
 /// Merges scenery that never moves into a few big meshes per material and per square of ground
 /// (<see cref="CellSize"/> metres), so software GL draws a car park in a handful of calls, a town only
 /// the squares the camera sees, and a lamp lights only the squares it reaches. Pieces that span several
-/// squares (a floor, a long road) are cut along the squares' edges. Small and medium things are kept
-/// apart from large ones (<see cref="DetailClass"/>) so that far squares can leave them out; a big piece
+/// squares (a floor, a long road) are cut along the squares' edges. Small things are kept
+/// apart from larger ones (<see cref="DetailClass"/>) so that far squares can leave them out; a big piece
 /// made of many separate objects (a map's props merged into one mesh) is taken apart into them first.
 /// Small things also get a stand-in: one box each, of their size and mean colour, drawn from afar so a
 /// far tyre wall still reads as a wall at a tenth of the vertices.
@@ -61,18 +61,22 @@ public static class StaticBatcher
         foreach (var piece in pieces)
         {
             if (piece.Mesh.vertices.Length == 0) continue;
-            foreach (var placed in Placed.From(piece.Mesh, piece.World).Objects())
+            var whole = Placed.From(piece.Mesh, piece.World);
+            // The objects of a merged piece keep the piece's squares: a town's kerbs cut finer would be thousands of draws.
+            var grid = Grid.For(whole.Max - whole.Min);
+            foreach (var placed in whole.Objects())
             {
-                var detail = DetailDistance.ClassOf(placed.Radius);
-                if (detail != DetailClass.Large || placed.Radius < CellSize * 0.5f)
+                const DetailClass detail = DetailClass.Large;
+                // A box-like thing saves too little against the box that would stand in for it, and its own squares
+                // would cost draws: it stays with the large things.
+                if (DetailDistance.ClassOf(placed.Radius) == DetailClass.Small && placed.Positions.Length >= MinStandInSaving * Merger.BoxVertices)
                 {
-                    // A thing smaller than a square goes whole to the square of its centre: cut in two it would cost more vertices.
-                    var (cx, cz) = DetailGrid.Cell((placed.Min + placed.Max) * 0.5f);
-                    For(piece.Material, DetailGrid, cx, cz, detail, placed.Positions.Length).Add(placed);
-                    if (detail == DetailClass.Small) For(piece.Material, DetailGrid, cx, cz, detail, Merger.BoxVertices, standIn: true).AddBox(placed);
+                    // A small thing goes whole to the square of its centre: cut in two it would cost more vertices.
+                    var (cx, cz) = SmallGrid.Cell((placed.Min + placed.Max) * 0.5f);
+                    For(piece.Material, SmallGrid, cx, cz, DetailClass.Small, placed.Positions.Length).Add(placed);
+                    For(piece.Material, SmallGrid, cx, cz, DetailClass.Small, Merger.BoxVertices, standIn: true).AddBox(placed);
                     continue;
                 }
-                var grid = Grid.For(placed.Max - placed.Min);
                 var (x0, z0) = grid.Cell(placed.Min);
                 var (x1, z1) = grid.Cell(placed.Max);
                 if (x0 == x1 && z0 == z1)
@@ -97,10 +101,12 @@ public static class StaticBatcher
     }
 
     /// <summary>
-    /// Things smaller than a square share coarser squares: a town's thousands of posts and kerbs would
-    /// otherwise cost more in draws than their vertices.
+    /// Small things share squares of about their reach: finer would cost more in draws than it saves
+    /// in vertices. Medium things stay with the large ones (the main view draws them at any distance).
     /// </summary>
-    private static readonly Grid DetailGrid = new(CellSize * 2f);
+    private static readonly Grid SmallGrid = new(CellSize * 2f);
+    /// <summary>A small thing gets a stand-in when it has at least this many times the box's vertices (a tyre, a wheel).</summary>
+    public const int MinStandInSaving = 4;
 
     /// <summary>A piece is cut into at most this many squares a side; a larger piece uses larger squares.</summary>
     public const int MaxCutsPerSide = 8;
