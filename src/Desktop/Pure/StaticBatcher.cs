@@ -91,8 +91,19 @@ public static class StaticBatcher
                     else For(piece.Material, grid, x0, z0, detail, placed.Positions.Length).Add(placed);
                     continue;
                 }
+                // A triangle inside one square keeps sharing its corners with its neighbours there (a terrain
+                // would otherwise grow to three corners per triangle); only the ones on a square's edge are cut.
+                var shared = new Dictionary<Merger, Dictionary<int, int>>(ReferenceEqualityComparer.Instance);
                 for (int t = 0; t + 2 < placed.Triangles.Length; t += 3)
-                    CutIntoCells(placed, t, grid, (cell, polygon) => For(piece.Material, grid, cell.X, cell.Z, detail, polygon.Count).AddPolygon(polygon));
+                {
+                    if (placed.CellOf(t, grid) is { } cell)
+                    {
+                        var merger = For(piece.Material, grid, cell.X, cell.Z, detail, 3);
+                        if (!shared.TryGetValue(merger, out var corners)) shared[merger] = corners = new Dictionary<int, int>();
+                        merger.AddShared(placed, t, corners);
+                    }
+                    else CutIntoCells(placed, t, grid, (c, polygon) => For(piece.Material, grid, c.X, c.Z, detail, polygon.Count).AddPolygon(polygon));
+                }
             }
         }
         foreach (var key in order)
@@ -191,6 +202,15 @@ public static class StaticBatcher
         public Color32[] Colors = Array.Empty<Color32>();
         public int[] Triangles = Array.Empty<int>();
         public Vector3 Min, Max;
+        /// <summary>The square triangle <paramref name="t"/> lies wholly in, if it does.</summary>
+        public (int X, int Z)? CellOf(int t, Grid grid)
+        {
+            var a = Positions[Triangles[t]]; var b = Positions[Triangles[t + 1]]; var c = Positions[Triangles[t + 2]];
+            var lo = grid.Cell(Vector3.Min(a, Vector3.Min(b, c)));
+            var hi = grid.Cell(Vector3.Max(a, Vector3.Max(b, c)));
+            return lo == hi ? lo : null;
+        }
+
         /// <summary>Half the diagonal of the box around it.</summary>
         public float Radius => (Max - Min).Length() * 0.5f;
 
@@ -281,6 +301,21 @@ public static class StaticBatcher
             foreach (var t in m.Triangles) _idx.Add(baseIndex + t);
         }
 
+        /// <summary>Triangle <paramref name="t"/> of a piece, reusing the corners already brought over (<paramref name="corners"/>: piece index to ours).</summary>
+        public void AddShared(Placed m, int t, Dictionary<int, int> corners)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int v = m.Triangles[t + k];
+                if (!corners.TryGetValue(v, out int mine))
+                {
+                    corners[v] = mine = _pos.Count;
+                    _pos.Add(m.Positions[v]); _nrm.Add(m.Normals[v]); _uv.Add(m.Uvs[v]); _col.Add(m.Colors[v]);
+                }
+                _idx.Add(mine);
+            }
+        }
+
         public const int BoxVertices = 8;
 
         /// <summary>
@@ -324,9 +359,13 @@ public static class StaticBatcher
         /// <summary>A convex polygon as a fan of triangles.</summary>
         public void AddPolygon(List<Vertex> poly)
         {
-            int baseIndex = _pos.Count;
-            foreach (var v in poly)
+            Span<int> at = stackalloc int[poly.Count];
+            for (int i = 0; i < poly.Count; i++)
             {
+                // Neighbouring cut triangles meet in the same corners: one vertex serves them all.
+                var v = poly[i];
+                if (_welded.TryGetValue(v, out at[i])) continue;
+                _welded[v] = at[i] = _pos.Count;
                 _pos.Add(v.P); _nrm.Add(v.N); _uv.Add(v.Uv);
                 _col.Add(new Color32((byte)MathF.Round(v.C.X), (byte)MathF.Round(v.C.Y), (byte)MathF.Round(v.C.Z), (byte)MathF.Round(v.C.W)));
             }
@@ -334,9 +373,11 @@ public static class StaticBatcher
             {
                 // A cut through a corner leaves slivers of no area; they would only cost.
                 if (Vector3.Cross(poly[i].P - poly[0].P, poly[i + 1].P - poly[0].P).LengthSquared() < 1e-12f) continue;
-                _idx.Add(baseIndex); _idx.Add(baseIndex + i); _idx.Add(baseIndex + i + 1);
+                _idx.Add(at[0]); _idx.Add(at[i]); _idx.Add(at[i + 1]);
             }
         }
+
+        private readonly Dictionary<Vertex, int> _welded = new();
 
         public Mesh ToMesh(string name) => new($"static:{name}")
         {
