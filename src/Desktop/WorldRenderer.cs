@@ -50,14 +50,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     private static readonly bool NoDetailCull = Environment.GetEnvironmentVariable("KORVANE_NO_DETAIL_CULL") == "1";
 
     /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
-    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height, DetailClass Detail, bool StandIn = false);
+    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height, DetailClass Detail, DetailRole Role = DetailRole.Alone);
 
     /// <summary>Whether a mesh is near enough for its size, and not behind full fog, to be drawn from <paramref name="eye"/>.</summary>
     private bool InReach(in DrawItem d, Vector3 eye, RenderEnvironment env, bool mirror)
     {
-        if (NoDetailCull) return !d.StandIn;
+        if (NoDetailCull) return d.Role != DetailRole.StandIn;
         float distance = DetailDistance.ToBounds(eye, d.Bounds);
-        return DetailDistance.Visible(d.Detail, distance, _preset.Quality, mirror, d.StandIn) && !DetailDistance.HiddenByFog(distance, env.fogEnd, FogMatchesSky(env));
+        return DetailDistance.Visible(d.Detail, distance, _preset.Quality, mirror, d.Role) && !DetailDistance.HiddenByFog(distance, env.fogEnd, FogMatchesSky(env));
     }
 
     /// <summary>Full fog of the horizon's colour: what it swallows looks the same as the sky drawn instead.</summary>
@@ -230,7 +230,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             (opaque ? _opaque : _transparent).Add(item);
         }
         _static.Update(_statics);
-        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.StandIn));
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role));
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
@@ -494,7 +494,7 @@ internal sealed class StaticScenery
         _signature = sig;
         Builds++;
         _batches = StaticBatcher.Build(renderers.Select(r => new StaticPiece(r.mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!)));
-        if (DrawCosts.Enabled) DrawCosts.PrintPieces(renderers, _batches);
+        if (DrawCosts.Enabled) SceneryReport.Print(renderers, _batches);
     }
 }
 
@@ -522,34 +522,6 @@ internal static class DrawCosts
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds - _empty;
         var t = Totals.GetValueOrDefault(name);
         Totals[name] = (t.Ms + ms, t.Draws + 1, t.Verts + verts);
-    }
-
-    /// <summary>The static meshes carrying the most vertices: which content to slim down.</summary>
-    public static void PrintPieces(List<MeshRenderer> renderers, List<StaticBatch> batches)
-    {
-        Console.WriteLine("-- static batches (count, vertices, material, class)");
-        foreach (var g in batches.GroupBy(b => (b.Material.name, b.Detail, b.StandIn)).OrderByDescending(g => g.Count()).Take(15))
-            Console.WriteLine($"   {g.Count(),6}  {g.Sum(b => b.Mesh.vertices.Length),8}  {g.Key.name}  {g.Key.Detail}{(g.Key.StandIn ? " stand-in" : "")}");
-        Console.WriteLine("-- static meshes by vertices (total, pieces, vertices each, material, mesh)");
-        foreach (var g in renderers.GroupBy(r => (r.mesh!.Name, r.sharedMaterial!.name, r.mesh.vertices.Length)).OrderByDescending(g => g.Count() * g.Key.Length).Take(20))
-        {
-            var (min, max) = g.First().mesh!.Bounds;
-            Console.WriteLine($"   {g.Count() * g.Key.Length,8}  {g.Count(),5}  {g.Key.Length,6}  r={(max - min).Length() * 0.5f,6:0.0}  {g.Key.name}  {g.Key.Name}");
-            if (g.Count() == 1 && (max - min).Length() > 8f)
-            {
-                var m = g.First().mesh!;
-                var isl = MeshIslands.Find(m.vertices, m.triangles);
-                foreach (var h in isl.Select(tris =>
-                {
-                    var vs = tris.SelectMany(t => new[] { m.triangles[t], m.triangles[t + 1], m.triangles[t + 2] }).Distinct().ToList();
-                    var lo = vs.Aggregate(new Vector3(float.MaxValue), (acc, v) => Vector3.Min(acc, m.vertices[v]));
-                    var hi = vs.Aggregate(new Vector3(float.MinValue), (acc, v) => Vector3.Max(acc, m.vertices[v]));
-                    return (R: (hi - lo).Length() * 0.5f, V: vs.Count, Ext: hi - lo);
-                }).GroupBy(x => x.R < 0.5f ? "<0.5" : x.R < 1 ? "<1" : x.R < 2 ? "<2" : x.R < 4 ? "<4" : x.R < 8 ? "<8" : x.R < 16 ? "<16" : ">=16").OrderBy(h => h.Min(x => x.R)))
-                    foreach (var k in h.GroupBy(x => (x.V, X: MathF.Round(x.Ext.X, 1), Y: MathF.Round(x.Ext.Y, 1))).OrderByDescending(k => k.Count()).Take(4))
-                        Console.WriteLine($"        r{h.Key,-5} islands {k.Count(),6}  vertices {k.Key.V * k.Count(),8}  each {k.Key.V,6}  ext {k.Key.X}x{k.Key.Y} r={k.First().R:0.00}");
-            }
-        }
     }
 
     public static void FrameDone()

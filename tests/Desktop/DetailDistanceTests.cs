@@ -8,22 +8,25 @@ public class DetailDistanceTests
 {
     [Theory]
     // Small things near, far, and their stand-in taking over exactly where they stop.
-    [InlineData(0.5f, 40f, GraphicsQuality.Medium, false, false, true)]
-    [InlineData(0.5f, 120f, GraphicsQuality.Medium, false, false, false)]
-    [InlineData(0.5f, 40f, GraphicsQuality.Medium, false, true, false)]
-    [InlineData(0.5f, 120f, GraphicsQuality.Medium, false, true, true)]
-    [InlineData(0.5f, 600f, GraphicsQuality.Medium, false, true, false)]
+    [InlineData(0.5f, 40f, GraphicsQuality.Medium, false, DetailRole.Near, true)]
+    [InlineData(0.5f, 120f, GraphicsQuality.Medium, false, DetailRole.Near, false)]
+    [InlineData(0.5f, 40f, GraphicsQuality.Medium, false, DetailRole.StandIn, false)]
+    [InlineData(0.5f, 120f, GraphicsQuality.Medium, false, DetailRole.StandIn, true)]
+    [InlineData(0.5f, 600f, GraphicsQuality.Medium, false, DetailRole.StandIn, false)]
+    // A small thing with nothing to take over for it (a pickup) lasts as far as a stand-in.
+    [InlineData(0.5f, 120f, GraphicsQuality.Medium, false, DetailRole.Alone, true)]
+    [InlineData(0.5f, 600f, GraphicsQuality.Medium, false, DetailRole.Alone, false)]
     // The preset moves the line: low cuts nearer, high further out.
-    [InlineData(0.5f, 70f, GraphicsQuality.Low, false, false, false)]
-    [InlineData(0.5f, 100f, GraphicsQuality.High, false, false, true)]
+    [InlineData(0.5f, 70f, GraphicsQuality.Low, false, DetailRole.Near, false)]
+    [InlineData(0.5f, 100f, GraphicsQuality.High, false, DetailRole.Near, true)]
     // A mirror reaches less, medium things included; the main view keeps them (a trunk under its crown).
-    [InlineData(0.5f, 60f, GraphicsQuality.Medium, true, false, false)]
-    [InlineData(2f, 200f, GraphicsQuality.Medium, true, false, false)]
-    [InlineData(2f, 2000f, GraphicsQuality.Low, false, false, true)]
+    [InlineData(0.5f, 60f, GraphicsQuality.Medium, true, DetailRole.Near, false)]
+    [InlineData(2f, 200f, GraphicsQuality.Medium, true, DetailRole.Alone, false)]
+    [InlineData(2f, 2000f, GraphicsQuality.Low, false, DetailRole.Alone, true)]
     // Large things always.
-    [InlineData(30f, 5000f, GraphicsQuality.Low, true, false, true)]
-    public void Things_are_drawn_as_far_as_their_size_deserves(float radius, float distance, GraphicsQuality q, bool mirror, bool standIn, bool drawn) =>
-        Assert.Equal(drawn, DetailDistance.Visible(DetailDistance.ClassOf(radius), distance, q, mirror, standIn));
+    [InlineData(30f, 5000f, GraphicsQuality.Low, true, DetailRole.Alone, true)]
+    public void Things_are_drawn_as_far_as_their_size_deserves(float radius, float distance, GraphicsQuality q, bool mirror, DetailRole role, bool drawn) =>
+        Assert.Equal(drawn, DetailDistance.Visible(DetailDistance.ClassOf(radius), distance, q, mirror, role));
 
     [Theory]
     [InlineData(601f, 600f, true, true)]

@@ -2,6 +2,17 @@ using KorvaneDrive.Platform;
 
 namespace KorvaneDrive.Desktop;
 
+/// <summary>What a mesh is to the distance rule: a thing on its own, or one of the two faces of merged small scenery.</summary>
+public enum DetailRole
+{
+    /// <summary>A renderer of its own (a pickup, a traffic car, a moving prop): nothing takes over when it goes.</summary>
+    Alone,
+    /// <summary>Small scenery drawn as it is, near.</summary>
+    Near,
+    /// <summary>The boxes standing in for small scenery, far.</summary>
+    StandIn,
+}
+
 /// <summary>How big a thing is, for how far away it is still worth drawing.</summary>
 public enum DetailClass
 {
@@ -50,14 +61,20 @@ public static class DetailDistance
 
     /// <summary>
     /// Whether a thing of class <paramref name="c"/> whose bounds lie <paramref name="distance"/> metres away
-    /// is drawn; a stand-in takes over exactly where the thing stops, out to <see cref="StandInReach"/>.
+    /// is drawn. A stand-in takes over exactly where the near face stops, out to <see cref="StandInReach"/>;
+    /// a small thing alone, with nothing to take over, lasts as far as a stand-in would.
     /// </summary>
-    public static bool Visible(DetailClass c, float distance, GraphicsQuality quality, bool mirror = false, bool standIn = false)
+    public static bool Visible(DetailClass c, float distance, GraphicsQuality quality, bool mirror = false, DetailRole role = DetailRole.Alone)
     {
         float share = mirror ? MirrorShare : 1f;
         float reach = mirror && c == DetailClass.Medium ? MirrorMediumReach : Reach(c, quality) * share;
         bool near = distance <= reach;
-        return standIn ? !near && distance <= StandInReach(quality) * share : near;
+        return role switch
+        {
+            DetailRole.StandIn => !near && distance <= StandInReach(quality) * share,
+            DetailRole.Alone when c == DetailClass.Small => distance <= StandInReach(quality) * share,
+            _ => near,
+        };
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ public readonly record struct StaticBatch(Material Material, Mesh Mesh)
     public DetailClass Detail { get; init; } = DetailClass.Large;
     /// <summary>Boxes standing in for small things beyond their reach (drawn only where the real ones are not).</summary>
     public bool StandIn { get; init; }
+    /// <summary>What the batch is to the distance rule.</summary>
+    public DetailRole Role => StandIn ? DetailRole.StandIn : Detail == DetailClass.Small ? DetailRole.Near : DetailRole.Alone;
     public Sphere Bounds { get; } = BoundsOf(Mesh);
     /// <summary>The lowest and highest points of the merged mesh (world space).</summary>
     public HeightSpan Height { get; } = new(Mesh.Bounds.min.Y, Mesh.Bounds.max.Y);
