@@ -46,9 +46,26 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
     private static readonly bool ForcePlain = Environment.GetEnvironmentVariable("KORVANE_FORCE_PLAIN") == "1";
     private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
+    /// <summary>KORVANE_NO_DETAIL_CULL=1 draws small things at any distance (to measure what leaving them out saves).</summary>
+    private static readonly bool NoDetailCull = Environment.GetEnvironmentVariable("KORVANE_NO_DETAIL_CULL") == "1";
 
     /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
-    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height);
+    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height, DetailClass Detail, DetailRole Role = DetailRole.Alone);
+
+    /// <summary>Whether a mesh is near enough for its size, and not behind full fog, to be drawn from <paramref name="eye"/>.</summary>
+    private bool InReach(in DrawItem d, Vector3 eye, RenderEnvironment env, bool mirror)
+    {
+        if (NoDetailCull) return d.Role != DetailRole.StandIn;
+        float distance = DetailDistance.ToBounds(eye, d.Bounds);
+        return DetailDistance.Visible(d.Detail, distance, _preset.Quality, mirror, d.Role) && !DetailDistance.HiddenByFog(distance, env.fogEnd, FogMatchesSky(env));
+    }
+
+    /// <summary>Full fog of the horizon's colour: what it swallows looks the same as the sky drawn instead.</summary>
+    private static bool FogMatchesSky(RenderEnvironment env)
+    {
+        var a = env.fogColor; var b = env.skyHorizon;
+        return MathF.Abs(a.r - b.r) < 0.02f && MathF.Abs(a.g - b.g) < 0.02f && MathF.Abs(a.b - b.b) < 0.02f;
+    }
 
     public WorldRenderer(GpuResources gpu, FontBank fonts, GraphicsPreset preset)
     {
@@ -152,7 +169,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool Shades(HeightSpan h) => !(fromAbove && ShadowCasterRule.ShadesNothing(h, lowest));
         int staticCasters = _shadow.Caching ? CacheStaticCasters(Shades) : 0;
         foreach (var d in _opaque)
-            if (d.Casts && volume.Sees(d.Bounds) && Shades(d.Height) && !(_shadow.Caching && _batchMeshes.Contains(d.Mesh))) _casters.Add((d.Mesh, d.World));
+            if (d.Casts && volume.Sees(d.Bounds) && Shades(d.Height) && InReach(d, t.position, scene.Environment, mirror: false) && !(_shadow.Caching && _batchMeshes.Contains(d.Mesh))) _casters.Add((d.Mesh, d.World));
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
         if (_casters.Count == 0 && staticCasters == 0) { _shadowInUse = false; _shadowValid = false; return; }
         // Nothing moved and the square stayed put (a car at rest, the showroom): last frame's map still holds.
@@ -202,7 +219,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var hash = new HashCode();
         var volume = _shadow!.CacheVolume;
         foreach (var b in batches)
-            if (volume.Sees(b.Bounds) && shades(b.Height))
+            // Small scenery casts as itself; the boxes standing in for it from afar would shade it twice.
+            if (volume.Sees(b.Bounds) && shades(b.Height) && !b.StandIn)
             {
                 _staticCasters.Add((b.Mesh, Matrix4x4.Identity));
                 hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Mesh));
@@ -263,11 +281,12 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (opaque && r.isStatic && !NoBatching) { _statics.Add(r); continue; }
             var world = r.transform.localToWorldMatrix;
             var (min, max) = _bounds.Get(r.mesh);
-            var item = new DrawItem(r.mesh, r.sharedMaterial, world, Sphere.Around(min, max, world), r.castShadows, HeightSpan.Of(min, max, world));
+            var bounds = Sphere.Around(min, max, world);
+            var item = new DrawItem(r.mesh, r.sharedMaterial, world, bounds, r.castShadows, HeightSpan.Of(min, max, world), DetailDistance.ClassOf(bounds.Radius));
             (opaque ? _opaque : _transparent).Add(item);
         }
         _static.Update(_statics);
-        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height));
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role));
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
@@ -295,7 +314,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         // Near to far, so the depth test throws away hidden pixels before the lit shader runs on them.
         _visible.Clear();
-        foreach (var d in _opaque) if (view.Sees(d.Bounds)) _visible.Add(d); else culled++;
+        foreach (var d in _opaque) if (view.Sees(d.Bounds) && InReach(d, camPos, env, !main)) _visible.Add(d); else culled++;
         _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
         foreach (var d in _visible) draws += DrawMesh(d);
         // The sky goes behind what is already drawn: only the pixels the world left empty are filled.
@@ -304,7 +323,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             _visible.Clear();
-            foreach (var d in _transparent) if (view.Sees(d.Bounds)) _visible.Add(d); else culled++;
+            foreach (var d in _transparent) if (view.Sees(d.Bounds) && InReach(d, camPos, env, !main)) _visible.Add(d); else culled++;
             DrawOrder.SortBackToFront(_visible, camPos, d => d.World.Translation);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
@@ -531,6 +550,7 @@ internal sealed class StaticScenery
         _signature = sig;
         Builds++;
         _batches = StaticBatcher.Build(renderers.Select(r => new StaticPiece(r.mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!)));
+        if (DrawCosts.Enabled) SceneryReport.Print(renderers, _batches);
     }
 }
 

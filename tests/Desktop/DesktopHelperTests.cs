@@ -208,7 +208,8 @@ public class StaticBatcherTests
         var pieces = Enumerable.Range(0, perBatch + 5).Select(i => new StaticPiece(box, Matrix4x4.CreateTranslation(2 + i * 0.001f, 0, 2), red))
             .Append(new StaticPiece(box, Matrix4x4.CreateTranslation(2, 10, 2), grey)).ToList();
 
-        var batches = StaticBatcher.Build(pieces);
+        // The far boxes standing in for small things are batches of their own.
+        var batches = StaticBatcher.Build(pieces).Where(b => !b.StandIn).ToList();
 
         Assert.Equal(3, batches.Count);
         Assert.All(batches, b => Assert.True(b.Mesh.vertices.Length <= StaticBatcher.MaxVerticesPerBatch));

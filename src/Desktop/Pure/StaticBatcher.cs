@@ -9,6 +9,12 @@ public readonly record struct StaticPiece(Mesh Mesh, Matrix4x4 World, Material M
 /// <summary>A merged mesh in world space with the material all its pieces share, and the sphere around it.</summary>
 public readonly record struct StaticBatch(Material Material, Mesh Mesh)
 {
+    /// <summary>The size class of the pieces merged here (how far away the batch is still drawn).</summary>
+    public DetailClass Detail { get; init; } = DetailClass.Large;
+    /// <summary>Boxes standing in for small things beyond their reach (drawn only where the real ones are not).</summary>
+    public bool StandIn { get; init; }
+    /// <summary>What the batch is to the distance rule.</summary>
+    public DetailRole Role => StandIn ? DetailRole.StandIn : Detail == DetailClass.Small ? DetailRole.Near : DetailRole.Alone;
     public Sphere Bounds { get; } = BoundsOf(Mesh);
     /// <summary>The lowest and highest points of the merged mesh (world space).</summary>
     public HeightSpan Height { get; } = new(Mesh.Bounds.min.Y, Mesh.Bounds.max.Y);
@@ -24,8 +30,12 @@ public readonly record struct StaticBatch(Material Material, Mesh Mesh)
 /// Merges scenery that never moves into a few big meshes per material and per square of ground
 /// (<see cref="CellSize"/> metres), so software GL draws a car park in a handful of calls, a town only
 /// the squares the camera sees, and a lamp lights only the squares it reaches. Pieces that span several
-/// squares (a floor, a long road) are cut along the squares' edges. Batches stay under 16-bit indices
-/// (raylib's mesh index type).
+/// squares (a floor, a long road) are cut along the squares' edges. Small things are kept
+/// apart from larger ones (<see cref="DetailClass"/>) so that far squares can leave them out; a big piece
+/// made of many separate objects (a map's props merged into one mesh) is taken apart into them first.
+/// Small things also get a stand-in: one box each, of their size and mean colour, drawn from afar so a
+/// far tyre wall still reads as a wall at a tenth of the vertices.
+/// Batches stay under 16-bit indices (raylib's mesh index type).
 /// </summary>
 public static class StaticBatcher
 {
@@ -36,15 +46,15 @@ public static class StaticBatcher
     public static List<StaticBatch> Build(IEnumerable<StaticPiece> pieces)
     {
         var result = new List<StaticBatch>();
-        var open = new Dictionary<(MaterialKey, Grid, int, int), Merger>();
-        var order = new List<(MaterialKey Key, Grid Grid, int X, int Z)>();
-        Merger For(Material m, Grid grid, int x, int z, int room)
+        var open = new Dictionary<(MaterialKey, Grid, int, int, DetailClass, bool), Merger>();
+        var order = new List<(MaterialKey Key, Grid Grid, int X, int Z, DetailClass Detail, bool StandIn)>();
+        Merger For(Material m, Grid grid, int x, int z, DetailClass detail, int room, bool standIn = false)
         {
-            var key = (new MaterialKey(m), grid, x, z);
+            var key = (new MaterialKey(m), grid, x, z, detail, standIn);
             if (!open.TryGetValue(key, out var merger)) { open[key] = merger = new Merger(); order.Add(key); }
             else if (merger.Count + room > MaxVerticesPerBatch)
             {
-                result.Add(new StaticBatch(m, merger.ToMesh(m.name)));
+                result.Add(new StaticBatch(m, merger.ToMesh(m.name)) { Detail = detail, StandIn = standIn });
                 open[key] = merger = new Merger();
             }
             return merger;
@@ -53,29 +63,63 @@ public static class StaticBatcher
         foreach (var piece in pieces)
         {
             if (piece.Mesh.vertices.Length == 0) continue;
-            var placed = Placed.From(piece.Mesh, piece.World);
-            var grid = Grid.For(placed.Max - placed.Min);
-            var (x0, z0) = grid.Cell(placed.Min);
-            var (x1, z1) = grid.Cell(placed.Max);
-            if (x0 == x1 && z0 == z1)
+            var whole = Placed.From(piece.Mesh, piece.World);
+            // The objects of a merged piece keep the piece's squares: a town's kerbs cut finer would be thousands of draws.
+            var grid = Grid.For(whole.Max - whole.Min);
+            foreach (var placed in whole.Objects())
             {
-                if (placed.Positions.Length > MaxVerticesPerBatch)
+                const DetailClass detail = DetailClass.Large;
+                // A box-like thing saves too little against the box that would stand in for it, and its own squares
+                // would cost draws: it stays with the large things.
+                if (DetailDistance.ClassOf(placed.Radius) == DetailClass.Small && placed.Positions.Length >= MinStandInSaving * Merger.BoxVertices)
                 {
-                    // Too big to share a batch: cut to fit on its own.
-                    var alone = new Merger();
-                    alone.Add(placed);
-                    foreach (var part in MeshSplitter.Split(alone.ToMesh(piece.Material.name), MaxVerticesPerBatch)) result.Add(new StaticBatch(piece.Material, part));
+                    // A small thing goes whole to the square of its centre: cut in two it would cost more vertices.
+                    var (cx, cz) = SmallGrid.Cell((placed.Min + placed.Max) * 0.5f);
+                    For(piece.Material, SmallGrid, cx, cz, DetailClass.Small, placed.Positions.Length).Add(placed);
+                    For(piece.Material, SmallGrid, cx, cz, DetailClass.Small, Merger.BoxVertices, standIn: true).AddBox(placed);
+                    continue;
                 }
-                else For(piece.Material, grid, x0, z0, placed.Positions.Length).Add(placed);
-                continue;
+                var (x0, z0) = grid.Cell(placed.Min);
+                var (x1, z1) = grid.Cell(placed.Max);
+                if (x0 == x1 && z0 == z1)
+                {
+                    if (placed.Positions.Length > MaxVerticesPerBatch)
+                    {
+                        // Too big to share a batch: cut to fit on its own.
+                        var alone = new Merger();
+                        alone.Add(placed);
+                        foreach (var part in MeshSplitter.Split(alone.ToMesh(piece.Material.name), MaxVerticesPerBatch)) result.Add(new StaticBatch(piece.Material, part));
+                    }
+                    else For(piece.Material, grid, x0, z0, detail, placed.Positions.Length).Add(placed);
+                    continue;
+                }
+                // A triangle inside one square keeps sharing its corners with its neighbours there (a terrain
+                // would otherwise grow to three corners per triangle); only the ones on a square's edge are cut.
+                var shared = new Dictionary<Merger, Dictionary<int, int>>(ReferenceEqualityComparer.Instance);
+                for (int t = 0; t + 2 < placed.Triangles.Length; t += 3)
+                {
+                    if (placed.CellOf(t, grid) is { } cell)
+                    {
+                        var merger = For(piece.Material, grid, cell.X, cell.Z, detail, 3);
+                        if (!shared.TryGetValue(merger, out var corners)) shared[merger] = corners = new Dictionary<int, int>();
+                        merger.AddShared(placed, t, corners);
+                    }
+                    else CutIntoCells(placed, t, grid, (c, polygon) => For(piece.Material, grid, c.X, c.Z, detail, polygon.Count).AddPolygon(polygon));
+                }
             }
-            for (int t = 0; t + 2 < placed.Triangles.Length; t += 3)
-                CutIntoCells(placed, t, grid, (cell, polygon) => For(piece.Material, grid, cell.X, cell.Z, polygon.Count).AddPolygon(polygon));
         }
         foreach (var key in order)
-            if (open[key].Count > 0) result.Add(new StaticBatch(key.Key.Material, open[key].ToMesh(key.Key.Material.name)));
+            if (open[key].Count > 0) result.Add(new StaticBatch(key.Key.Material, open[key].ToMesh(key.Key.Material.name)) { Detail = key.Detail, StandIn = key.StandIn });
         return result;
     }
+
+    /// <summary>
+    /// Small things share squares of about their reach: finer would cost more in draws than it saves
+    /// in vertices. Medium things stay with the large ones (the main view draws them at any distance).
+    /// </summary>
+    private static readonly Grid SmallGrid = new(CellSize * 2f);
+    /// <summary>A small thing gets a stand-in when it has at least this many times the box's vertices (a tyre, a wheel).</summary>
+    public const int MinStandInSaving = 4;
 
     /// <summary>A piece is cut into at most this many squares a side; a larger piece uses larger squares.</summary>
     public const int MaxCutsPerSide = 8;
@@ -160,6 +204,49 @@ public static class StaticBatcher
         public Color32[] Colors = Array.Empty<Color32>();
         public int[] Triangles = Array.Empty<int>();
         public Vector3 Min, Max;
+        /// <summary>The square triangle <paramref name="t"/> lies wholly in, if it does.</summary>
+        public (int X, int Z)? CellOf(int t, Grid grid)
+        {
+            var a = Positions[Triangles[t]]; var b = Positions[Triangles[t + 1]]; var c = Positions[Triangles[t + 2]];
+            var lo = grid.Cell(Vector3.Min(a, Vector3.Min(b, c)));
+            var hi = grid.Cell(Vector3.Max(a, Vector3.Max(b, c)));
+            return lo == hi ? lo : null;
+        }
+
+        /// <summary>Half the diagonal of the box around it.</summary>
+        public float Radius => (Max - Min).Length() * 0.5f;
+
+        /// <summary>The separate objects a large piece is made of (itself when it is one, or small already).</summary>
+        public IEnumerable<Placed> Objects()
+        {
+            if (DetailDistance.ClassOf(Radius) != DetailClass.Large) return new[] { this };
+            var islands = MeshIslands.Find(Positions, Triangles);
+            return islands.Count <= 1 ? new[] { this } : islands.Select(Part);
+        }
+
+        /// <summary>The given triangles (first index of each) with only the corners they use.</summary>
+        private Placed Part(List<int> triangles)
+        {
+            var map = new Dictionary<int, int>();
+            var used = new List<int>();
+            var tris = new int[triangles.Count * 3];
+            for (int i = 0; i < triangles.Count; i++)
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = Triangles[triangles[i] + k];
+                    if (!map.TryGetValue(v, out int n)) { map[v] = n = used.Count; used.Add(v); }
+                    tris[i * 3 + k] = n;
+                }
+            var p = new Placed
+            {
+                Positions = used.Select(v => Positions[v]).ToArray(), Normals = used.Select(v => Normals[v]).ToArray(),
+                Uvs = used.Select(v => Uvs[v]).ToArray(), Colors = used.Select(v => Colors[v]).ToArray(), Triangles = tris,
+            };
+            p.Min = new Vector3(float.MaxValue);
+            p.Max = new Vector3(float.MinValue);
+            foreach (var v in p.Positions) { p.Min = Vector3.Min(p.Min, v); p.Max = Vector3.Max(p.Max, v); }
+            return p;
+        }
 
         public Vertex Vertex(int i)
         {
@@ -216,12 +303,71 @@ public static class StaticBatcher
             foreach (var t in m.Triangles) _idx.Add(baseIndex + t);
         }
 
+        /// <summary>Triangle <paramref name="t"/> of a piece, reusing the corners already brought over (<paramref name="corners"/>: piece index to ours).</summary>
+        public void AddShared(Placed m, int t, Dictionary<int, int> corners)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int v = m.Triangles[t + k];
+                if (!corners.TryGetValue(v, out int mine))
+                {
+                    corners[v] = mine = _pos.Count;
+                    _pos.Add(m.Positions[v]); _nrm.Add(m.Normals[v]); _uv.Add(m.Uvs[v]); _col.Add(m.Colors[v]);
+                }
+                _idx.Add(mine);
+            }
+        }
+
+        public const int BoxVertices = 8;
+
+        /// <summary>
+        /// The box around a small thing in its mean colour, without a bottom. Its corners lean their normals
+        /// outwards and a little up, so from afar the box shades like the rounded, sunlit thing it stands for.
+        /// </summary>
+        public void AddBox(Placed m)
+        {
+            // Weighted by area: a tyre is mostly black rubber however many corners its painted rim has.
+            var sum = Vector4.Zero;
+            float area = 0f;
+            for (int t = 0; t + 2 < m.Triangles.Length; t += 3)
+            {
+                int a = m.Triangles[t], b = m.Triangles[t + 1], c = m.Triangles[t + 2];
+                var n = Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]);
+                float len = n.Length();
+                // Seen from afar the eye is low: the sides count more than the top.
+                float w = len * (0.1f + MathF.Sqrt(MathF.Max(0f, 1f - (len > 0f ? n.Y * n.Y / (len * len) : 1f))));
+                sum += w * (ColourOf(m.Colors[a]) + ColourOf(m.Colors[b]) + ColourOf(m.Colors[c])) / 3f;
+                area += w;
+            }
+            var mean = area > 0f ? sum / area : ColourOf(m.Colors.Length > 0 ? m.Colors[0] : new Color32(255, 255, 255, 255));
+            var colour = new Color32((byte)MathF.Round(mean.X), (byte)MathF.Round(mean.Y), (byte)MathF.Round(mean.Z), (byte)MathF.Round(mean.W));
+            var uv = m.Uvs.Length > 0 ? m.Uvs.Aggregate(Vector2.Zero, (a, b) => a + b) / m.Uvs.Length : Vector2.Zero;
+            int baseIndex = _pos.Count;
+            for (int i = 0; i < BoxVertices; i++)
+            {
+                var side = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                _pos.Add(new Vector3(side.X < 0 ? m.Min.X : m.Max.X, side.Y < 0 ? m.Min.Y : m.Max.Y, side.Z < 0 ? m.Min.Z : m.Max.Z));
+                _nrm.Add(Vector3.Normalize(new Vector3(side.X, 0.5f, side.Z)));
+                _uv.Add(uv);
+                _col.Add(colour);
+            }
+            // Corner i has x from bit 0, y from bit 1, z from bit 2; faces wind counter-clockwise seen from outside.
+            ReadOnlySpan<int> faces = stackalloc int[] { 2, 6, 7, 2, 7, 3, 0, 2, 3, 0, 3, 1, 5, 7, 6, 5, 6, 4, 1, 3, 7, 1, 7, 5, 4, 6, 2, 4, 2, 0 };
+            foreach (int f in faces) _idx.Add(baseIndex + f);
+        }
+
+        private static Vector4 ColourOf(Color32 c) => new(c.r, c.g, c.b, c.a);
+
         /// <summary>A convex polygon as a fan of triangles.</summary>
         public void AddPolygon(List<Vertex> poly)
         {
-            int baseIndex = _pos.Count;
-            foreach (var v in poly)
+            Span<int> at = stackalloc int[poly.Count];
+            for (int i = 0; i < poly.Count; i++)
             {
+                // Neighbouring cut triangles meet in the same corners: one vertex serves them all.
+                var v = poly[i];
+                if (_welded.TryGetValue(v, out at[i])) continue;
+                _welded[v] = at[i] = _pos.Count;
                 _pos.Add(v.P); _nrm.Add(v.N); _uv.Add(v.Uv);
                 _col.Add(new Color32((byte)MathF.Round(v.C.X), (byte)MathF.Round(v.C.Y), (byte)MathF.Round(v.C.Z), (byte)MathF.Round(v.C.W)));
             }
@@ -229,9 +375,11 @@ public static class StaticBatcher
             {
                 // A cut through a corner leaves slivers of no area; they would only cost.
                 if (Vector3.Cross(poly[i].P - poly[0].P, poly[i + 1].P - poly[0].P).LengthSquared() < 1e-12f) continue;
-                _idx.Add(baseIndex); _idx.Add(baseIndex + i); _idx.Add(baseIndex + i + 1);
+                _idx.Add(at[0]); _idx.Add(at[i]); _idx.Add(at[i + 1]);
             }
         }
+
+        private readonly Dictionary<Vertex, int> _welded = new();
 
         public Mesh ToMesh(string name) => new($"static:{name}")
         {
