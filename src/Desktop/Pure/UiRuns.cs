@@ -1,0 +1,28 @@
+namespace KorvaneDrive.Desktop.Pure;
+
+/// <summary>
+/// Splits a canvas's draw order into runs of items that have stayed the same for a while (worth drawing
+/// once into a cached picture) and the items between them that keep changing (drawn as they are).
+/// </summary>
+internal static class UiRuns
+{
+    /// <summary>Frames an item must have stayed unchanged before it joins a cached run.</summary>
+    public const int SettleFrames = 2;
+
+    /// <summary>Fewer settled items in a row than this are drawn directly: a cached picture would not pay.</summary>
+    public const int MinimumRun = 3;
+
+    /// <summary>The cached runs as (first item, count), in draw order; everything outside them is drawn directly.</summary>
+    public static void Find(IReadOnlyList<int> unchangedFrames, List<(int start, int count)> into)
+    {
+        into.Clear();
+        int i = 0, n = unchangedFrames.Count;
+        while (i < n)
+        {
+            if (unchangedFrames[i] < SettleFrames) { i++; continue; }
+            int start = i;
+            while (i < n && unchangedFrames[i] >= SettleFrames) i++;
+            if (i - start >= MinimumRun) into.Add((start, i - start));
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using KorvaneDrive.Desktop.Pure;
+using KorvaneDrive.Platform;
+using Raylib_cs;
+
+namespace KorvaneDrive.Desktop;
+
+/// <summary>
+/// Keeps pictures of the parts of each canvas that have stopped changing. Drawing a level grid or a menu
+/// glyph by glyph and corner by corner costs the software renderer milliseconds of triangle setup every
+/// frame; a run of settled items is drawn once into a window-sized render texture and then copied back
+/// over the tiles it covers, in draw order between the items that keep changing (speed, timers), so what
+/// is on top stays on top. Any change of an item's look (text, colour, place, size, state) redraws its run.
+/// </summary>
+internal sealed class UiLayerCache : IDisposable
+{
+    private sealed class CanvasState
+    {
+        public readonly UiSignature Look = new();
+        public readonly List<int> Unchanged = new();
+        public readonly List<Layer> Layers = new();
+        public int LastFrame;
+    }
+
+    /// <summary>A cached picture of the items [first, first + count) of one canvas.</summary>
+    private sealed class Layer
+    {
+        public Graphic? First;
+        public int Count;
+        public int RenderedFrame;
+        public int LastFrame;
+        public RenderTexture2D Target;
+        public readonly TileMask Mask = new();
+    }
+
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly Dictionary<Canvas, CanvasState> _canvases = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int start, int count)> _runs = new();
+    private readonly List<(int x, int y, int w, int h)> _tiles = new();
+    private readonly List<Canvas> _gone = new();
+
+    // KORVANE_UI_STATS=1 logs, every 300 frames, how many items came from pictures, were redrawn into them or drawn directly.
+    private static readonly bool Stats = Environment.GetEnvironmentVariable("KORVANE_UI_STATS") == "1";
+    private long _copied, _rendered, _direct;
+
+    public void DrawCanvas(UiDrawer drawer, Canvas canvas, IReadOnlyList<UiDrawItem> items, int from, int to, float time, int frame)
+    {
+        if (!_canvases.TryGetValue(canvas, out var state)) _canvases[canvas] = state = new CanvasState();
+        state.LastFrame = frame;
+        var look = state.Look;
+        look.Begin();
+        for (int k = from; k < to; k++)
+        {
+            look.BeginItem();
+            drawer.WriteLook(look, items, k, time);
+        }
+        int n = to - from;
+        while (state.Unchanged.Count < n) state.Unchanged.Add(0);
+        if (state.Unchanged.Count > n) state.Unchanged.RemoveRange(n, state.Unchanged.Count - n);
+        for (int j = 0; j < n; j++)
+            state.Unchanged[j] = look.SameAsBefore(j) ? Math.Min(state.Unchanged[j] + 1, 1 << 30) : 0;
+
+        UiRuns.Find(state.Unchanged, _runs);
+        int next = from;
+        foreach (var (start, count) in _runs)
+        {
+            drawer.DrawItems(items, next, from + start, time);
+            DrawRun(drawer, state, items, from + start, count, state.Unchanged, start, time, frame);
+            next = from + start + count;
+        }
+        drawer.DrawItems(items, next, to, time);
+        if (Stats) { _direct += n; foreach (var (_, count) in _runs) _direct -= count; }
+
+        // Pictures of runs that are no longer there free their memory.
+        for (int i = state.Layers.Count - 1; i >= 0; i--)
+        {
+            if (state.Layers[i].LastFrame == frame) continue;
+            Unload(state.Layers[i]);
+            state.Layers.RemoveAt(i);
+        }
+    }
+
+    private void DrawRun(UiDrawer drawer, CanvasState state, IReadOnlyList<UiDrawItem> items, int first, int count,
+        List<int> unchanged, int firstInCanvas, float time, int frame)
+    {
+        var head = items[first].Graphic;
+        Layer? layer = null;
+        foreach (var l in state.Layers)
+            if (ReferenceEquals(l.First, head) && l.Count == count && l.LastFrame != frame) { layer = l; break; }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool fresh = layer != null && layer.Target.Id != 0 && layer.Target.Texture.Width == w && layer.Target.Texture.Height == h;
+        if (fresh)
+        {
+            // Still right only if no item of the run changed since the picture was drawn.
+            int age = frame - layer!.RenderedFrame;
+            for (int j = firstInCanvas; j < firstInCanvas + count && fresh; j++) fresh = unchanged[j] >= age;
+        }
+        if (layer == null)
+        {
+            layer = new Layer { First = head, Count = count };
+            state.Layers.Add(layer);
+        }
+        layer.LastFrame = frame;
+        if (Stats) { if (fresh) _copied += count; else _rendered += count; }
+        if (!fresh && !Render(drawer, layer, items, first, count, w, h, time, frame))
+        {
+            drawer.DrawItems(items, first, first + count, time);
+            return;
+        }
+        Blit(layer, w, h);
+    }
+
+    /// <summary>Draws the run into the layer's texture with premultiplied alpha, so copying it back blends as drawing it would.</summary>
+    private static bool Render(UiDrawer drawer, Layer layer, IReadOnlyList<UiDrawItem> items, int first, int count, int w, int h, float time, int frame)
+    {
+        if (layer.Target.Id == 0 || layer.Target.Texture.Width != w || layer.Target.Texture.Height != h)
+        {
+            Unload(layer);
+            if (w <= 0 || h <= 0) return false;
+            layer.Target = Raylib.LoadRenderTexture(w, h);
+            if (layer.Target.Id == 0) return false;
+            Raylib.SetTextureFilter(layer.Target.Texture, TextureFilter.Point);
+        }
+        Raylib.BeginTextureMode(layer.Target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        layer.Mask.Reset(w, h);
+        drawer.Recording = layer.Mask;
+        try { drawer.DrawItems(items, first, first + count, time); }
+        finally
+        {
+            drawer.Recording = null;
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        layer.RenderedFrame = frame;
+        return true;
+    }
+
+    /// <summary>Copies the covered tiles back, one quad per run of tiles; render textures are stored upside down.</summary>
+    private void Blit(Layer layer, int w, int h)
+    {
+        layer.Mask.Runs(_tiles);
+        if (_tiles.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.CheckRenderBatchLimit(4 * _tiles.Count);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(layer.Target.Texture.Id); // after Begin: a new draw mode resets the batch's texture
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var (x, y, tw, th) in _tiles)
+        {
+            float u0 = x / (float)w, u1 = (x + tw) / (float)w;
+            float v0 = 1f - y / (float)h, v1 = 1f - (y + th) / (float)h;
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x, y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x, y + th);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x + tw, y + th);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x + tw, y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Frees the pictures of canvases that were not drawn this frame.</summary>
+    public void EndFrame(int frame)
+    {
+        if (Stats && frame % 300 == 0)
+        {
+            Log.Info($"UI cache: per frame {_copied / 300.0:0.0} items copied from pictures, {_rendered / 300.0:0.0} redrawn into them, {_direct / 300.0:0.0} drawn directly.");
+            _copied = _rendered = _direct = 0;
+        }
+        _gone.Clear();
+        foreach (var (canvas, state) in _canvases)
+        {
+            if (state.LastFrame == frame) continue;
+            foreach (var l in state.Layers) Unload(l);
+            _gone.Add(canvas);
+        }
+        foreach (var c in _gone) _canvases.Remove(c);
+    }
+
+    private static void Unload(Layer layer)
+    {
+        if (layer.Target.Id != 0) Raylib.UnloadRenderTexture(layer.Target);
+        layer.Target = default;
+    }
+
+    public void Dispose()
+    {
+        foreach (var state in _canvases.Values) foreach (var l in state.Layers) Unload(l);
+        _canvases.Clear();
+    }
+}

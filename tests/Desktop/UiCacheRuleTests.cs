@@ -1,0 +1,111 @@
+using KorvaneDrive.Desktop.Pure;
+
+namespace KorvaneDrive.Tests.Desktop;
+
+public class UiSignatureTests
+{
+    private static readonly object Label = new();
+
+    /// <summary>Writes two frames of one item each and tells whether the item counts as unchanged.</summary>
+    private static bool Same(object?[] first, object?[] second)
+    {
+        var s = new UiSignature();
+        s.Begin(); s.BeginItem(); Write(s, first);
+        s.Begin(); s.BeginItem(); Write(s, second);
+        return s.SameAsBefore(0);
+    }
+
+    private static void Write(UiSignature s, object?[] values)
+    {
+        foreach (var v in values)
+            switch (v)
+            {
+                case float f: s.Add(f); break;
+                case int i: s.Add(i); break;
+                case bool b: s.Add(b); break;
+                default: s.Add(v); break;
+            }
+    }
+
+    public static TheoryData<string, object?[], object?[], bool> Cases() => new()
+    {
+        { "same numbers", new object?[] { 1.5f, 3 }, new object?[] { 1.5f, 3 }, true },
+        { "a float moved by one bit", new object?[] { 1f }, new object?[] { BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(1f) + 1) }, false },
+        { "equal text in a new string", new object?[] { "12 km/h" }, new object?[] { string.Concat("12", " km/h") }, true },
+        { "other text", new object?[] { "12 km/h" }, new object?[] { "13 km/h" }, false },
+        { "same object", new object?[] { Label }, new object?[] { Label }, true },
+        { "another object", new object?[] { Label }, new object?[] { new object() }, false },
+        { "a value more", new object?[] { 1 }, new object?[] { 1, 0 }, false },
+        { "no object where there was one", new object?[] { Label }, new object?[] { null }, false },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void Tells_whether_an_item_changed(string what, object?[] first, object?[] second, bool same) =>
+        Assert.True(Same(first, second) == same, what);
+
+    [Fact]
+    public void Items_are_compared_one_by_one_and_the_first_frame_is_always_new()
+    {
+        var s = new UiSignature();
+        // First frame: nothing to compare with.
+        s.Begin(); s.BeginItem(); s.Add(1); s.BeginItem(); s.Add(2);
+        Assert.False(s.SameAsBefore(0));
+        // Second frame: only the second item changed; a third one is new.
+        s.Begin(); s.BeginItem(); s.Add(1); s.BeginItem(); s.Add(5); s.BeginItem(); s.Add(7);
+        Assert.True(s.SameAsBefore(0));
+        Assert.False(s.SameAsBefore(1));
+        Assert.False(s.SameAsBefore(2));
+        // After Clear every item counts as changed once more.
+        s.Clear();
+        s.Begin(); s.BeginItem(); s.Add(1);
+        Assert.False(s.SameAsBefore(0));
+    }
+}
+
+public class UiRunsTests
+{
+    [Theory]
+    [InlineData(new[] { 5, 5, 5, 5 }, "0+4")]
+    [InlineData(new[] { 5, 5, 0, 5, 5, 5 }, "3+3")] // two settled items alone are drawn directly
+    [InlineData(new[] { 2, 2, 2, 1, 9, 9, 9, 9, 0 }, "0+3 4+4")]
+    [InlineData(new[] { 0, 1, 0, 1 }, "")]
+    [InlineData(new int[0], "")]
+    public void Cuts_settled_items_into_runs(int[] unchanged, string expected)
+    {
+        var runs = new List<(int start, int count)>();
+        UiRuns.Find(unchanged, runs);
+        Assert.Equal(expected, string.Join(" ", runs.Select(r => $"{r.start}+{r.count}")));
+    }
+}
+
+public class TileMaskTests
+{
+    [Fact]
+    public void Marks_touched_tiles_and_joins_them_into_row_runs_cut_to_the_window()
+    {
+        var m = new TileMask();
+        m.Reset(200, 100); // 4 x 2 tiles, the last column and row only partly inside
+        // A rectangle inside tile (1,0) also marks its neighbours within the one-pixel edge allowance.
+        m.Mark(70, 10, 40, 20);
+        m.Mark(150, 70, 10, 10);
+        var runs = new List<(int x, int y, int w, int h)>();
+        m.Runs(runs);
+        Assert.Equal(new[] { (64, 0, 64, 64), (128, 64, 64, 36) }, runs);
+    }
+
+    [Theory]
+    [InlineData(-50, -50, 20, 20, 0)]   // wholly off the window
+    [InlineData(10, 10, 0, 5, 0)]        // empty
+    [InlineData(float.NaN, 0, 5, 5, 0)] // broken layout
+    [InlineData(63.5f, 0, 1, 1, 2)]      // on a tile edge: both sides
+    [InlineData(-10, -10, 1000, 1000, 8)] // larger than the window
+    public void Counts_only_tiles_inside_the_window(float x, float y, float w, float h, int tiles)
+    {
+        var m = new TileMask();
+        m.Reset(256, 128);
+        m.Mark(x, y, w, h);
+        int marked = 0;
+        for (int r = 0; r < m.Rows; r++) for (int c = 0; c < m.Columns; c++) if (m.IsMarked(c, r)) marked++;
+        Assert.Equal(tiles, marked);
+    }
+}
