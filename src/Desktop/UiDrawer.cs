@@ -313,7 +313,8 @@ public sealed class UiDrawer : IDisposable
             if (img.cornerRadius > 0f)
             {
                 float roundness = Math.Min(1f, 2f * img.cornerRadius / Math.Max(1f, Math.Min(r.width, r.height)));
-                Raylib.DrawRectangleRounded(Rect(r), roundness, Segments(img.cornerRadius), col);
+                float onScreen = roundness * Math.Min(r.width, r.height) / 2f * _scale;
+                Raylib.DrawRectangleRounded(Rect(r), roundness, CornerSegments.For(onScreen), col);
             }
             else Raylib.DrawRectangleRec(Rect(r), col);
             return;
@@ -499,6 +500,5 @@ public sealed class UiDrawer : IDisposable
         return new RectF(r.x, r.y + (r.height - h) / 2, r.width, h);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 6, 16);
     private static Rectangle Rect(RectF r) => new(r.x, r.y, r.width, r.height);
 }

@@ -38,6 +38,10 @@ internal sealed class UiLayerCache : IDisposable
     private readonly List<(int start, int count)> _runs = new();
     private readonly List<(int x, int y, int w, int h)> _tiles = new();
     private readonly List<Canvas> _gone = new();
+    // A timer that settles joins the runs around it and splits them again when it ticks: the pictures of
+    // the old runs are kept for the new ones instead of being freed and allocated every second.
+    private readonly List<RenderTexture2D> _spare = new();
+    private const int MostSpare = 4;
 
     // KORVANE_UI_STATS=1 logs, every 300 frames, how many items came from pictures, were redrawn into them or drawn directly.
     private static readonly bool Stats = Environment.GetEnvironmentVariable("KORVANE_UI_STATS") == "1";
@@ -61,6 +65,7 @@ internal sealed class UiLayerCache : IDisposable
             state.Unchanged[j] = look.SameAsBefore(j) ? Math.Min(state.Unchanged[j] + 1, 1 << 30) : 0;
 
         UiRuns.Find(state.Unchanged, _runs);
+        if (Stats && frame % 300 == 0) for (int j = 0; j < n; j++) if (state.Unchanged[j] < UiRuns.SettleFrames) Log.Info($"UI cache: changing {items[from + j].Graphic.GetType().Name} {items[from + j].Graphic.transform.Path}");
         int next = from;
         foreach (var (start, count) in _runs)
         {
@@ -75,7 +80,7 @@ internal sealed class UiLayerCache : IDisposable
         for (int i = state.Layers.Count - 1; i >= 0; i--)
         {
             if (state.Layers[i].LastFrame == frame) continue;
-            Unload(state.Layers[i]);
+            Release(state.Layers[i]);
             state.Layers.RemoveAt(i);
         }
     }
@@ -111,13 +116,13 @@ internal sealed class UiLayerCache : IDisposable
     }
 
     /// <summary>Draws the run into the layer's texture with premultiplied alpha, so copying it back blends as drawing it would.</summary>
-    private static bool Render(UiDrawer drawer, Layer layer, IReadOnlyList<UiDrawItem> items, int first, int count, int w, int h, float time, int frame)
+    private bool Render(UiDrawer drawer, Layer layer, IReadOnlyList<UiDrawItem> items, int first, int count, int w, int h, float time, int frame)
     {
         if (layer.Target.Id == 0 || layer.Target.Texture.Width != w || layer.Target.Texture.Height != h)
         {
             Unload(layer);
             if (w <= 0 || h <= 0) return false;
-            layer.Target = Raylib.LoadRenderTexture(w, h);
+            layer.Target = TakeSpare(w, h) ?? Raylib.LoadRenderTexture(w, h);
             if (layer.Target.Id == 0) return false;
             Raylib.SetTextureFilter(layer.Target.Texture, TextureFilter.Point);
         }
@@ -174,10 +179,32 @@ internal sealed class UiLayerCache : IDisposable
         foreach (var (canvas, state) in _canvases)
         {
             if (state.LastFrame == frame) continue;
-            foreach (var l in state.Layers) Unload(l);
+            foreach (var l in state.Layers) Release(l);
             _gone.Add(canvas);
         }
         foreach (var c in _gone) _canvases.Remove(c);
+    }
+
+    private RenderTexture2D? TakeSpare(int w, int h)
+    {
+        for (int i = _spare.Count - 1; i >= 0; i--)
+        {
+            var rt = _spare[i];
+            if (rt.Texture.Width != w || rt.Texture.Height != h) continue;
+            _spare.RemoveAt(i);
+            return rt;
+        }
+        return null;
+    }
+
+    /// <summary>Keeps the layer's texture for another run (a few of them), or frees it.</summary>
+    private void Release(Layer layer)
+    {
+        if (layer.Target.Id == 0) return;
+        if (_spare.Count >= MostSpare) Raylib.UnloadRenderTexture(_spare[0]);
+        if (_spare.Count >= MostSpare) _spare.RemoveAt(0);
+        _spare.Add(layer.Target);
+        layer.Target = default;
     }
 
     private static void Unload(Layer layer)
@@ -189,6 +216,8 @@ internal sealed class UiLayerCache : IDisposable
     public void Dispose()
     {
         foreach (var state in _canvases.Values) foreach (var l in state.Layers) Unload(l);
+        foreach (var rt in _spare) Raylib.UnloadRenderTexture(rt);
+        _spare.Clear();
         _canvases.Clear();
     }
 }

@@ -109,3 +109,26 @@ public class TileMaskTests
         Assert.Equal(tiles, marked);
     }
 }
+
+public class CornerSegmentsTests
+{
+    [Theory]
+    [InlineData(0f, 4)]
+    [InlineData(float.NaN, 4)]
+    [InlineData(12f, 4)]
+    [InlineData(24f, 6)]
+    [InlineData(40f, 8)]
+    [InlineData(5000f, 16)]
+    public void Picks_pieces_by_the_corner_size_on_screen(float radius, int pieces) => Assert.Equal(pieces, CornerSegments.For(radius));
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(30f)]
+    [InlineData(90f)]
+    public void Every_piece_stays_within_the_tolerance_of_the_arc(float radius)
+    {
+        int n = CornerSegments.For(radius);
+        float stray = radius * (1f - MathF.Cos(MathF.PI / 4f / n));
+        Assert.True(stray <= CornerSegments.Tolerance + 1e-4f, $"{n} pieces stray {stray:0.000} px");
+    }
+}
