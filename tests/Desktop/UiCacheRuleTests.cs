@@ -76,6 +76,18 @@ public class UiRunsTests
         UiRuns.Find(unchanged, runs);
         Assert.Equal(expected, string.Join(" ", runs.Select(r => $"{r.start}+{r.count}")));
     }
+
+    [Fact]
+    public void Keeps_only_the_longest_runs_when_a_canvas_alternates_often()
+    {
+        // Eight runs of growing length, each followed by a changing item: the two shortest lose their picture.
+        var unchanged = new List<int>();
+        for (int run = 0; run < 8; run++) { for (int i = 0; i < 3 + run; i++) unchanged.Add(9); unchanged.Add(0); }
+        var runs = new List<(int start, int count)>();
+        UiRuns.Find(unchanged, runs);
+        Assert.Equal(UiRuns.MostRuns, runs.Count);
+        Assert.Equal(new[] { 5, 6, 7, 8, 9, 10 }, runs.Select(r => r.count));
+    }
 }
 
 public class TileMaskTests

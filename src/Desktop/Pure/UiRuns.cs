@@ -12,6 +12,9 @@ internal static class UiRuns
     /// <summary>Fewer settled items in a row than this are drawn directly: a cached picture would not pay.</summary>
     public const int MinimumRun = 3;
 
+    /// <summary>At most this many pictures per canvas (each is a window-sized texture): the longest runs keep theirs.</summary>
+    public const int MostRuns = 6;
+
     /// <summary>The cached runs as (first item, count), in draw order; everything outside them is drawn directly.</summary>
     public static void Find(IReadOnlyList<int> unchangedFrames, List<(int start, int count)> into)
     {
@@ -23,6 +26,12 @@ internal static class UiRuns
             int start = i;
             while (i < n && unchangedFrames[i] >= SettleFrames) i++;
             if (i - start >= MinimumRun) into.Add((start, i - start));
+        }
+        while (into.Count > MostRuns)
+        {
+            int shortest = 0;
+            for (int r = 1; r < into.Count; r++) if (into[r].count < into[shortest].count) shortest = r;
+            into.RemoveAt(shortest);
         }
     }
 }
