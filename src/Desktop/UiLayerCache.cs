@@ -17,6 +17,8 @@ internal sealed class UiLayerCache : IDisposable
     {
         public readonly UiSignature Look = new();
         public readonly List<int> Unchanged = new();
+        public readonly List<int> Settle = new();
+        public readonly List<Graphic?> Graphics = new();
         public readonly List<Layer> Layers = new();
         public int LastFrame;
     }
@@ -31,6 +33,9 @@ internal sealed class UiLayerCache : IDisposable
         public RenderTexture2D Target;
         public readonly TileMask Mask = new();
     }
+
+    // KORVANE_UI_CACHE=runs also keeps the settled runs of canvases that are partly moving (for measuring).
+    private static readonly bool KeepWholeCanvasesOnly = Environment.GetEnvironmentVariable("KORVANE_UI_CACHE") != "runs";
 
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
@@ -59,13 +64,37 @@ internal sealed class UiLayerCache : IDisposable
             drawer.WriteLook(look, items, k, time);
         }
         int n = to - from;
-        while (state.Unchanged.Count < n) state.Unchanged.Add(0);
-        if (state.Unchanged.Count > n) state.Unchanged.RemoveRange(n, state.Unchanged.Count - n);
+        var unchanged = state.Unchanged;
         for (int j = 0; j < n; j++)
-            state.Unchanged[j] = look.SameAsBefore(j) ? Math.Min(state.Unchanged[j] + 1, 1 << 30) : 0;
+        {
+            var g = items[from + j].Graphic;
+            if (j >= unchanged.Count) { unchanged.Add(0); state.Settle.Add(UiRuns.SettleFrames); state.Graphics.Add(g); continue; }
+            if (!ReferenceEquals(state.Graphics[j], g))
+            {
+                // Another graphic at this place (a new screen): it starts afresh.
+                state.Graphics[j] = g;
+                unchanged[j] = 0;
+                state.Settle[j] = UiRuns.SettleFrames;
+                continue;
+            }
+            bool same = look.SameAsBefore(j);
+            state.Settle[j] = UiRuns.NextSettle(state.Settle[j], !same && unchanged[j] >= state.Settle[j]);
+            unchanged[j] = same ? Math.Min(unchanged[j] + 1, 1 << 30) : 0;
+        }
+        if (unchanged.Count > n)
+        {
+            unchanged.RemoveRange(n, unchanged.Count - n);
+            state.Settle.RemoveRange(n, state.Settle.Count - n);
+            state.Graphics.RemoveRange(n, state.Graphics.Count - n);
+        }
 
-        UiRuns.Find(state.Unchanged, _runs);
-        if (Stats && frame % 300 == 0) for (int j = 0; j < n; j++) if (state.Unchanged[j] < UiRuns.SettleFrames) Log.Info($"UI cache: changing {items[from + j].Graphic.GetType().Name} {items[from + j].Graphic.transform.Path}");
+        UiRuns.Find(state.Unchanged, state.Settle, _runs);
+        // Measured on llvmpipe while driving: pictures copied between items drawn directly cost more than the
+        // sparse items of a driving HUD themselves (the copies cover whole tiles, and each one stalls the frame
+        // after the directly drawn ones). So a canvas is copied from a picture only when all of it has settled:
+        // menus, level grids, result and pause panels; a HUD whose gauges move is drawn as before.
+        if (KeepWholeCanvasesOnly && (_runs.Count != 1 || _runs[0].count != n)) _runs.Clear();
+        if (Stats && frame % 300 == 0) for (int j = 0; j < n; j++) if (state.Unchanged[j] < state.Settle[j]) Log.Info($"UI cache: changing {items[from + j].Graphic.GetType().Name} {items[from + j].Graphic.transform.Path}");
         int next = from;
         foreach (var (start, count) in _runs)
         {

@@ -73,8 +73,24 @@ public class UiRunsTests
     public void Cuts_settled_items_into_runs(int[] unchanged, string expected)
     {
         var runs = new List<(int start, int count)>();
-        UiRuns.Find(unchanged, runs);
+        UiRuns.Find(unchanged, unchanged.Select(_ => UiRuns.SettleFrames).ToArray(), runs);
         Assert.Equal(expected, string.Join(" ", runs.Select(r => $"{r.start}+{r.count}")));
+    }
+
+    [Fact]
+    public void An_item_that_keeps_changing_after_it_settled_waits_longer_each_time()
+    {
+        // A timer ticking once a second: settled after two frames, then every change while settled asks four times more.
+        int settle = UiRuns.SettleFrames;
+        var waits = new List<int>();
+        for (int tick = 0; tick < 6; tick++) { settle = UiRuns.NextSettle(settle, changedWhileSettled: true); waits.Add(settle); }
+        Assert.Equal(new[] { 8, 32, 128, 512, 2048, UiRuns.LongestSettle }, waits);
+        // A change before it settled (it was drawn directly anyway) asks nothing more.
+        Assert.Equal(32, UiRuns.NextSettle(32, changedWhileSettled: false));
+        // An item that waits longer than it has stayed the same is drawn directly, cutting the run.
+        var runs = new List<(int start, int count)>();
+        UiRuns.Find(new[] { 9, 9, 9, 9, 9, 9, 9 }, new[] { 2, 2, 2, 32, 2, 2, 2 }, runs);
+        Assert.Equal(new[] { (0, 3), (4, 3) }, runs);
     }
 
     [Fact]
@@ -84,7 +100,7 @@ public class UiRunsTests
         var unchanged = new List<int>();
         for (int run = 0; run < 8; run++) { for (int i = 0; i < 3 + run; i++) unchanged.Add(9); unchanged.Add(0); }
         var runs = new List<(int start, int count)>();
-        UiRuns.Find(unchanged, runs);
+        UiRuns.Find(unchanged, unchanged.Select(_ => UiRuns.SettleFrames).ToList(), runs);
         Assert.Equal(UiRuns.MostRuns, runs.Count);
         Assert.Equal(new[] { 5, 6, 7, 8, 9, 10 }, runs.Select(r => r.count));
     }

@@ -6,8 +6,19 @@ namespace KorvaneDrive.Desktop.Pure;
 /// </summary>
 internal static class UiRuns
 {
-    /// <summary>Frames an item must have stayed unchanged before it joins a cached run.</summary>
+    /// <summary>Frames an item must have stayed unchanged before it first joins a cached run.</summary>
     public const int SettleFrames = 2;
+
+    /// <summary>The longest wait asked of an item that keeps changing after it settled (a minute).</summary>
+    public const int LongestSettle = 3600;
+
+    /// <summary>
+    /// Each time a settled item changes again, its run must be drawn anew; an item that does this often
+    /// (a speed read-out, a ticking timer) is made to wait four times longer before it settles again,
+    /// so it soon stays outside the pictures for good.
+    /// </summary>
+    public static int NextSettle(int settle, bool changedWhileSettled) =>
+        changedWhileSettled ? Math.Min(LongestSettle, Math.Max(SettleFrames, settle) * 4) : Math.Max(SettleFrames, settle);
 
     /// <summary>Fewer settled items in a row than this are drawn directly: a cached picture would not pay.</summary>
     public const int MinimumRun = 3;
@@ -16,15 +27,17 @@ internal static class UiRuns
     public const int MostRuns = 6;
 
     /// <summary>The cached runs as (first item, count), in draw order; everything outside them is drawn directly.</summary>
-    public static void Find(IReadOnlyList<int> unchangedFrames, List<(int start, int count)> into)
+    /// <param name="unchangedFrames">Per item, the frames it has stayed the same.</param>
+    /// <param name="settleFrames">Per item, the frames it must stay the same to join a run.</param>
+    public static void Find(IReadOnlyList<int> unchangedFrames, IReadOnlyList<int> settleFrames, List<(int start, int count)> into)
     {
         into.Clear();
         int i = 0, n = unchangedFrames.Count;
         while (i < n)
         {
-            if (unchangedFrames[i] < SettleFrames) { i++; continue; }
+            if (unchangedFrames[i] < settleFrames[i]) { i++; continue; }
             int start = i;
-            while (i < n && unchangedFrames[i] >= SettleFrames) i++;
+            while (i < n && unchangedFrames[i] >= settleFrames[i]) i++;
             if (i - start >= MinimumRun) into.Add((start, i - start));
         }
         while (into.Count > MostRuns)
