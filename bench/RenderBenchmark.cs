@@ -95,12 +95,13 @@ public sealed class RenderBenchmark : IBenchmark
             engine.LoadSceneNow(scene);
             host.Run(Warmup, dt);
             double full = 0, bare = 0;
+            var fullCpu = new CpuUse(); var bareCpu = new CpuUse();
             for (int r = 0; r < Rounds; r++)
             {
-                full += Timed(() => host.Run(frames, dt));
+                full += fullCpu.Timed(() => host.Run(frames, dt));
                 host.BarePass = true;
                 host.Run(2, dt);
-                bare += Timed(() => host.Run(frames, dt));
+                bare += bareCpu.Timed(() => host.Run(frames, dt));
                 host.BarePass = false;
                 host.Run(2, dt);
             }
@@ -111,7 +112,9 @@ public sealed class RenderBenchmark : IBenchmark
             host.Profile = null;
             double fps = Rounds * frames / full, bareFps = Rounds * frames / bare;
             string split = string.Join(" ", FrameProfile.Stages.Select(s => $"{s} {profile.Average(s):0.0}"));
-            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices), {host.World.Culled} culled, {host.World.StaticBatches} static batches";
+            int n = Rounds * frames;
+            string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms";
+            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices), {host.World.Culled} culled, {host.World.StaticBatches} static batches";
         }
         catch (Exception e)
         {
@@ -121,10 +124,40 @@ public sealed class RenderBenchmark : IBenchmark
         }
     }
 
-    private static double Timed(Action run)
+}
+
+/// <summary>
+/// Processor time spent while frames run: on the main thread (which also shades every vertex in a
+/// software renderer) and in the whole process. Unlike the wall clock it barely moves when other
+/// programs load the machine, so A/B comparisons hold on a busy machine too.
+/// </summary>
+internal sealed class CpuUse
+{
+    /// <summary>Milliseconds of processor time, summed over every timed run.</summary>
+    public double Main, All;
+
+    public double Timed(Action run)
     {
+        double main0 = ThreadMs(), all0 = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         var clock = Stopwatch.StartNew();
         run();
-        return clock.Elapsed.TotalSeconds;
+        double wall = clock.Elapsed.TotalSeconds;
+        Main += ThreadMs() - main0;
+        All += Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - all0;
+        return wall;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec t);
+
+    /// <summary>This thread's processor time (Linux; 0 elsewhere, where only the process total is shown).</summary>
+    private static double ThreadMs()
+    {
+        const int ThreadCpuClock = 3;
+        if (!OperatingSystem.IsLinux()) return 0;
+        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
     }
 }

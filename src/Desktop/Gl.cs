@@ -20,8 +20,12 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<uint, void> glDisable = (delegate* unmanaged<uint, void>)Symbol("glDisable");
     private static readonly delegate* unmanaged<uint, uint, void> glBindTexture = (delegate* unmanaged<uint, uint, void>)Symbol("glBindTexture");
     private static readonly delegate* unmanaged<uint, uint, int, void> glTexParameteri = (delegate* unmanaged<uint, uint, int, void>)Symbol("glTexParameteri");
+    private static readonly delegate* unmanaged<uint, uint, void> glBindFramebuffer = (delegate* unmanaged<uint, uint, void>)Symbol("glBindFramebuffer");
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> glBlitFramebuffer =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Symbol("glBlitFramebuffer");
 
     private const uint Multisample = 0x809D, Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, CompareMode = 0x884C, CompareFunc = 0x884D;
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100, Nearest = 0x2600;
     private const int Linear = 0x2601, CompareRefToTexture = 0x884E, Lequal = 0x0203;
 
     private static nint Load()
@@ -63,5 +67,21 @@ internal static unsafe class Gl
         glTexParameteri(Texture2D, CompareFunc, Lequal);
         glBindTexture(Texture2D, 0);
         return true;
+    }
+
+    /// <summary>Whether <see cref="BlitDepth"/> can be called.</summary>
+    public static bool CanBlitDepth => glBindFramebuffer != null && glBlitFramebuffer != null;
+
+    /// <summary>
+    /// Copies a square of <paramref name="size"/> depth texels from (<paramref name="x"/>, <paramref name="y"/>)
+    /// of one framebuffer to the whole of another, texel for texel; the target stays bound.
+    /// </summary>
+    public static void BlitDepth(uint from, uint to, int x, int y, int size)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glBindFramebuffer(ReadFramebuffer, from);
+        glBindFramebuffer(DrawFramebuffer, to);
+        glBlitFramebuffer(x, y, x + size, y + size, 0, 0, size, size, DepthBufferBit, Nearest);
+        glBindFramebuffer(Framebuffer, to);
     }
 }

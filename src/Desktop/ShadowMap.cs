@@ -7,7 +7,9 @@ namespace KorvaneDrive.Desktop;
 /// <summary>
 /// The sun's shadow: a depth picture of the world seen along the sunlight, covering a square around
 /// where the camera looks. The lit shader compares against it, so cars and props darken the ground.
-/// KORVANE_SHADOWS=0 turns it off.
+/// The static scenery's depth is kept in a larger cached picture, drawn again only when the square leaves
+/// it; each frame the live map starts as a copy of its window of the cache and only what moves is drawn.
+/// KORVANE_SHADOWS=0 turns shadows off, KORVANE_SHADOW_CACHE=0 draws every caster every frame, part by part.
 /// </summary>
 public sealed unsafe class ShadowMap : IDisposable
 {
@@ -16,24 +18,42 @@ public sealed unsafe class ShadowMap : IDisposable
     /// <summary>Width of the shadowed square in metres.</summary>
     public const float Extent = 70f;
 
-    // The light's depth range in metres: casters up to Back metres towards the sun from the focus.
-    private const float Back = 100f, Near = 1f, Far = 160f;
+    // The light's depth range in metres: casters up to Back metres towards the sun from the depth origin.
+    // Far leaves room for the focus to drift from a cached depth origin and still reach the ground below.
+    private const float Back = 100f, Near = 1f, Far = 100f + 60f + ShadowCacheRule.MaxDepthDrift;
 
     /// <summary>Depth offset against self-shadowing, in depth units: constant and for surfaces turned from the sun (3 cm and 10 cm).</summary>
     public static Vector2 Bias => new Vector2(0.03f, 0.10f) / (Far - Near);
     /// <summary>How far a surface point moves along its normal before the lookup, in metres (about a texel).</summary>
     public float NormalOffset => 1.2f * Extent / Size;
 
+    internal static readonly bool CacheEnabled = Environment.GetEnvironmentVariable("KORVANE_SHADOW_CACHE") != "0";
+    /// <summary>KORVANE_SHADOW_MERGE=0 draws the moving casters part by part (to measure what merging saves).</summary>
+    private static readonly bool MergeEnabled = Environment.GetEnvironmentVariable("KORVANE_SHADOW_MERGE") != "0";
+    /// <summary>KORVANE_SHADOW_REDRAW=1 draws the map every frame even when nothing in it moved.</summary>
+    internal static readonly bool RedrawAlways = Environment.GetEnvironmentVariable("KORVANE_SHADOW_REDRAW") == "1";
+    private readonly MergedCasters _merged = new();
+    private readonly List<(Platform.Mesh, Matrix4x4)> _large = new();
+
     private readonly RenderTexture2D _target;
+    private readonly RenderTexture2D _cache;
     private readonly Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
 
     private Camera3D _camera;
+    // The light's axes for the sun direction last aimed at.
+    private Vector3 _dir, _right, _up;
+    private ShadowCachePlace _place;
+    private bool _cacheDrawn;
+    private Vector3 _cacheSun;
+    private int _cacheCasters;
+    private (int X, int Y) _window;
 
-    private ShadowMap(RenderTexture2D target, Shader depthShader, int size)
+    private ShadowMap(RenderTexture2D target, RenderTexture2D cache, Shader depthShader, int size)
     {
         Size = size;
         _target = target;
+        _cache = cache;
         _depthShader = depthShader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = depthShader;
@@ -42,25 +62,42 @@ public sealed unsafe class ShadowMap : IDisposable
     public Raylib_cs.Texture2D Depth => _target.Depth;
     /// <summary>World to shadow-map clip space (raylib's column-major form), valid after <see cref="Render"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
+    /// <summary>The static scenery whose shadow the cache can hold, valid after <see cref="Aim"/>.</summary>
+    internal Frustum CacheVolume { get; private set; }
+    /// <summary>Whether the live map is cut from the cache (otherwise every caster is drawn into it).</summary>
+    internal bool Caching => _cache.Id != 0;
+    /// <summary>A fingerprint of where <see cref="Aim"/> put the live square and its depth origin.</summary>
+    internal int Placement { get; private set; }
+    /// <summary>How often the cache was drawn (once per place the car reaches).</summary>
+    internal int CacheBuilds { get; private set; }
 
     /// <summary>A shadow map, or null when the GPU cannot make one (the world is then drawn without shadows).</summary>
     public static ShadowMap? TryCreate(int size)
     {
         if (size <= 0 || Environment.GetEnvironmentVariable("KORVANE_SHADOWS") == "0") return null;
-        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (!TryMakeDepthTarget(size, out var rt))
+        {
+            Platform.Log.Warning("No shadow map on this GPU: drawing without shadows.");
+            return null;
+        }
+        var cache = default(RenderTexture2D);
+        if (CacheEnabled && !(Gl.CanBlitDepth && TryMakeDepthTarget(ShadowCacheRule.CacheSize(size), out cache)))
+            Platform.Log.Warning("No cached shadow of the scenery on this GPU: every caster is drawn each frame.");
+        var shader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        return new ShadowMap(rt, cache, shader, size);
+    }
+
+    private static bool TryMakeDepthTarget(int size, out RenderTexture2D rt)
+    {
+        rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         rt.Texture.Width = size; rt.Texture.Height = size;
         rt.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
         rt.Depth.Width = size; rt.Depth.Height = size; rt.Depth.Mipmaps = 1; rt.Depth.Format = (PixelFormat)19;
         Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (rt.Id == 0 || rt.Depth.Id == 0 || !Rlgl.FramebufferComplete(rt.Id) || !Gl.ShadowCompare(rt.Depth.Id))
-        {
-            Platform.Log.Warning("No shadow map on this GPU: drawing without shadows.");
-            if (rt.Depth.Id != 0) Rlgl.UnloadTexture(rt.Depth.Id);
-            if (rt.Id != 0) Rlgl.UnloadFramebuffer(rt.Id);
-            return null;
-        }
-        var shader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        return new ShadowMap(rt, shader, size);
+        if (rt.Id != 0 && rt.Depth.Id != 0 && Rlgl.FramebufferComplete(rt.Id) && Gl.ShadowCompare(rt.Depth.Id)) return true;
+        Unload(rt);
+        rt = default;
+        return false;
     }
 
     /// <summary>Places the sun's view over <paramref name="focus"/>; returns the volume whose casters count.</summary>
@@ -68,27 +105,90 @@ public sealed unsafe class ShadowMap : IDisposable
     {
         var dir = Mathx.SafeNormalize(sunDirection);
         if (dir == Vector3.Zero) dir = -Vector3.UnitY;
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        if (dir != _dir)
+        {
+            var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+            _dir = dir;
+            _right = Vector3.Normalize(Vector3.Cross(dir, up));
+            _up = Vector3.Cross(_right, dir);
+        }
         // Snap the square to whole texels along the light's axes so shadow edges do not crawl as the camera moves.
-        var right = Vector3.Normalize(Vector3.Cross(dir, up));
-        var lup = Vector3.Cross(right, dir);
         float texel = Extent / Size;
-        float sx = MathF.Floor(Vector3.Dot(focus, right) / texel) * texel;
-        float sy = MathF.Floor(Vector3.Dot(focus, lup) / texel) * texel;
-        float sz = Vector3.Dot(focus, dir);
-        var center = right * sx + lup * sy + dir * sz;
-        const float back = Back;
-        _camera = new Camera3D(center - dir * back, center, lup, Extent, CameraProjection.Orthographic);
+        int cx = (int)MathF.Floor(Vector3.Dot(focus, _right) / texel);
+        int cy = (int)MathF.Floor(Vector3.Dot(focus, _up) / texel);
+        float depth = Vector3.Dot(focus, dir);
+        if (Caching)
+        {
+            var window = _cacheDrawn && _cacheSun == dir ? ShadowCacheRule.Window(_place, cx, cy, depth, Size) : null;
+            if (window == null)
+            {
+                // The cache is placed anew around this square; it is drawn when the casters are known.
+                _place = new ShadowCachePlace(cx, cy, depth);
+                _cacheDrawn = false;
+                _cacheSun = dir;
+                window = ShadowCacheRule.Window(_place, cx, cy, depth, Size);
+            }
+            _window = window!.Value;
+            depth = _place.Depth;
+            var cacheCenter = Center(_place.CenterX, _place.CenterY, depth);
+            float cacheExtent = ShadowCacheRule.CacheSize(Size) * texel;
+            CacheVolume = Frustum.ForOrthographic(cacheCenter - dir * Back, dir, _up, cacheExtent, cacheExtent, Near - 50f, Far);
+        }
+        Placement = HashCode.Combine(cx, cy, depth, dir, CacheBuilds);
+        var center = Center(cx, cy, depth);
+        _camera = new Camera3D(center - dir * Back, center, _up, Extent, CameraProjection.Orthographic);
         // Deeper towards the sun than the map's own near plane: casters above still throw their shadow in.
-        return Frustum.ForOrthographic(center - dir * back, dir, lup, Extent, Extent, Near - 50f, Far);
+        return Frustum.ForOrthographic(center - dir * Back, dir, _up, Extent, Extent, Near - 50f, Far);
     }
 
-    /// <summary>Draws the casters' depth from where <see cref="Aim"/> put the sun; call outside any drawing mode.</summary>
+    private Vector3 Center(int x, int y, float depth) => (_right * x + _up * y) * (Extent / Size) + _dir * depth;
+
+    /// <summary>Whether the cache already holds these static casters at its place (a count and a fingerprint of them).</summary>
+    internal bool CacheHolds(int casterFingerprint) => _cacheDrawn && _cacheCasters == casterFingerprint;
+
+    /// <summary>Draws the static casters into the cache at the place <see cref="Aim"/> chose.</summary>
+    internal void RenderCache(IEnumerable<(Platform.Mesh Mesh, Matrix4x4 World)> casters, GpuResources gpu, int casterFingerprint)
+    {
+        float extent = ShadowCacheRule.CacheSize(Size) * (Extent / Size);
+        var center = Center(_place.CenterX, _place.CenterY, _place.Depth);
+        var cam = new Camera3D(center - _dir * Back, center, _up, extent, CameraProjection.Orthographic);
+        Raylib.BeginTextureMode(_cache);
+        Rlgl.ClearScreenBuffers();
+        DrawCasters(cam, casters, gpu);
+        Raylib.EndTextureMode();
+        _cacheDrawn = true;
+        _cacheCasters = casterFingerprint;
+        CacheBuilds++;
+    }
+
+    /// <summary>
+    /// Draws the casters' depth from where <see cref="Aim"/> put the sun; call outside any drawing mode. While
+    /// caching, the map starts as the cache's copy and only the moving casters need be given.
+    /// </summary>
     public void Render(IEnumerable<(Platform.Mesh Mesh, Matrix4x4 World)> casters, GpuResources gpu)
     {
-        var cam = _camera;
         Raylib.BeginTextureMode(_target);
-        Rlgl.ClearScreenBuffers();
+        if (Caching && _cacheDrawn)
+        {
+            var (x, y) = _window;
+            Gl.BlitDepth(_cache.Id, _target.Id, x, y, Size);
+        }
+        else Rlgl.ClearScreenBuffers();
+        if (Caching && MergeEnabled)
+        {
+            // What moves is drawn merged; only a caster too large to merge keeps its own draw.
+            _merged.Clear();
+            _large.Clear();
+            foreach (var c in casters)
+                if (MergedCasters.Fits(c.Mesh)) _merged.Add(c.Mesh, c.World); else _large.Add(c);
+            DrawCasters(_camera, _large, gpu, _merged.Upload());
+        }
+        else DrawCasters(_camera, casters, gpu);
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawCasters(Camera3D cam, IEnumerable<(Platform.Mesh Mesh, Matrix4x4 World)> casters, GpuResources gpu, IEnumerable<Raylib_cs.Mesh>? worldMeshes = null)
+    {
         Rlgl.SetClipPlanes(Near, Far);
         Raylib.BeginMode3D(cam);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
@@ -99,15 +199,23 @@ public sealed unsafe class ShadowMap : IDisposable
             var rlWorld = Matrix4x4.Transpose(world);
             foreach (var part in gpu.Get(mesh)) Raylib.DrawMesh(part, _depthMaterial, rlWorld);
         }
+        if (worldMeshes != null) foreach (var m in worldMeshes) Raylib.DrawMesh(m, _depthMaterial, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        Raylib.EndTextureMode();
+    }
+
+    private static void Unload(RenderTexture2D rt)
+    {
+        if (rt.Depth.Id != 0) Rlgl.UnloadTexture(rt.Depth.Id);
+        if (rt.Id != 0) Rlgl.UnloadFramebuffer(rt.Id);
     }
 
     public void Dispose()
     {
         Raylib.UnloadShader(_depthShader);
-        Rlgl.UnloadTexture(_target.Depth.Id);
-        Rlgl.UnloadFramebuffer(_target.Id);
+        _merged.Dispose();
+        Unload(_target);
+        Unload(_cache);
     }
 }
+

@@ -149,13 +149,68 @@ public sealed unsafe class WorldRenderer : IDisposable
         float lowest = float.MaxValue;
         bool fromAbove = scene.Environment.sunDirection.Y < 0f;
         if (fromAbove) foreach (var d in _opaque) lowest = MathF.Min(lowest, d.Height.Bottom);
+        bool Shades(HeightSpan h) => !(fromAbove && ShadowCasterRule.ShadesNothing(h, lowest));
+        int staticCasters = _shadow.Caching ? CacheStaticCasters(Shades) : 0;
         foreach (var d in _opaque)
-            if (d.Casts && volume.Sees(d.Bounds) && !(fromAbove && ShadowCasterRule.ShadesNothing(d.Height, lowest))) _casters.Add((d.Mesh, d.World));
+            if (d.Casts && volume.Sees(d.Bounds) && Shades(d.Height) && !(_shadow.Caching && _batchMeshes.Contains(d.Mesh))) _casters.Add((d.Mesh, d.World));
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
-        if (_casters.Count == 0) { _shadowInUse = false; _shadowValid = false; return; }
+        if (_casters.Count == 0 && staticCasters == 0) { _shadowInUse = false; _shadowValid = false; return; }
+        // Nothing moved and the square stayed put (a car at rest, the showroom): last frame's map still holds.
+        int fingerprint = CastersFingerprint(_shadow.Placement + 31 * _shadow.CacheBuilds);
+        if (_shadowValid && fingerprint == _shadowFingerprint && !ShadowMap.RedrawAlways) return;
+        _shadowFingerprint = fingerprint;
         _shadow.Render(_casters, _gpu);
         _shadowValid = true;
         _view.LightViewProjection = _shadow.LightViewProjection;
+    }
+
+    private int _shadowFingerprint;
+
+    /// <summary>Which meshes cast, where, and in which version, with the map's placement.</summary>
+    private int CastersFingerprint(int placement)
+    {
+        var hash = new HashCode();
+        hash.Add(placement);
+        hash.Add(_casters.Count);
+        foreach (var (mesh, world) in _casters)
+        {
+            hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh));
+            hash.Add(mesh.Version);
+            hash.Add(world);
+        }
+        return hash.ToHashCode();
+    }
+
+    private readonly List<(Platform.Mesh, Matrix4x4)> _staticCasters = new();
+    private readonly HashSet<Platform.Mesh> _batchMeshes = new(ReferenceEqualityComparer.Instance);
+    private IReadOnlyList<StaticBatch>? _batchesSeen;
+
+    /// <summary>
+    /// Brings the shadow cache up to date with the static scenery around its place (drawn again only when
+    /// the place or the set of casters changed); returns how many static casters it holds.
+    /// </summary>
+    private int CacheStaticCasters(Func<HeightSpan, bool> shades)
+    {
+        var batches = _static.Batches;
+        if (!ReferenceEquals(batches, _batchesSeen))
+        {
+            _batchesSeen = batches;
+            _batchMeshes.Clear();
+            foreach (var b in batches) _batchMeshes.Add(b.Mesh);
+        }
+        _staticCasters.Clear();
+        var hash = new HashCode();
+        var volume = _shadow!.CacheVolume;
+        foreach (var b in batches)
+            if (volume.Sees(b.Bounds) && shades(b.Height))
+            {
+                _staticCasters.Add((b.Mesh, Matrix4x4.Identity));
+                hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Mesh));
+            }
+        hash.Add(_staticCasters.Count);
+        int fingerprint = hash.ToHashCode();
+        if (!_shadow.CacheHolds(fingerprint)) _shadow.RenderCache(_staticCasters, _gpu, fingerprint);
+        return _staticCasters.Count;
     }
 
     /// <summary>The main camera into the window (after <see cref="RenderTargets"/>).</summary>

@@ -54,7 +54,7 @@ public static class PlayerCar
         Part(body, CarParts.Windows, CarMeshes.Glass, mats.glass);
         Part(body, "Underbody", CarMeshes.Underbody, mats.trim);
         Part(body, "BodyTrim", CarMeshes.BodyTrim, mats.trim);
-        Part(body, CarParts.Cabin, CarMeshes.Cabin, mats.interior);
+        Unshadowed(Part(body, CarParts.Cabin, CarMeshes.Cabin, mats.interior));
 
         // Garage mounts with their stock parts.
         Part(Mount(root, CarParts.MountBumperFront), CarParts.DefaultPart, CarMeshes.FrontBumper, mats.trim);
@@ -62,7 +62,7 @@ public static class PlayerCar
         Part(Mount(root, CarParts.MountSideSkirts), CarParts.DefaultPart, CarMeshes.SideSkirts, mats.trim);
         Part(Mount(root, CarParts.MountSpoiler), CarParts.DefaultPart, CarMeshes.Spoiler, mats.paint);
         var mirrors = Part(Mount(root, CarParts.MountMirrors), CarParts.DefaultPart, CarMeshes.Mirrors, mats.paint);
-        Part(mirrors, "MirrorGlass", CarMeshes.MirrorGlass, mats.mirror);
+        Unshadowed(Part(mirrors, "MirrorGlass", CarMeshes.MirrorGlass, mats.mirror));
         Mount(root, CarParts.MountRoof);
         Mount(root, CarParts.MountHood);
         Mount(root, CarParts.MountFender);
@@ -77,10 +77,10 @@ public static class PlayerCar
         BuildLamps(root, mats);
         BuildInterior(root, mats);
         BuildPlates(root, mats);
-        var sensorFront = Part(root, CarParts.SensorFront, CarMeshes.SensorDots, mats.trim);
+        var sensorFront = Unshadowed(Part(root, CarParts.SensorFront, CarMeshes.SensorDots, mats.trim));
         sensorFront.transform.localPosition = new Vector3(0, 0.3f, HalfLength - 0.01f);
         Hidden(sensorFront);
-        var sensorRear = Part(root, CarParts.SensorRear, CarMeshes.SensorDots, mats.trim);
+        var sensorRear = Unshadowed(Part(root, CarParts.SensorRear, CarMeshes.SensorDots, mats.trim));
         sensorRear.transform.localPosition = new Vector3(0, 0.34f, -HalfLength + 0.03f);
         sensorRear.transform.localRotation = Mathx.Euler(0, 180f, 0);
         Hidden(sensorRear);
@@ -102,8 +102,8 @@ public static class PlayerCar
             var model = Child(visual, "Model", Vector3.Zero);
             if (right) model.transform.localRotation = Mathx.Euler(0, 180f, 0);
             Part(model, CarParts.Tyre, CarMeshes.Tyre, mats.rubber);
-            Part(Mount(model, CarParts.MountRim), CarParts.DefaultPart, CarMeshes.Rim, mats.rim);
-            Part(model, "BrakeDisc", CarMeshes.BrakeDisc, mats.disc);
+            Unshadowed(Part(Mount(model, CarParts.MountRim), CarParts.DefaultPart, CarMeshes.Rim, mats.rim));
+            Unshadowed(Part(model, "BrakeDisc", CarMeshes.BrakeDisc, mats.disc));
             states[i] = new WheelState { steer = front, drive = !front, transform = mount.transform, visual = visual.transform, radius = WheelRadius };
         }
         return states;
@@ -132,8 +132,8 @@ public static class PlayerCar
         // Left-hand drive: the driver sits on the car's left (+X).
         const float driverX = 0.36f;
         var dash = Child(root, CarParts.Dashboard, new Vector3(driverX, 0.9f, 0.43f));
-        Part(dash, "GaugeFaces", CarMeshes.GaugeFaces, mats.trim);
-        var hazard = Part(dash, CarParts.HazardInterior, CarMeshes.HazardLamp, mats.brakeLamp);
+        Unshadowed(Part(dash, "GaugeFaces", CarMeshes.GaugeFaces, mats.trim));
+        var hazard = Unshadowed(Part(dash, CarParts.HazardInterior, CarMeshes.HazardLamp, mats.brakeLamp));
         hazard.transform.localPosition = new Vector3(-0.34f, -0.02f, 0.05f);
         Hidden(hazard);
         foreach (var (name, x) in new[] { (CarParts.NeedleRpm, 0.09f), (CarParts.NeedleSpeed, -0.09f) })
@@ -142,17 +142,17 @@ public static class PlayerCar
             // clockwise turn as the driver sees it from straight down, so the pivot starts it at the bottom left.
             var pivot = Child(dash, name + "_Pivot", new Vector3(x, 0, -0.008f));
             pivot.transform.localRotation = Mathx.Euler(0, 0, 45f);
-            var needle = Part(pivot, name, CarMeshes.Needle, mats.indicatorLamp);
+            var needle = Unshadowed(Part(pivot, name, CarMeshes.Needle, mats.indicatorLamp));
             needle.transform.localRotation = Mathx.Euler(180f, 180f, 0f);
         }
         var wheelMount = Mount(root, CarParts.MountSteeringWheel);
         wheelMount.transform.localPosition = new Vector3(driverX, 0.84f, 0.3f);
         wheelMount.transform.localRotation = Mathx.Euler(22f, 0, 0);
-        Part(wheelMount, CarParts.SteeringWheel, CarMeshes.SteeringWheel, mats.interior);
-        Part(Mount(root, CarParts.MountSeat), CarParts.DefaultPart, CarMeshes.Seats, mats.interior);
+        Unshadowed(Part(wheelMount, CarParts.SteeringWheel, CarMeshes.SteeringWheel, mats.interior));
+        Unshadowed(Part(Mount(root, CarParts.MountSeat), CarParts.DefaultPart, CarMeshes.Seats, mats.interior));
         var seat = Child(root, CarParts.DriverSeat, new Vector3(driverX, 0.42f, -0.28f));
-        var driver = Part(seat, CarParts.Driver, CarMeshes.Driver, mats.interior);
-        var arm = Part(driver, CarParts.DriverArm, CarMeshes.DriverArm, mats.interior);
+        var driver = Unshadowed(Part(seat, CarParts.Driver, CarMeshes.Driver, mats.interior));
+        var arm = Unshadowed(Part(driver, CarParts.DriverArm, CarMeshes.DriverArm, mats.interior));
         arm.transform.localPosition = CarMeshes.DriverShoulder;
         // The eye sits just in front of the helmet.
         Child(root, CarParts.InteriorView, new Vector3(driverX, 1.08f, -0.16f));
@@ -169,16 +169,16 @@ public static class PlayerCar
             // evens the pitch, so both blades park flat along the foot of the glass and sweep in the same plane.
             var pivot = Child(wipers, name + "_Pivot", new Vector3(x, 0, 0));
             pivot.transform.localRotation = Mathx.Euler(-32f - pitch, 0, 0) * Mathx.Euler(0, -yaw, 0);
-            var blade = Part(pivot, name, CarMeshes.WiperBlade, mats.trim);
+            var blade = Unshadowed(Part(pivot, name, CarMeshes.WiperBlade, mats.trim));
             blade.transform.localRotation = Mathx.Euler(pitch, yaw, 0);
         }
     }
 
     private static void BuildPlates(GameObject root, CarMaterials mats)
     {
-        var front = Part(root, CarParts.PlateFront, CarMeshes.Plate, mats.plate);
+        var front = Unshadowed(Part(root, CarParts.PlateFront, CarMeshes.Plate, mats.plate));
         front.transform.localPosition = new Vector3(0, 0.4f, HalfLength + 0.024f);
-        var rear = Part(root, CarParts.PlateRear, CarMeshes.Plate, mats.plate);
+        var rear = Unshadowed(Part(root, CarParts.PlateRear, CarMeshes.Plate, mats.plate));
         rear.transform.localPosition = new Vector3(0, 0.5f, -HalfLength - 0.005f);
         rear.transform.localRotation = Mathx.Euler(0, 180f, 0);
         foreach (var plate in new[] { front, rear })
@@ -210,6 +210,18 @@ public static class PlayerCar
         var r = MeshRenderer.Add(go, mesh, material);
         r.castShadows = material.renderMode == RenderMode.Opaque;
         return go;
+    }
+
+    /// <summary>
+    /// Parts inside the body's or the tyres' outline (cabin, dashboard, seats, driver, rims, discs) and flat
+    /// things on its skin throw no shadow of their own: the body's and tyres' shadow already covers theirs,
+    /// and the shadow map is spared their vertices.
+    /// </summary>
+    private static GameObject Unshadowed(GameObject part)
+    {
+        var r = part.GetComponent<MeshRenderer>();
+        if (r != null) r.castShadows = false;
+        return part;
     }
 
     private static GameObject Beam(GameObject parent, string name, Vector3 localPosition, Color color, float range, float angle, float intensity)

@@ -72,45 +72,54 @@ public sealed class MeshBuilder
         else { AddTriangle(i0, i2, i1); AddTriangle(i0, i3, i2); }
     }
 
-    public void AddBox(Vector3 center, Vector3 half, Quaternion? rotation = null)
+    /// <summary>A box; <paramref name="bottom"/> false leaves out the underside of one that stands in the ground.</summary>
+    public void AddBox(Vector3 center, Vector3 half, Quaternion? rotation = null, bool bottom = true)
     {
         var q = rotation ?? Quaternion.Identity;
         Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x * half.X, y * half.Y, z * half.Z), q);
         Vector3 N(Vector3 n) => Vector3.Transform(n, q);
         AddQuad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), N(Vector3.UnitY));
-        AddQuad(P(-1, -1, 1), P(1, -1, 1), P(1, -1, -1), P(-1, -1, -1), N(-Vector3.UnitY));
+        if (bottom) AddQuad(P(-1, -1, 1), P(1, -1, 1), P(1, -1, -1), P(-1, -1, -1), N(-Vector3.UnitY));
         AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(1, 1, 1), P(1, -1, 1), N(Vector3.UnitZ));
         AddQuad(P(1, -1, -1), P(1, 1, -1), P(-1, 1, -1), P(-1, -1, -1), N(-Vector3.UnitZ));
         AddQuad(P(1, -1, 1), P(1, 1, 1), P(1, 1, -1), P(1, -1, -1), N(Vector3.UnitX));
         AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(-1, 1, 1), P(-1, -1, 1), N(-Vector3.UnitX));
     }
 
-    /// <summary>Cylinder along Y (or rotated), with caps.</summary>
+    /// <summary>Cylinder along Y (or rotated), with caps. Neighbouring faces share their corners.</summary>
     public void AddCylinder(Vector3 center, float radius, float height, int segments, Quaternion? rotation = null, bool caps = true)
     {
         var q = rotation ?? Quaternion.Identity;
         float h = height / 2f;
+        Vector3 T(Vector3 v) => center + Vector3.Transform(v, q);
+        Vector3 R(Vector3 v) => Vector3.Transform(v, q);
+        Vector3 Dir(int i) { float a = i * MathF.Tau / segments; return new Vector3(MathF.Cos(a), 0, MathF.Sin(a)); }
+        // The side: a bottom and a top corner per step round, the first step repeated to close the seam.
+        int side = Positions.Count;
+        for (int i = 0; i <= segments; i++)
+        {
+            var d = Dir(i);
+            AddVertex(T(d * radius + new Vector3(0, -h, 0)), R(d), new Vector2(i / (float)segments, 1));
+            AddVertex(T(d * radius + new Vector3(0, h, 0)), R(d), new Vector2(i / (float)segments, 0));
+        }
         for (int i = 0; i < segments; i++)
         {
-            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            Vector3 T(Vector3 v) => center + Vector3.Transform(v, q);
-            Vector3 R(Vector3 v) => Vector3.Transform(v, q);
-            int b0 = AddVertex(T(d0 * radius + new Vector3(0, -h, 0)), R(d0), new Vector2(i / (float)segments, 1));
-            int b1 = AddVertex(T(d1 * radius + new Vector3(0, -h, 0)), R(d1), new Vector2((i + 1) / (float)segments, 1));
-            int t1 = AddVertex(T(d1 * radius + new Vector3(0, h, 0)), R(d1), new Vector2((i + 1) / (float)segments, 0));
-            int t0 = AddVertex(T(d0 * radius + new Vector3(0, h, 0)), R(d0), new Vector2(i / (float)segments, 0));
+            int b0 = side + 2 * i, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
             AddTriangle(b0, t1, b1); AddTriangle(b0, t0, t1);
-            if (!caps) continue;
-            int ct = AddVertex(T(new Vector3(0, h, 0)), R(Vector3.UnitY), new Vector2(0.5f, 0.5f));
-            int c0 = AddVertex(T(d0 * radius + new Vector3(0, h, 0)), R(Vector3.UnitY), new Vector2(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
-            int c1 = AddVertex(T(d1 * radius + new Vector3(0, h, 0)), R(Vector3.UnitY), new Vector2(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
-            AddTriangle(ct, c1, c0);
-            int cb = AddVertex(T(new Vector3(0, -h, 0)), R(-Vector3.UnitY), new Vector2(0.5f, 0.5f));
-            int e0 = AddVertex(T(d0 * radius + new Vector3(0, -h, 0)), R(-Vector3.UnitY), new Vector2(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
-            int e1 = AddVertex(T(d1 * radius + new Vector3(0, -h, 0)), R(-Vector3.UnitY), new Vector2(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
-            AddTriangle(cb, e0, e1);
+        }
+        if (!caps) return;
+        foreach (float y in new[] { h, -h })
+        {
+            var n = R(y > 0 ? Vector3.UnitY : -Vector3.UnitY);
+            int c = AddVertex(T(new Vector3(0, y, 0)), n, new Vector2(0.5f, 0.5f));
+            for (int i = 0; i <= segments; i++)
+            {
+                var d = Dir(i);
+                AddVertex(T(d * radius + new Vector3(0, y, 0)), n, new Vector2(0.5f + d.X / 2, 0.5f + d.Z / 2));
+            }
+            for (int i = 0; i < segments; i++)
+                if (y > 0) AddTriangle(c, c + 2 + i, c + 1 + i);
+                else AddTriangle(c, c + 1 + i, c + 2 + i);
         }
     }
 
@@ -131,7 +140,9 @@ public sealed class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 int a = start + r * (segments + 1) + s, b = a + segments + 1;
-                AddTriangle(a, a + 1, b); AddTriangle(a + 1, b + 1, b);
+                // At the poles one corner of each pair is a point: those triangles have no area.
+                if (r > 0) AddTriangle(a, a + 1, b);
+                if (r < rings - 1) AddTriangle(a + 1, b + 1, b);
             }
     }
 
@@ -144,3 +155,4 @@ public sealed class MeshBuilder
         triangles = Indices.ToArray(),
     };
 }
+

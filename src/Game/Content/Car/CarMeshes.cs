@@ -333,10 +333,12 @@ public static class CarMeshes
         }
         b.AddCylinder(new Vector3(face + 0.015f, 0, 0), 0.065f, 0.03f, 16, Mathx.Euler(0, 0, 90f));
         b.CurrentColor = new Color32(60, 60, 64);
+        // Wheel nuts: only their heads show, just proud of the hub.
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.Tau / 5f + MathF.PI / 5f;
-            b.AddBox(new Vector3(face + 0.032f, 0.04f * MathF.Cos(a), 0.04f * MathF.Sin(a)), new Vector3(0.006f, 0.008f, 0.008f));
+            var c = new Vector3(face + 0.038f, 0.04f * MathF.Cos(a), 0.04f * MathF.Sin(a));
+            b.AddQuad(c + new Vector3(0, -0.008f, -0.008f), c + new Vector3(0, 0.008f, -0.008f), c + new Vector3(0, 0.008f, 0.008f), c + new Vector3(0, -0.008f, 0.008f), Vector3.UnitX);
         }
         return b.ToMesh("rim five spoke");
     }

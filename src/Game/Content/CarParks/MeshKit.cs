@@ -32,10 +32,10 @@ public static class MeshKit
         b.AddBox(centre, size / 2f, yaw == 0f ? null : Mathx.Euler(0, yaw, 0));
     }
 
-    public static void Box(MeshBuilder b, Color32 colour, Vector3 centre, Vector3 size, Quaternion rotation)
+    public static void Box(MeshBuilder b, Color32 colour, Vector3 centre, Vector3 size, Quaternion rotation, bool bottom = true)
     {
         b.CurrentColor = colour;
-        b.AddBox(centre, size / 2f, rotation);
+        b.AddBox(centre, size / 2f, rotation, bottom);
     }
 
     /// <summary>A traffic cone standing on <paramref name="foot"/>: a square base and a round body to a tip.</summary>
@@ -73,8 +73,9 @@ public static class MeshKit
         var q = Mathx.Euler(0, yaw, 0);
         Vector3 At(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x, y, z), q);
         Box(b, paint, At(0, 0.55f, 0), new Vector3(CarBody.Width, 0.6f, CarBody.Length), q);
-        Box(b, Rgb(0x1C232B), At(0, 1.1f, -0.2f), new Vector3(CarBody.Width - 0.2f, 0.5f, 2.1f), q);
-        Box(b, paint, At(0, 1.37f, -0.2f), new Vector3(CarBody.Width - 0.25f, 0.06f, 1.9f), q);
+        // Cabin on the body, roof on the cabin: their undersides are inside.
+        Box(b, Rgb(0x1C232B), At(0, 1.1f, -0.2f), new Vector3(CarBody.Width - 0.2f, 0.5f, 2.1f), q, bottom: false);
+        Box(b, paint, At(0, 1.37f, -0.2f), new Vector3(CarBody.Width - 0.25f, 0.06f, 1.9f), q, bottom: false);
         Box(b, Rgb(0xFFF2C0), At(0.6f, 0.62f, CarBody.Length / 2f), new Vector3(0.35f, 0.14f, 0.04f), q);
         Box(b, Rgb(0xFFF2C0), At(-0.6f, 0.62f, CarBody.Length / 2f), new Vector3(0.35f, 0.14f, 0.04f), q);
         Box(b, Rgb(0xB01010), At(0.6f, 0.66f, -CarBody.Length / 2f), new Vector3(0.35f, 0.12f, 0.04f), q);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Platform;
+using KorvaneDrive.Game.Content.World;
 
 namespace KorvaneDrive.Game.Content.OpenMaps;
 
@@ -91,9 +92,8 @@ internal sealed class MapCanvas
         {
             if (b.Indices.Count == 0) continue;
             var go = Child(_prefix + look);
-            var r = MeshRenderer.Add(go, b.ToMesh(_prefix + look), MaterialOf(look));
-            r.isStatic = StaticScenery;
-            r.castShadows = look == MapLook.Props;
+            if (StaticScenery) StaticLook.Add(go, b.ToMesh(_prefix + look), MaterialOf(look), shadows: look == MapLook.Props);
+            else MeshRenderer.Add(go, b.ToMesh(_prefix + look), MaterialOf(look)).castShadows = look == MapLook.Props;
         }
         foreach (var (kind, b) in _solids)
         {

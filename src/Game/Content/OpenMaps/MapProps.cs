@@ -18,7 +18,8 @@ internal static class MapProps
     {
         var b = m.Look(MapLook.Props);
         b.CurrentColor = Rgb(0x5A3E26);
-        b.AddCylinder(foot + new Vector3(0, height * 0.2f, 0), height * 0.05f, height * 0.4f, 6);
+        // Stands on the ground and ends inside the leaves: no caps.
+        b.AddCylinder(foot + new Vector3(0, height * 0.2f, 0), height * 0.05f, height * 0.4f, 6, caps: false);
         b.CurrentColor = leaves;
         if (pine)
         {
@@ -202,9 +203,27 @@ internal static class MapProps
             var q = Mathx.Euler(0, yaw, 0);
             for (float z = -5.5f; z <= 5.5f; z += 1.1f)
             {
-                b.AddBox(c + Vector3.Transform(new Vector3(1.27f, 0, z), q), new Vector3(0.02f, 1.2f, 0.12f), q);
-                b.AddBox(c + Vector3.Transform(new Vector3(-1.27f, 0, z), q), new Vector3(0.02f, 1.2f, 0.12f), q);
+                Rib(b, c, q, 1f, z);
+                Rib(b, c, q, -1f, z);
             }
+        }
+    }
+
+    /// <summary>
+    /// One rib of a container's side wall <paramref name="side"/> (+1 or -1 along the box's x): its face and
+    /// its two edges. The back lies on the wall and the 4 cm ends top and bottom are never seen.
+    /// </summary>
+    private static void Rib(MeshBuilder b, Vector3 centre, Quaternion q, float side, float z)
+    {
+        const float wall = 1.25f, depth = 0.04f, half = 0.12f, h = 1.2f;
+        Vector3 P(float x, float y, float zz) => centre + Vector3.Transform(new Vector3(side * x, y, zz), q);
+        var outward = Vector3.Transform(new Vector3(side, 0, 0), q);
+        float o = wall + depth;
+        b.AddQuad(P(o, -h, z - half), P(o, -h, z + half), P(o, h, z + half), P(o, h, z - half), outward);
+        foreach (float e in new[] { -1f, 1f })
+        {
+            float ze = z + e * half;
+            b.AddQuad(P(wall, -h, ze), P(o, -h, ze), P(o, h, ze), P(wall, h, ze), Vector3.Transform(new Vector3(0, 0, e), q));
         }
     }
 

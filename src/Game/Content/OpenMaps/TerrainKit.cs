@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Platform;
+using KorvaneDrive.Game.Content.World;
 
 namespace KorvaneDrive.Game.Content.OpenMaps;
 
@@ -107,9 +108,8 @@ internal static class TerrainKit
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         var mesh = GroundMesh(hf, colour, name);
-        var r = MeshRenderer.Add(go, mesh, material);
-        r.isStatic = true;
-        r.castShadows = false;
+        // Drawn square by square; the collider keeps the whole grid.
+        StaticLook.Add(go, mesh, material, shadows: false);
         var col = go.AddComponent<MeshCollider>();
         col.sharedMesh = mesh;
         col.friction = 0.9f;

@@ -24,11 +24,11 @@ public static class TownScenery
         Blocks(ctx);
         Edge(ctx);
         foreach (var jn in net.Junctions) if (jn.Signalled) Crossings(ctx, jn);
-        CarParkScenery.AddMesh(root, "Streets", ctx.Ground, new Material("town_ground", Color.White) { glossiness = 0.08f });
+        StaticLook.AddMesh(root, "Streets", ctx.Ground, new Material("town_ground", Color.White) { glossiness = 0.08f });
         var facadeMat = new Material("town_buildings", Color.White) { glossiness = 0.25f, mainTexture = TownTextures.Facade(town.Style.Buildings) };
-        CarParkScenery.AddMesh(root, "Buildings", ctx.Buildings, facadeMat);
-        CarParkScenery.AddMesh(root, "Props", ctx.Props, new Material("town_props", Color.White) { glossiness = 0.35f });
-        if (ctx.Glow.Positions.Count > 0) CarParkScenery.AddMesh(root, "Lamps", ctx.Glow, new Material("town_lamps", Color.White) { unlit = true });
+        StaticLook.AddMesh(root, "Buildings", ctx.Buildings, facadeMat);
+        StaticLook.AddMesh(root, "Props", ctx.Props, new Material("town_props", Color.White) { glossiness = 0.35f });
+        if (ctx.Glow.Positions.Count > 0) StaticLook.AddMesh(root, "Lamps", ctx.Glow, new Material("town_lamps", Color.White) { unlit = true });
         return root;
     }
 

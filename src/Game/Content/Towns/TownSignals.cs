@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Platform;
+using KorvaneDrive.Game.Content.World;
 
 namespace KorvaneDrive.Game.Content.Towns;
 
@@ -39,7 +40,7 @@ public static class TownSignals
                 Head(poles, lenses, cls, a);
             }
         }
-        CarParkScenery.AddMesh(signals, "LightPoles", poles, new Material("lightPoles", Color.FromHex(0xFFFFFF)) { glossiness = 0.4f });
+        StaticLook.AddMesh(signals, "LightPoles", poles, new Material("lightPoles", Color.FromHex(0xFFFFFF)) { glossiness = 0.4f });
         var lamps = signals.AddComponent<SignalLamps>();
         for (int c = 0; c < TimingClasses; c++)
         {
@@ -109,12 +110,27 @@ public static class TownSignals
             for (int k = 0; k < 3; k++)
             {
                 // Red on top, yellow, green at the bottom; lenses face the traffic.
-                var c = h + new Vector3(0, 0.36f - k * 0.36f, 0) - a.Heading * 0.16f;
+                // Only the lens face shows: the rest of a lamp sits inside its head.
+                var c = h + new Vector3(0, 0.36f - k * 0.36f, 0) - a.Heading * 0.18f;
                 int state = k == 0 ? (int)LightState.Red : k == 1 ? (int)LightState.Yellow : (int)LightState.Green;
                 var b = lenses[cls, axis, state];
                 b.CurrentColor = new Color32(255, 255, 255);
-                b.AddCylinder(c, 0.14f, 0.04f, 10, Mathx.Euler(90, yaw, 0));
+                LensFace(b, c, -a.Heading, 0.14f, 10);
             }
+    }
+
+    /// <summary>A flat round lens of <paramref name="segments"/> sides facing <paramref name="facing"/> (horizontal).</summary>
+    private static void LensFace(MeshBuilder b, Vector3 centre, Vector3 facing, float radius, int segments)
+    {
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing));
+        int first = b.Positions.Count;
+        for (int i = 0; i < segments; i++)
+        {
+            float t = i * MathF.Tau / segments;
+            b.AddVertex(centre + (side * MathF.Cos(t) + Vector3.UnitY * MathF.Sin(t)) * radius, facing, new Vector2(0.5f + MathF.Cos(t) / 2f, 0.5f + MathF.Sin(t) / 2f));
+        }
+        // Corners run counter-clockwise seen from the front, so the fan faces the drivers.
+        for (int i = 1; i + 1 < segments; i++) b.AddTriangle(first, first + i, first + i + 1);
     }
 
     /// <summary>"fail" zones over each carriageway of one-way streets and divided roads, live only against the traffic.</summary>

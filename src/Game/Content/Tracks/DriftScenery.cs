@@ -34,13 +34,14 @@ internal static class DriftScenery
         }
 
         // Tyre walls round the pad, with red and white bands.
-        TyreWall(root, m, new Vector3(-PadHalf, 0, -PadHalf), new Vector3(PadHalf, 0, -PadHalf));
-        TyreWall(root, m, new Vector3(PadHalf, 0, -PadHalf), new Vector3(PadHalf, 0, PadHalf));
-        TyreWall(root, m, new Vector3(PadHalf, 0, PadHalf), new Vector3(-PadHalf, 0, PadHalf));
-        TyreWall(root, m, new Vector3(-PadHalf, 0, PadHalf), new Vector3(-PadHalf, 0, -PadHalf));
+        var tyres = new MeshBuilder();
+        TyreWall(root, tyres, new Vector3(-PadHalf, 0, -PadHalf), new Vector3(PadHalf, 0, -PadHalf));
+        TyreWall(root, tyres, new Vector3(PadHalf, 0, -PadHalf), new Vector3(PadHalf, 0, PadHalf));
+        TyreWall(root, tyres, new Vector3(PadHalf, 0, PadHalf), new Vector3(-PadHalf, 0, PadHalf));
+        TyreWall(root, tyres, new Vector3(-PadHalf, 0, PadHalf), new Vector3(-PadHalf, 0, -PadHalf));
         // The island inside the loop and one in the notch.
-        foreach (var (a, b) in Box(new Vector3(-60, 0, -70), new Vector3(60, 0, -15))) TyreWall(root, m, a, b);
-        foreach (var (a, b) in Box(new Vector3(-90, 0, 60), new Vector3(-40, 0, 110))) TyreWall(root, m, a, b);
+        foreach (var (a, b) in Box(new Vector3(-60, 0, -70), new Vector3(60, 0, -15))) TyreWall(root, tyres, a, b);
+        foreach (var (a, b) in Box(new Vector3(-90, 0, 60), new Vector3(-40, 0, 110))) TyreWall(root, tyres, a, b);
 
         // Cone rings and a slalom, clear of the loop.
         foreach (var c in new[] { new Vector3(60, 0, 60), new Vector3(-85, 0, -40) })
@@ -65,6 +66,7 @@ internal static class DriftScenery
         }
         TrackKit.Perimeter(root, new Vector2(-390, -390), new Vector2(390, 390));
         m.AddTo(root, "drift");
+        TrackKit.AddMesh(root, "driftTyres", tyres, TrackKit.Textured("driftTyres", TrackProps.TyreWallTexture, 0.15f));
     }
 
     private static IEnumerable<(Vector3, Vector3)> Box(Vector3 min, Vector3 max)
@@ -76,13 +78,13 @@ internal static class DriftScenery
     }
 
     /// <summary>A wall of tyre stacks from a to b: one collider, the stacks as its look.</summary>
-    private static void TyreWall(GameObject root, SceneryMeshes m, Vector3 a, Vector3 b)
+    private static void TyreWall(GameObject root, MeshBuilder tyres, Vector3 a, Vector3 b)
     {
         var d = b - a; float len = d.Length();
         var go = TrackKit.Blocker(root, (a + b) / 2f + new Vector3(0, 0.6f, 0), new Vector3(MathF.Abs(d.X) > 1 ? len + 0.8f : 0.8f, 1.2f, MathF.Abs(d.Z) > 1 ? len + 0.8f : 0.8f), name: "TyreWall");
         go.tag = "sensor";
         int n = (int)(len / 0.78f);
-        for (int i = 0; i <= n; i++) TrackProps.TyreStack(m.Solid, a + d * (i / (float)n), 4, (i / 4) % 2 == 0 ? 0xD32F2Fu : 0xF2F2F2u);
+        for (int i = 0; i <= n; i++) TrackProps.TyreStack(tyres, a + d * (i / (float)n), 4, whiteBand: (i / 4) % 2 != 0);
     }
 
     /// <summary>A loose cone (pushed about when hit, tagged "sensor" so it clears the drift score), never on the loop.</summary>

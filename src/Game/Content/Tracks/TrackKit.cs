@@ -2,6 +2,7 @@ using System.Numerics;
 using KorvaneDrive.Game.Content.CarParks;
 using KorvaneDrive.Game.Driving;
 using KorvaneDrive.Platform;
+using KorvaneDrive.Game.Content.World;
 
 namespace KorvaneDrive.Game.Content.Tracks;
 
@@ -99,7 +100,8 @@ internal static class TrackKit
         go.transform.SetParent(parent.transform, false);
         go.transform.SetPositionAndRotation(centre, rot);
         go.AddComponent<BoxCollider>().size = size;
-        MeshKit.Box(look, colour, centre, size, rot);
+        // Sunk into the ground: nobody sees its underside.
+        MeshKit.Box(look, colour, centre, size, rot, bottom: sink <= 0f);
     }
 
     /// <summary>A flat ground slab: box collider with its top at <paramref name="top"/>, optional surface kind, no look.</summary>
@@ -137,15 +139,8 @@ internal static class TrackKit
     }
 
     /// <summary>A static mesh child with a shared material.</summary>
-    public static GameObject AddMesh(GameObject parent, string name, MeshBuilder b, Material material, bool shadows = true)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var r = MeshRenderer.Add(go, b.ToMesh(name), material);
-        r.isStatic = true;
-        r.castShadows = shadows;
-        return go;
-    }
+    public static GameObject AddMesh(GameObject parent, string name, MeshBuilder b, Material material, bool shadows = true) =>
+        StaticLook.AddMesh(parent, name, b, material, shadows);
 
     /// <summary>A flat coloured rectangle (paint, grass, water) on the ground plane.</summary>
     public static void Rect(MeshBuilder b, Color32 colour, Vector3 centre, float width, float depth, float yaw = 0f) => MeshKit.FloorRect(b, colour, centre, width, depth, yaw);

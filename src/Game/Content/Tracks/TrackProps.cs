@@ -16,7 +16,8 @@ internal static class TrackProps
     public static void Pine(MeshBuilder b, Vector3 foot, float height, bool snowy = false)
     {
         b.CurrentColor = C(0x5A3B22);
-        b.AddCylinder(foot + new Vector3(0, height * 0.12f, 0), height * 0.04f, height * 0.24f, 6);
+        // The trunk stands on the ground and ends inside the lowest tier: no caps.
+        b.AddCylinder(foot + new Vector3(0, height * 0.12f, 0), height * 0.04f, height * 0.24f, 6, caps: false);
         for (int k = 0; k < 3; k++)
         {
             float y0 = height * (0.18f + 0.24f * k), r = height * (0.3f - 0.07f * k);
@@ -180,15 +181,67 @@ internal static class TrackProps
         b.AddCylinder(foot + new Vector3(0, 27.3f, 0), 5f, 0.6f, 10);
     }
 
-    /// <summary>A stack of old tyres, the run-off wall of drift parks and circuits.</summary>
-    public static void TyreStack(MeshBuilder b, Vector3 foot, int high = 3, uint band = 0x1A1A1A)
+    /// <summary>
+    /// A stack of old tyres, the run-off wall of drift parks and circuits: one round column textured with
+    /// <see cref="TyreWallTexture"/> (the grooves between tyres and the coloured top band are painted, not
+    /// modelled), open underneath where it stands on the ground. <paramref name="whiteBand"/> picks the band.
+    /// </summary>
+    public static void TyreStack(MeshBuilder b, Vector3 foot, int high, bool whiteBand)
     {
-        for (int k = 0; k < high; k++)
+        const int seg = 8;
+        const float radius = 0.38f, tyre = 0.28f;
+        float top = high * tyre, u = whiteBand ? 0.75f : 0.25f;
+        b.CurrentColor = new Color32(255, 255, 255, 255);
+        int start = b.Positions.Count;
+        for (int i = 0; i <= seg; i++)
         {
-            b.CurrentColor = k == high - 1 && band != 0x1A1A1A ? C(band) : C(0x1A1A1A);
-            b.AddCylinder(foot + new Vector3(0, 0.14f + k * 0.28f, 0), 0.38f, 0.26f, 8);
+            var d = new Vector3(MathF.Cos(i * MathF.Tau / seg), 0, MathF.Sin(i * MathF.Tau / seg));
+            b.AddVertex(foot + d * radius, d, new Vector2(u, TyreRowV(0)));
+            b.AddVertex(foot + d * radius + new Vector3(0, top, 0), d, new Vector2(u, TyreRowV(TyreTextureRows - 1)));
         }
+        for (int i = 0; i < seg; i++)
+        {
+            int b0 = start + 2 * i, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
+            b.AddTriangle(b0, t1, b1); b.AddTriangle(b0, t0, t1);
+        }
+        // The top tyre's face, in the band's colour.
+        int cap = b.Positions.Count;
+        for (int i = 0; i < seg; i++)
+        {
+            var d = new Vector3(MathF.Cos(i * MathF.Tau / seg), 0, MathF.Sin(i * MathF.Tau / seg));
+            b.AddVertex(foot + d * radius + new Vector3(0, top, 0), Vector3.UnitY, new Vector2(u, TyreRowV(TyreTextureRows - TyreTextureRows / 8)));
+        }
+        for (int i = 1; i + 1 < seg; i++) b.AddTriangle(cap, cap + i + 1, cap + i);
     }
+
+    private const int TyreTextureRows = 64;
+    // The renderer draws the texture's first row of pixels at v = 1.
+    private static float TyreRowV(int row) => 1f - (row + 0.5f) / TyreTextureRows;
+
+    // Four tyres a column, bottom row first: black tyres with dark grooves between them and a lighter
+    // tread line; the top tyre red in the left half of the texture, white in the right.
+    private static readonly Lazy<Texture2D> TyreWallLook = new(() =>
+    {
+        const int width = 16, perTyre = TyreTextureRows / 4;
+        var t = new Texture2D(width, TyreTextureRows, "tyreWall");
+        var black = C(0x1A1A1A);
+        for (int y = 0; y < TyreTextureRows; y++)
+        {
+            int inTyre = y % perTyre;
+            float edge = MathF.Min(inTyre + 0.5f, perTyre - inTyre - 0.5f) / (perTyre / 2f);
+            float shade = edge < 0.25f ? 0.35f + 2.6f * edge : inTyre == perTyre / 2 ? 0.8f : 1f;
+            for (int x = 0; x < width; x++)
+            {
+                var c = y >= TyreTextureRows - perTyre ? (x < width / 2 ? C(0xD32F2F) : C(0xF2F2F2)) : black;
+                t.SetPixel(x, y, new Color32((byte)(c.r * shade), (byte)(c.g * shade), (byte)(c.b * shade)));
+            }
+        }
+        t.Apply();
+        return t;
+    });
+
+    /// <summary>The painted tyres of <see cref="TyreStack"/>, shared by every wall.</summary>
+    public static Texture2D TyreWallTexture => TyreWallLook.Value;
 
     /// <summary>A rock or mountain: an irregular many-sided cone.</summary>
     public static void Mountain(MeshBuilder b, Vector3 baseCentre, float radius, float height, Color32 rock, Color32? cap, int seed)

@@ -139,10 +139,11 @@ public static class RoadKit
         var q = Mathx.Euler(0, yaw, 0);
         Vector3 At(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x, y, z), q);
         MeshKit.Box(b, paint, At(0, 0.6f, 0), new Vector3(1.78f, 0.6f, 4.2f), q);
-        MeshKit.Box(b, MeshKit.Rgb(0x1C232B), At(0, 1.12f, -0.2f), new Vector3(1.58f, 0.46f, 2.1f), q);
+        // The cabin sits on the body and the wheels on the road: neither shows its underside.
+        MeshKit.Box(b, MeshKit.Rgb(0x1C232B), At(0, 1.12f, -0.2f), new Vector3(1.58f, 0.46f, 2.1f), q, bottom: false);
         MeshKit.Box(b, MeshKit.Rgb(0xFFF2C0), At(0, 0.66f, 2.09f), new Vector3(1.5f, 0.12f, 0.04f), q);
         MeshKit.Box(b, MeshKit.Rgb(0xB01010), At(0, 0.7f, -2.09f), new Vector3(1.5f, 0.12f, 0.04f), q);
         foreach (float z in new[] { 1.35f, -1.3f })
-            MeshKit.Box(b, MeshKit.Rgb(0x151515), At(0, 0.32f, z), new Vector3(1.86f, 0.62f, 0.64f), q);
+            MeshKit.Box(b, MeshKit.Rgb(0x151515), At(0, 0.32f, z), new Vector3(1.86f, 0.62f, 0.64f), q, bottom: false);
     }
 }
