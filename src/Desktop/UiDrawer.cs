@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvaneDrive.Platform;
 using Raylib_cs;
+using KorvaneDrive.Desktop.Pure;
 using PColor = KorvaneDrive.Platform.Color;
 using PImage = KorvaneDrive.Platform.Image;
 using RColor = Raylib_cs.Color;
@@ -12,7 +13,7 @@ namespace KorvaneDrive.Desktop;
 /// Works in canvas units: one matrix scales the 1280×720 reference to the window, and each
 /// rotated widget turns about its pivot (the steering wheel).
 /// </summary>
-public sealed class UiDrawer
+public sealed class UiDrawer : IDisposable
 {
     private readonly GpuResources _gpu;
     private readonly FontBank _fonts;
@@ -28,6 +29,7 @@ public sealed class UiDrawer
     /// </summary>
     internal void Draw(Scene scene, SceneSweep sweep, float time)
     {
+        _frame++;
         _fieldTexts.Clear();
         _widgets.Clear();
         foreach (var w in sweep.Widgets)
@@ -37,33 +39,153 @@ public sealed class UiDrawer
         }
 
         var items = UiSystem.CollectDrawList(scene);
-        if (items.Count == 0 && _widgets.Count == 0) return;
+        if (items.Count == 0 && _widgets.Count == 0) { _layers?.EndFrame(_frame); return; }
+        ClaimWidgets(items);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // rotated and mirrored widgets must not vanish
-        Canvas? current = null;
-        foreach (var item in items)
+        for (int i = 0; i < items.Count;)
         {
-            if (!ReferenceEquals(item.Canvas, current))
-            {
-                if (current != null) DrawLeftoverWidgets(current, time);
-                current = item.Canvas;
-                _scale = item.Scale;
-            }
-            var go = item.Graphic.gameObject;
-            if (!item.Graphic.isActiveAndEnabled) continue;
-            BeginTurn(go);
-            DrawGraphic(item.Graphic, item.Rect, time);
-            foreach (var w in go.GetComponents<Selectable>())
-                if (w is Slider or InputField && _widgets.Remove(w)) DrawWidget(w, item.Rect, time);
-            EndTurn();
+            var canvas = items[i].Canvas;
+            int end = i + 1;
+            while (end < items.Count && ReferenceEquals(items[end].Canvas, canvas)) end++;
+            _scale = items[i].Scale;
+            if (_layers != null) _layers.DrawCanvas(this, canvas, items, i, end, time, _frame);
+            else DrawItems(items, i, end, time);
+            DrawLeftoverWidgets(canvas, time);
+            i = end;
         }
-        if (current != null) DrawLeftoverWidgets(current, time);
-        foreach (var w in _widgets.ToArray()) DrawLeftoverWidget(w, time);
+        for (int i = _widgets.Count - 1; i >= 0; i--) if (i < _widgets.Count) DrawLeftoverWidget(_widgets[i], time);
         _widgets.Clear();
         DrawKeyFocus(Engine.Current?.Services.Ui.KeyFocused, time);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _layers?.EndFrame(_frame);
     }
+
+    /// <summary>
+    /// Gives each slider and text field to the first drawn graphic of its object (it is drawn with it);
+    /// the ones left in <see cref="_widgets"/> are drawn after their canvas.
+    /// </summary>
+    private void ClaimWidgets(IReadOnlyList<UiDrawItem> items)
+    {
+        _claims.Clear();
+        _claimStart.Clear();
+        for (int k = 0; k < items.Count; k++)
+        {
+            _claimStart.Add(_claims.Count);
+            if (_widgets.Count == 0 || !items[k].Graphic.isActiveAndEnabled) continue;
+            var comps = items[k].Graphic.gameObject.Components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is Slider or InputField && !comps[c].Destroyed && _widgets.Remove((Selectable)comps[c])) _claims.Add((Selectable)comps[c]);
+        }
+        _claimStart.Add(_claims.Count);
+    }
+
+    /// <summary>Draws items [from, to) of the draw list as they are, each with the widgets it carries.</summary>
+    internal void DrawItems(IReadOnlyList<UiDrawItem> items, int from, int to, float time)
+    {
+        for (int k = from; k < to; k++)
+        {
+            var item = items[k];
+            if (!item.Graphic.isActiveAndEnabled) continue;
+            BeginTurn(item.Graphic.gameObject);
+            if (Recording != null && _chain.Count > 0) Recording.MarkAll(); // turned: its corners could land anywhere
+            DrawGraphic(item.Graphic, item.Rect, time);
+            for (int c = _claimStart[k]; c < _claimStart[k + 1]; c++) DrawWidget(_claims[c], item.Rect, time);
+            EndTurn();
+        }
+    }
+
+    /// <summary>
+    /// Writes down everything that decides how item <paramref name="k"/> is drawn this frame (the cache compares
+    /// it with the frame before): what <see cref="DrawItems"/> reads, and nothing else.
+    /// </summary>
+    internal void WriteLook(UiSignature look, IReadOnlyList<UiDrawItem> items, int k, float time)
+    {
+        var item = items[k];
+        var g = item.Graphic;
+        look.Add(g);
+        bool shown = g.isActiveAndEnabled;
+        look.Add(shown);
+        if (!shown) return;
+        var r = item.Rect;
+        look.Add(r.x); look.Add(r.y); look.Add(r.width); look.Add(r.height);
+        look.Add(item.Scale);
+        look.Add(Raylib.GetScreenWidth()); look.Add(Raylib.GetScreenHeight());
+        WriteTurns(look, g.gameObject);
+        var go = g.gameObject;
+        switch (g)
+        {
+            case PImage img:
+                WriteColor(look, Tint(img, go.GetComponent<Selectable>(), go));
+                var tex = img.sprite?.texture;
+                look.Add(tex); look.Add(tex?.Version ?? 0);
+                look.Add((int)img.fillMethod); look.Add(img.fillAmount); look.Add(img.cornerRadius); look.Add(img.preserveAspect);
+                break;
+            case RawImage raw:
+                // A camera redraws a render texture every frame: never the same picture twice.
+                if (raw.renderTexture != null) look.Add(_frame);
+                WriteColor(look, Tint(raw, go.GetComponent<Selectable>(), go));
+                look.Add(raw.texture); look.Add(raw.texture?.Version ?? 0);
+                break;
+            case Text text:
+                look.Add(_fieldTexts.TryGetValue(text, out var field) ? field.text : text.text);
+                WriteColor(look, text.color);
+                look.Add(text.fontSize * ChainScale(go)); look.Add((int)text.alignment); look.Add(text.verticalCenter); look.Add(text.outline);
+                break;
+        }
+        for (int c = _claimStart[k]; c < _claimStart[k + 1]; c++) WriteWidgetLook(look, _claims[c], time);
+    }
+
+    private void WriteWidgetLook(UiSignature look, Selectable w, float time)
+    {
+        look.Add(w);
+        look.Add(w.isActiveAndEnabled);
+        look.Add(w.interactable);
+        if (w is Slider s) look.Add(s.normalizedValue);
+        if (w is not InputField f) return;
+        look.Add(f.text);
+        look.Add(f.isFocused);
+        if (f.isFocused) look.Add((int)(time * 2) & 1); // the caret blinks
+        if (f.textComponent is not { } t) return;
+        var tr = t.rectTransform?.GetCanvasRect();
+        look.Add(tr?.x ?? 0); look.Add(tr?.y ?? 0); look.Add(tr?.width ?? 0); look.Add(tr?.height ?? 0);
+        look.Add(t.fontSize); look.Add((int)t.alignment); WriteColor(look, t.color);
+    }
+
+    private static void WriteColor(UiSignature look, PColor c) { look.Add(c.r); look.Add(c.g); look.Add(c.b); look.Add(c.a); }
+
+    /// <summary>The rotations <see cref="BeginTurn"/> would apply, each with its pivot.</summary>
+    private static void WriteTurns(UiSignature look, GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var rt = t.gameObject.GetComponent<RectTransform>();
+            if (rt != null && rt.rotation != 0f && rt.enabled)
+            {
+                var r = rt.GetCanvasRect();
+                look.Add(rt); look.Add(rt.rotation); look.Add(r.x); look.Add(r.y); look.Add(r.width); look.Add(r.height);
+                look.Add(rt.pivot.X); look.Add(rt.pivot.Y);
+            }
+            if (t.gameObject.GetComponent<Canvas>() != null && t.parent?.gameObject.GetComponentInParent<Canvas>() == null) break;
+        }
+    }
+
+    /// <summary>While a cached picture is drawn, the tiles it covers are marked here.</summary>
+    internal TileMask? Recording { get; set; }
+
+    /// <summary>Marks the window tiles a rectangle in canvas units covers (while a cached picture is drawn).</summary>
+    private void Touch(float x, float y, float w, float h, float margin = 1f)
+    {
+        Recording?.Mark((x - margin) * _scale, (y - margin) * _scale, (w + 2 * margin) * _scale, (h + 2 * margin) * _scale);
+    }
+
+    private readonly List<Selectable> _claims = new();
+    private readonly List<int> _claimStart = new();
+    private readonly UiLayerCache? _layers = Environment.GetEnvironmentVariable("KORVANE_UI_CACHE") == "0" ? null : new UiLayerCache();
+    private int _frame;
+
+    public void Dispose() => _layers?.Dispose();
 
     private readonly List<Selectable> _widgets = new();
 
@@ -92,8 +214,8 @@ public sealed class UiDrawer
 
     private void DrawLeftoverWidgets(Canvas canvas, float time)
     {
-        foreach (var w in _widgets.ToArray())
-            if (ReferenceEquals(w.GetComponentInParent<Canvas>(), canvas)) DrawLeftoverWidget(w, time);
+        for (int i = _widgets.Count - 1; i >= 0; i--)
+            if (i < _widgets.Count && ReferenceEquals(_widgets[i].GetComponentInParent<Canvas>(), canvas)) DrawLeftoverWidget(_widgets[i], time);
     }
 
     private void DrawLeftoverWidget(Selectable w, float time)
@@ -104,6 +226,7 @@ public sealed class UiDrawer
         if (canvas == null || rt == null || !w.isActiveAndEnabled) return;
         _scale = canvas.Scale;
         BeginTurn(w.gameObject);
+        if (Recording != null) Recording.MarkAll();
         DrawWidget(w, rt.GetCanvasRect(), time);
         EndTurn();
     }
@@ -184,12 +307,14 @@ public sealed class UiDrawer
         var tex = img.sprite?.texture;
         bool filled = img.fillMethod != ImageFill.None;
         if (filled && img.fillAmount <= 0f) return;
+        Touch(r.x, r.y, r.width, r.height);
         if (tex == null && !filled)
         {
             if (img.cornerRadius > 0f)
             {
                 float roundness = Math.Min(1f, 2f * img.cornerRadius / Math.Max(1f, Math.Min(r.width, r.height)));
-                Raylib.DrawRectangleRounded(Rect(r), roundness, Segments(img.cornerRadius), col);
+                float onScreen = roundness * Math.Min(r.width, r.height) / 2f * _scale;
+                Raylib.DrawRectangleRounded(Rect(r), roundness, CornerSegments.For(onScreen), col);
             }
             else Raylib.DrawRectangleRec(Rect(r), col);
             return;
@@ -256,6 +381,7 @@ public sealed class UiDrawer
 
     private void DrawRaw(RawImage raw, RectF r, PColor color)
     {
+        Touch(r.x, r.y, r.width, r.height);
         var col = WorldRenderer.ToRl(color);
         if (raw.renderTexture != null)
         {
@@ -308,11 +434,13 @@ public sealed class UiDrawer
             float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
             float x = align switch { TextAlign.Left => r.x, TextAlign.Right => r.xMax - w, _ => r.x + (r.width - w) / 2f };
             var pos = new Vector2(MathF.Round(x * _scale) / _scale, MathF.Round(y * _scale) / _scale);
+            // Glyphs reach a little past the line box (padding, accents, the outline).
+            Touch(pos.X, pos.Y, w, size, 2f + size * 0.3f);
             if (outline)
             {
                 float o = Math.Max(1f, size * 0.06f);
-                foreach (var d in new[] { new Vector2(-o, 0), new Vector2(o, 0), new Vector2(0, -o), new Vector2(0, o) })
-                    Raylib.DrawTextEx(font, line, pos + d, size, spacing, shadow);
+                foreach (var d in OutlineSteps)
+                    Raylib.DrawTextEx(font, line, pos + d * o, size, spacing, shadow);
             }
             Raylib.DrawTextEx(font, line, pos, size, spacing, col);
             end = new Vector2(x + w, y);
@@ -320,6 +448,8 @@ public sealed class UiDrawer
         }
         return end;
     }
+
+    private static readonly Vector2[] OutlineSteps = { new(-1, 0), new(1, 0), new(0, -1), new(0, 1) };
 
     private void DrawSlider(Slider s, RectF r)
     {
@@ -331,6 +461,7 @@ public sealed class UiDrawer
         if (v > 0) Raylib.DrawRectangleRounded(Rect(track with { width = track.width * v }), 1f, 8, WorldRenderer.ToRl(new PColor(1f, 0.62f, 0.1f, dim)));
         float knob = Math.Max(trackH * 1.1f, r.height * 0.45f);
         var c = new Vector2(track.x + track.width * v, track.y + trackH / 2);
+        Touch(Math.Min(r.x, c.X - knob - 2), Math.Min(r.y, c.Y - knob - 2), Math.Max(r.width, 0) + 2 * knob + 4, Math.Max(r.height, 2 * knob + 4));
         Raylib.DrawCircleV(c, knob + 2, WorldRenderer.ToRl(new PColor(0, 0, 0, 0.35f * dim)));
         Raylib.DrawCircleV(c, knob, WorldRenderer.ToRl(new PColor(0.97f, 0.97f, 0.97f, dim)));
     }
@@ -348,6 +479,7 @@ public sealed class UiDrawer
             {
                 TextAlign.Left => tr.x + w, TextAlign.Right => tr.xMax, _ => tr.center.X + w / 2f,
             };
+            Touch(x + 2, tr.center.Y - size * 0.5f, Math.Max(2f, size * 0.08f), size);
             Raylib.DrawRectangleRec(new Rectangle(x + 2, tr.center.Y - size * 0.5f, Math.Max(2f, size * 0.08f), size), WorldRenderer.ToRl(f.textComponent.color));
             return;
         }
@@ -356,6 +488,7 @@ public sealed class UiDrawer
         var end = f.text.Length > 0
             ? DrawTextBlock(f.text, fs, TextAlign.Left, true, false, inner, PColor.Black)
             : new Vector2(inner.x, r.center.Y - fs / 2);
+        Touch(r.x, r.y, r.width, r.height);
         if (f.isFocused && ((int)(time * 2) & 1) == 0)
             Raylib.DrawRectangleRec(new Rectangle(end.X + 2, r.center.Y - fs * 0.5f, Math.Max(2f, fs * 0.08f), fs), RColor.Black);
     }
@@ -367,6 +500,5 @@ public sealed class UiDrawer
         return new RectF(r.x, r.y + (r.height - h) / 2, r.width, h);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 6, 16);
     private static Rectangle Rect(RectF r) => new(r.x, r.y, r.width, r.height);
 }

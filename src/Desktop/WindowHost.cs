@@ -176,6 +176,7 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
     {
         _audio.Dispose();
         _world.Dispose();
+        _ui.Dispose();
         _fonts.Dispose();
         _gpu.Dispose();
         Raylib.CloseWindow();

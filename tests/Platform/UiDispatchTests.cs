@@ -201,6 +201,30 @@ public class UiDispatchTests
     }
 
     [Fact]
+    public void The_draw_list_sees_canvases_added_and_removed_after_it_was_first_built()
+    {
+        GameObject late = null!, first = null!;
+        using var host = TestHost.WithScene(_ =>
+        {
+            // An object made before the canvas, given a canvas of its own only later.
+            late = new GameObject("Late");
+            Ui.Button(late, "LateButton", 0, 0);
+            first = Ui.Canvas("First");
+            Ui.Button(first, "F1", 0, 0);
+        });
+        var scene = host.Scene!;
+        Assert.Equal(new[] { "F1" }, UiSystem.CollectDrawList(scene).Select(i => i.Graphic.name));
+
+        // A canvas added to an existing object joins the list in scene order (ties of sorting order).
+        late.AddComponent<Canvas>();
+        Assert.Equal(new[] { "LateButton", "F1" }, UiSystem.CollectDrawList(scene).Select(i => i.Graphic.name));
+
+        // A destroyed canvas leaves it.
+        scene.DestroyNow(first);
+        Assert.Equal(new[] { "LateButton" }, UiSystem.CollectDrawList(scene).Select(i => i.Graphic.name));
+    }
+
+    [Fact]
     public void Two_fingers_hold_two_buttons_independently()
     {
         List<string> gas = null!, steer = null!;

@@ -41,6 +41,8 @@ public sealed class Scene
     /// <summary>All live objects in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
     internal bool IsBuilding => _deferDepth > 0;
+    /// <summary>Counts every component ever added (each new object adds its transform): caches of "which objects carry X" watch it.</summary>
+    internal int ComponentsAdded => _order;
     internal Engine Engine => _engine;
 
     // ---------------------------------------------------------------- registration

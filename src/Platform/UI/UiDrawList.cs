@@ -51,11 +51,11 @@ public sealed class UiDrawList
 
     private void FindRootCanvases(Scene scene)
     {
-        var objects = scene.Objects;
+        RefreshCanvasHolders(scene);
         int pass = Scene.NextActivityPass();
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < _holders.Count; i++)
         {
-            var go = objects[i];
+            var go = _holders[i];
             if (go.IsDestroyed || !go.ActiveInHierarchyDuring(pass)) continue;
             var canvas = go.GetComponent<Canvas>();
             if (canvas == null || !canvas.enabled) continue;
@@ -64,6 +64,27 @@ public sealed class UiDrawList
             InsertBySortingOrder(canvas);
         }
     }
+
+    /// <summary>
+    /// The objects that carry a canvas, in scene order. A driving scene has thousands of objects and a handful
+    /// of canvases, so the list is only walked again when a component was added or objects went away
+    /// (the holders are checked for destruction, activity and nesting every frame).
+    /// </summary>
+    private void RefreshCanvasHolders(Scene scene)
+    {
+        var objects = scene.Objects;
+        if (ReferenceEquals(scene, _holdersScene) && scene.ComponentsAdded == _holdersStamp && objects.Count == _holdersObjectCount) return;
+        _holdersScene = scene;
+        _holdersStamp = scene.ComponentsAdded;
+        _holdersObjectCount = objects.Count;
+        _holders.Clear();
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed && objects[i].GetComponent<Canvas>() != null) _holders.Add(objects[i]);
+    }
+
+    private readonly List<GameObject> _holders = new();
+    private Scene? _holdersScene;
+    private int _holdersStamp, _holdersObjectCount;
 
     private void InsertBySortingOrder(Canvas canvas)
     {
