@@ -152,7 +152,7 @@ public static class TownLayouts
         },
         new Road[] { new(-265.25f), new(-130f), new(7.75f, RoadKind.Avenue), new(127.25f), new(220f) },
         0f,
-        new TownStyle(0x59606E, 0xA8A8A8, 0x9EA0A4, 70f, 380f, 0.6f, Vector3.Normalize(new Vector3(0.6f, -0.8f, -0.2f)), 0xFFE0C0, 0x6A6870,
+        new TownStyle(0x59606E, 0xA8A8A8, 0xA8A8A8, 70f, 380f, 0.6f, Vector3.Normalize(new Vector3(0.6f, -0.8f, -0.2f)), 0xFFE0C0, 0x6A6870,
             0x34353A, 0x8F8A82, 0xA8A296, 0x4D5247, 0xE8E2C8, BuildingStyle.OldTown,
             new uint[] { 0x9A5038, 0xC8B89A, 0x7E4A3A, 0xD6C6A6, 0x8C7B68, 0xB86A4C }, 2f, 5f, 0.1f, true),
         404, 30);
