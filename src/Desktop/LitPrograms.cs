@@ -57,7 +57,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public bool Compiled => Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Brings the program up to date with this view, the material and the lamps reaching the mesh.</summary>
-    public void Prepare(ViewUniforms view, PMaterial m, ReadOnlySpan<int> lampSet, IReadOnlyList<Lamp> lamps)
+    public void Prepare(ViewUniforms view, PMaterial m, ReadOnlySpan<int> lampSet, IReadOnlyList<Light> lamps)
     {
         if (_pass != view.Pass) SendView(view);
         if (!ReferenceEquals(m, _material) || m.Version != _materialVersion) SendMaterial(m);
@@ -99,7 +99,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly Vector4[] _col = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _spot = new Vector4[Shaders.MaxLights];
 
-    private void SendLamps(ReadOnlySpan<int> set, IReadOnlyList<Lamp> lamps)
+    private void SendLamps(ReadOnlySpan<int> set, IReadOnlyList<Light> lamps)
     {
         int n = set.Length;
         if (n == _lightCountSent && set.SequenceEqual(_lights.AsSpan(0, n))) return;
@@ -108,10 +108,10 @@ internal sealed unsafe class LitProgram : IDisposable
         for (int i = 0; i < n; i++)
         {
             var l = lamps[set[i]];
-            _pos[i] = new Vector4(l.Position, 1f / Math.Max(l.Range, 1e-3f));
-            _col[i] = new Vector4(l.Color, 1f);
-            _spot[i] = l.Spot
-                ? new Vector4(l.Direction, MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad))
+            _pos[i] = new Vector4(l.transform.position, 1f / Math.Max(l.range, 1e-3f));
+            _col[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
+            _spot[i] = l.type == LightType.Spot
+                ? new Vector4(Mathx.SafeNormalize(l.transform.forward), MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad))
                 : new Vector4(0, -1, 0, -2f);
         }
         Raylib.SetShaderValueV(Shader, _lightPos, _pos, ShaderUniformDataType.Vec4, n);

@@ -35,7 +35,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _visible = new();
     private readonly List<MeshRenderer> _statics = new();
     private SceneSweep _sweep = new();
-    private readonly List<Lamp> _lights = new();
+    private readonly List<Light> _lights = new();
     private readonly List<LampReach> _lightReach = new();
     private readonly int[] _lightSet = new int[Shaders.MaxLights];
     private bool _shadowInUse;
@@ -288,10 +288,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _static.Update(_statics);
         foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role));
         foreach (var l in _sweep.Lights)
-            if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f)
-                _lights.Add(new Lamp(l.transform.position, Mathx.SafeNormalize(l.transform.forward), l.type == LightType.Spot, l.range,
-                    l.spotAngle, new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity));
-        LampTwins.Merge(_lights);
+            if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
 
     private void DrawFrom(Scene scene, PCamera cam, int width, int height, bool main)
@@ -351,9 +348,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Lamps nearest the camera first, so a mesh reached by more than the shader holds keeps the ones that matter.</summary>
     private void SortLights(Vector3 camPos)
     {
-        _lights.Sort((a, b) => Vector3.DistanceSquared(a.Position, camPos).CompareTo(Vector3.DistanceSquared(b.Position, camPos)));
+        _lights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
         _lightReach.Clear();
-        foreach (var l in _lights) _lightReach.Add(l.Reach);
+        foreach (var l in _lights)
+            _lightReach.Add(l.type == LightType.Spot
+                ? LampReach.Cone(l.transform.position, l.range, Mathx.SafeNormalize(l.transform.forward), l.spotAngle)
+                : LampReach.Point(l.transform.position, l.range));
     }
 
     /// <summary>The lamps whose light reaches this sphere, nearest the camera first, as many as the shader holds.</summary>
