@@ -89,6 +89,14 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static bool Drive => Environment.GetEnvironmentVariable("KORVANE_BENCH_DRIVE") == "1";
 
+    /// <summary>Holds or lets go of throttle and right steering, when the benchmark drives (KORVANE_BENCH_DRIVE=1).</summary>
+    private static void HoldDriveKeys(Engine engine, bool down)
+    {
+        if (!Drive) return;
+        engine.Input.SetScriptedKey(Key.W, down);
+        engine.Input.SetScriptedKey(Key.D, down);
+    }
+
     private static string MeasureScene(Engine engine, WindowHost host, string scene, int frames)
     {
         const float dt = 1f / 60f;
@@ -96,7 +104,7 @@ public sealed class RenderBenchmark : IBenchmark
         {
             engine.LoadSceneNow(scene);
             // KORVANE_BENCH_DRIVE=1: the car drives in a circle throughout, so what follows the car is drawn anew every frame.
-            if (Drive) { engine.Input.SetScriptedKey(Key.W, true); engine.Input.SetScriptedKey(Key.D, true); }
+            HoldDriveKeys(engine, true);
             host.Run(Warmup, dt);
             double full = 0, bare = 0;
             var fullCpu = new CpuUse(); var bareCpu = new CpuUse();
@@ -116,20 +124,19 @@ public sealed class RenderBenchmark : IBenchmark
             host.Profile = null;
             double fps = Rounds * frames / full, bareFps = Rounds * frames / bare;
             string split = string.Join(" ", FrameProfile.Stages.Select(s => $"{s} {profile.Average(s):0.0}"));
-            if (Drive) { engine.Input.SetScriptedKey(Key.W, false); engine.Input.SetScriptedKey(Key.D, false); }
+            HoldDriveKeys(engine, false);
             int n = Rounds * frames;
             string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms";
             return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices), {host.World.Culled} culled, {host.World.StaticBatches} static batches";
         }
         catch (Exception e)
         {
-            if (Drive) { engine.Input.SetScriptedKey(Key.W, false); engine.Input.SetScriptedKey(Key.D, false); }
+            HoldDriveKeys(engine, false);
             host.BarePass = false;
             host.Profile = null;
             return $"{scene,-22} failed: {e.GetType().Name}: {e.Message}";
         }
     }
-
 }
 
 /// <summary>

@@ -43,8 +43,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Frustum _shadowVolume;
     private int _frame;
     private bool _shadowValid;
-    /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
+    /// <summary>KORVANE_FORCE_PLAIN=1 draws the world with raylib's plain shader (to tell shading cost from geometry cost).</summary>
     private static readonly bool ForcePlain = Environment.GetEnvironmentVariable("KORVANE_FORCE_PLAIN") == "1";
+    /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
     private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
     /// <summary>KORVANE_NO_DETAIL_CULL=1 draws small things at any distance (to measure what leaving them out saves).</summary>
     private static readonly bool NoDetailCull = Environment.GetEnvironmentVariable("KORVANE_NO_DETAIL_CULL") == "1";
@@ -53,11 +54,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height, DetailClass Detail, DetailRole Role = DetailRole.Alone);
 
     /// <summary>Whether a mesh is near enough for its size, and not behind full fog, to be drawn from <paramref name="eye"/>.</summary>
-    private bool InReach(in DrawItem d, Vector3 eye, RenderEnvironment env, bool mirror)
+    private bool InReach(in DrawItem d, Vector3 eye, RenderEnvironment env, bool fogMatchesSky, bool mirror)
     {
         if (NoDetailCull) return d.Role != DetailRole.StandIn;
         float distance = DetailDistance.ToBounds(eye, d.Bounds);
-        return DetailDistance.Visible(d.Detail, distance, _preset.Quality, mirror, d.Role) && !DetailDistance.HiddenByFog(distance, env.fogEnd, FogMatchesSky(env));
+        return DetailDistance.Visible(d.Detail, distance, _preset.Quality, mirror, d.Role) && !DetailDistance.HiddenByFog(distance, env.fogEnd, fogMatchesSky);
     }
 
     /// <summary>Full fog of the horizon's colour: what it swallows looks the same as the sky drawn instead.</summary>
@@ -168,8 +169,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (fromAbove) foreach (var d in _opaque) lowest = MathF.Min(lowest, d.Height.Bottom);
         bool Shades(HeightSpan h) => !(fromAbove && ShadowCasterRule.ShadesNothing(h, lowest));
         int staticCasters = _shadow.Caching ? CacheStaticCasters(Shades) : 0;
+        bool fogMatchesSky = FogMatchesSky(scene.Environment);
         foreach (var d in _opaque)
-            if (d.Casts && volume.Sees(d.Bounds) && Shades(d.Height) && InReach(d, t.position, scene.Environment, mirror: false) && !(_shadow.Caching && _batchMeshes.Contains(d.Mesh))) _casters.Add((d.Mesh, d.World));
+            if (d.Casts && volume.Sees(d.Bounds) && Shades(d.Height) && InReach(d, t.position, scene.Environment, fogMatchesSky, mirror: false) && !(_shadow.Caching && _batchMeshes.Contains(d.Mesh))) _casters.Add((d.Mesh, d.World));
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
         if (_casters.Count == 0 && staticCasters == 0) { _shadowInUse = false; _shadowValid = false; return; }
         // Nothing moved and the square stayed put (a car at rest, the showroom): last frame's map still holds.
@@ -313,8 +315,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         _vertices = 0;
 
         // Near to far, so the depth test throws away hidden pixels before the lit shader runs on them.
+        bool fogMatchesSky = FogMatchesSky(env);
         _visible.Clear();
-        foreach (var d in _opaque) if (view.Sees(d.Bounds) && InReach(d, camPos, env, !main)) _visible.Add(d); else culled++;
+        foreach (var d in _opaque) if (view.Sees(d.Bounds) && InReach(d, camPos, env, fogMatchesSky, !main)) _visible.Add(d); else culled++;
         _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
         foreach (var d in _visible) draws += DrawMesh(d);
         // The sky goes behind what is already drawn: only the pixels the world left empty are filled.
@@ -323,7 +326,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             _visible.Clear();
-            foreach (var d in _transparent) if (view.Sees(d.Bounds) && InReach(d, camPos, env, !main)) _visible.Add(d); else culled++;
+            foreach (var d in _transparent) if (view.Sees(d.Bounds) && InReach(d, camPos, env, fogMatchesSky, !main)) _visible.Add(d); else culled++;
             DrawOrder.SortBackToFront(_visible, camPos, d => d.World.Translation);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
