@@ -11,7 +11,8 @@ namespace KorvaneDrive.Bench;
 /// quality: frames per second, where the frame goes, mesh draws; against the bare pass, the same meshes
 /// with raylib's plain shader and no interface, timed in alternating rounds of the same run so a busy
 /// machine slows both alike. KORVANE_BENCH_SCENES=menu,Parking picks scenes, KORVANE_BENCH_QUALITY=0|1|2
-/// a quality, KORVANE_BENCH_FRAMES the frames per round, KORVANE_BENCH_DRIVE=1 drives the car in a circle meanwhile.
+/// a quality, KORVANE_BENCH_FRAMES the frames per round, KORVANE_BENCH_DRIVE=1 drives the car in a circle meanwhile,
+/// KORVANE_BENCH_AB compares renderer switches (see <see cref="SwitchComparison"/>).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -108,8 +109,11 @@ public sealed class RenderBenchmark : IBenchmark
             host.Run(Warmup, dt);
             double full = 0, bare = 0;
             var fullCpu = new CpuUse(); var bareCpu = new CpuUse();
+            var compare = SwitchComparison.FromEnvironment();
+            compare?.Round(host, 40, dt, timed: false);
             for (int r = 0; r < Rounds; r++)
             {
+                compare?.Round(host, frames, dt, timed: true);
                 full += fullCpu.Timed(() => host.Run(frames, dt));
                 host.BarePass = true;
                 host.Run(2, dt);
@@ -121,13 +125,18 @@ public sealed class RenderBenchmark : IBenchmark
             var profile = new FrameProfile();
             host.Profile = profile;
             host.Run(frames, dt);
+            var mainProfile = new FrameProfile(mainThreadOnly: true);
+            host.Profile = mainProfile;
+            host.Run(frames, dt);
             host.Profile = null;
             double fps = Rounds * frames / full, bareFps = Rounds * frames / bare;
-            string split = string.Join(" ", FrameProfile.Stages.Select(s => $"{s} {profile.Average(s):0.0}"));
+            string split = string.Join(" ", FrameProfile.Stages.Select(s => $"{s} {profile.Average(s):0.0}"))
+                + " (main thread " + string.Join(" ", FrameProfile.Stages.Select(s => $"{mainProfile.Average(s):0.0}")) + ")";
             HoldDriveKeys(engine, false);
             int n = Rounds * frames;
             string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms";
-            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices), {host.World.Culled} culled, {host.World.StaticBatches} static batches";
+            string compared = compare == null ? "" : $"\n{scene,-22} compared: {compare.Report(Rounds * frames)}";
+            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
         }
         catch (Exception e)
         {
@@ -137,6 +146,65 @@ public sealed class RenderBenchmark : IBenchmark
             return $"{scene,-22} failed: {e.GetType().Name}: {e.Message}";
         }
     }
+}
+
+/// <summary>
+/// KORVANE_BENCH_AB="handover=0|handover=1,lamps=2": the full pass once under each setting in every round,
+/// next to the usual full and bare passes, so a busy machine slows every setting alike.
+/// </summary>
+internal sealed class SwitchComparison
+{
+    private readonly string[] _settings;
+    private readonly double[] _seconds;
+    private readonly CpuUse[] _cpu;
+
+    private SwitchComparison(string[] settings)
+    {
+        _settings = settings;
+        _seconds = new double[settings.Length];
+        _cpu = settings.Select(_ => new CpuUse()).ToArray();
+    }
+
+    public static SwitchComparison? FromEnvironment()
+    {
+        var spec = Environment.GetEnvironmentVariable("KORVANE_BENCH_AB");
+        return string.IsNullOrWhiteSpace(spec) ? null : new SwitchComparison(spec.Split('|'));
+    }
+
+    /// <summary>Runs each setting for this many frames (timed or as a warm-up, which also compiles its shaders), then puts the defaults back.</summary>
+    public void Round(WindowHost host, int frames, float dt, bool timed)
+    {
+        for (int k = 0; k < _settings.Length; k++)
+        {
+            Switch(_settings[k]);
+            host.Run(2, dt);
+            if (timed) _seconds[k] += _cpu[k].Timed(() => host.Run(frames, dt));
+            else host.Run(frames, dt);
+        }
+        Switch("");
+    }
+
+    public string Report(int frames) => string.Join("  ", _settings.Select((v, k) =>
+        $"[{v}] {frames / _seconds[k]:0.0} FPS, cpu/frame main {_cpu[k].Main / frames:0.0} all {_cpu[k].All / frames:0.0} ms"));
+
+    /// <summary>Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh); unnamed ones go back to their defaults.</summary>
+    private static void Switch(string settings)
+    {
+        WorldRenderer.HandOver = true;
+        WorldRenderer.LampCap = Shaders.MaxLights;
+        foreach (var pair in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var kv = pair.Split('=');
+            if (kv.Length != 2 || !int.TryParse(kv[1], out int v)) throw new ArgumentException($"KORVANE_BENCH_AB: \"{pair}\" is not name=number");
+            switch (kv[0])
+            {
+                case "handover": WorldRenderer.HandOver = v != 0; break;
+                case "lamps": WorldRenderer.LampCap = Math.Clamp(v, 0, Shaders.MaxLights); break;
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps)");
+            }
+        }
+    }
+
 }
 
 /// <summary>
@@ -160,17 +228,6 @@ internal sealed class CpuUse
         return wall;
     }
 
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec { public long Seconds, Nanoseconds; }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec t);
-
     /// <summary>This thread's processor time (Linux; 0 elsewhere, where only the process total is shown).</summary>
-    private static double ThreadMs()
-    {
-        const int ThreadCpuClock = 3;
-        if (!OperatingSystem.IsLinux()) return 0;
-        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
-    }
+    private static double ThreadMs() => ThreadClock.Milliseconds();
 }

@@ -16,6 +16,7 @@ internal static unsafe class Gl
 
     private static readonly nint Library = Load();
     private static readonly delegate* unmanaged<void> glFinish = (delegate* unmanaged<void>)Symbol("glFinish");
+    private static readonly delegate* unmanaged<void> glFlush = (delegate* unmanaged<void>)Symbol("glFlush");
     private static readonly delegate* unmanaged<uint, void> glEnable = (delegate* unmanaged<uint, void>)Symbol("glEnable");
     private static readonly delegate* unmanaged<uint, void> glDisable = (delegate* unmanaged<uint, void>)Symbol("glDisable");
     private static readonly delegate* unmanaged<uint, uint, void> glBindTexture = (delegate* unmanaged<uint, uint, void>)Symbol("glBindTexture");
@@ -42,6 +43,14 @@ internal static unsafe class Gl
         if (glFinish == null) return;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         glFinish();
+    }
+
+    /// <summary>Hands what is drawn so far to the GPU without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (glFlush == null) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glFlush();
     }
 
     /// <summary>Switches multisampling on or off in a window that was opened with it.</summary>

@@ -191,17 +191,26 @@ internal sealed class FrameProfile
 
     private readonly Stopwatch _clock = new();
     private readonly Dictionary<string, double> _totals = new();
+    private readonly bool _mainThreadOnly;
     private double _last;
     private int _frames;
 
-    public void Start() { _clock.Restart(); _last = 0; _frames++; }
+    /// <param name="mainThreadOnly">
+    /// Bills each stage the processor time of the main thread instead of waiting for the GPU: what the
+    /// main thread itself does per stage (software GL shades vertices there) while pixels go on in parallel.
+    /// </param>
+    public FrameProfile(bool mainThreadOnly = false) { _mainThreadOnly = mainThreadOnly; }
+
+    private double Now() => _mainThreadOnly ? ThreadClock.Milliseconds() : _clock.Elapsed.TotalMilliseconds;
+
+    public void Start() { _clock.Restart(); _last = Now(); _frames++; }
 
     public void Reset() { _totals.Clear(); _frames = 0; }
 
     public void Mark(string stage)
     {
-        Gl.Finish();
-        double now = _clock.Elapsed.TotalMilliseconds;
+        if (!_mainThreadOnly) Gl.Finish();
+        double now = Now();
         _totals[stage] = _totals.GetValueOrDefault(stage) + now - _last;
         _last = now;
     }
@@ -210,6 +219,23 @@ internal sealed class FrameProfile
 
     public string Report() =>
         "Frame time (ms): " + string.Join(", ", Stages.Select(s => $"{s} {Average(s):0.0}"));
+}
+
+/// <summary>The calling thread's processor time (Linux; 0 elsewhere).</summary>
+internal static class ThreadClock
+{
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec t);
+
+    public static double Milliseconds()
+    {
+        const int ThreadCpuClock = 3;
+        if (!OperatingSystem.IsLinux()) return 0;
+        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+    }
 }
 
 /// <summary>Saves what the window shows as a PNG (read back before the buffers swap).</summary>

@@ -293,6 +293,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
 
+    /// <summary>The most lamps one mesh is lit by (the benchmark lowers it to show what lamps cost).</summary>
+    internal static int LampCap = Shaders.MaxLights;
+
+    /// <summary>
+    /// Software GL shades none of a picture's pixels before its draws are handed over (a flush): the
+    /// pixel threads idle while this thread sets up every triangle of the world, then this thread idles
+    /// while they shade. Handing the nearest meshes over early, and the rest in chunks, lets both work at
+    /// once. KORVANE_HANDOVER=0 keeps everything for the end (for measuring).
+    /// </summary>
+    internal static bool HandOver = Environment.GetEnvironmentVariable("KORVANE_HANDOVER") != "0";
+    private const int FirstHandOver = 3000, HandOverEvery = 10000;
+
     private void DrawFrom(Scene scene, PCamera cam, int width, int height, bool main)
     {
         var env = scene.Environment;
@@ -319,7 +331,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         _visible.Clear();
         foreach (var d in _opaque) if (view.Sees(d.Bounds) && InReach(d, camPos, env, fogMatchesSky, !main)) _visible.Add(d); else culled++;
         _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
-        foreach (var d in _visible) draws += DrawMesh(d);
+        int handOverAt = HandOver ? FirstHandOver : int.MaxValue;
+        foreach (var d in _visible)
+        {
+            draws += DrawMesh(d);
+            if (_vertices < handOverAt) continue;
+            Gl.Flush();
+            handOverAt = _vertices + HandOverEvery;
+        }
         // The sky goes behind what is already drawn: only the pixels the world left empty are filled.
         if (cam.drawSky && !Bare) DrawSky(env, t, rc.FovY, width, height, far);
 
@@ -363,7 +382,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int LampsFor(Sphere bounds)
     {
         int n = 0;
-        for (int i = 0; i < _lightReach.Count && n < Shaders.MaxLights; i++)
+        for (int i = 0; i < _lightReach.Count && n < LampCap; i++)
             if (_lightReach[i].Reaches(bounds)) _lightSet[n++] = i;
         return n;
     }
