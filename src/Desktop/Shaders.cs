@@ -12,6 +12,16 @@ public static class Shaders
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    /// <summary>Copies the world's picture to the window with the camera's veil mixed in (raylib's own vertex shader).</summary>
+    public const string VeiledCopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 veil;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, veil.rgb, veil.a), 1.0); }
+        """;
+
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;

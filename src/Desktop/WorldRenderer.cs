@@ -243,9 +243,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         var (w, h) = Bare ? (width, height) : WorldResolution.For(width, height, _preset.WorldScale);
+        var veil = Bare ? default : cam.veil;
         if (w == width && h == height)
         {
             DrawFrom(scene, cam, width, height, main: true);
+            if (veil.a > 0f) Raylib.DrawRectangle(0, 0, width, height, ToRl(veil));
             return;
         }
         // Fewer pixels for the lit shader, then one bilinear stretch over the window; the interface comes after at full size.
@@ -255,12 +257,35 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndTextureMode();
         // Copied, not blended: translucent meshes leave alpha below 1 in the picture.
         Rlgl.DisableColorBlend();
+        bool veiled = veil.a > 0f && VeiledCopy() != null;
+        if (veiled)
+        {
+            Raylib.SetShaderValue(_veiledCopy, _veilLocation, new Vector4(veil.r, veil.g, veil.b, Math.Clamp(veil.a, 0f, 1f)), ShaderUniformDataType.Vec4);
+            Raylib.BeginShaderMode(_veiledCopy);
+        }
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
         Rlgl.DrawRenderBatchActive();
+        if (veiled) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        if (veil.a > 0f && !veiled) Raylib.DrawRectangle(0, 0, width, height, ToRl(veil));
     }
 
     private RenderTexture2D _worldTarget;
+    private Shader _veiledCopy;
+    private int _veilLocation = -1;
+    private bool _veiledCopyTried;
+
+    /// <summary>The copy shader with the veil, compiled on first use; null when it does not compile (the veil is then blended over).</summary>
+    private Shader? VeiledCopy()
+    {
+        if (!_veiledCopyTried)
+        {
+            _veiledCopyTried = true;
+            _veiledCopy = Raylib.LoadShaderFromMemory(null, Shaders.VeiledCopyFragment);
+            _veilLocation = Raylib.GetShaderLocation(_veiledCopy, "veil");
+        }
+        return _veiledCopy.Id != 0 && _veiledCopy.Id != Rlgl.GetShaderIdDefault() && _veilLocation >= 0 ? _veiledCopy : null;
+    }
 
     /// <summary>The off-screen picture the world is drawn into at the preset's scale, remade when the size changes.</summary>
     private RenderTexture2D WorldTarget(int w, int h)
@@ -517,6 +542,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _plates.Dispose();
         _shadow?.Dispose();
         if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
+        if (_veiledCopy.Id != 0 && _veiledCopy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_veiledCopy);
         Raylib.UnloadTexture(_glow);
         _programs.Dispose();
     }

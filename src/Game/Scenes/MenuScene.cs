@@ -57,8 +57,6 @@ public static class MenuScene
         var canvas = UiKit.Canvas("mainCanvas");
         menu.mainCanvas = canvas;
         UiKit.Navigable(canvas);
-        var vignette = UiKit.Stretch(canvas, "vignette");
-        UiKit.Fill(vignette, Color.FromHex(0x05070A, 0.25f)).raycastTarget = false;
         // Under every screen: a drag where no button is turns the car round in the garage.
         menu.orbitArea = UiKit.Stretch(canvas, "garageOrbit").AddComponent<DragArea>();
 
@@ -107,7 +105,9 @@ public static class MenuScene
         env.fogStart = 14f;
         env.fogEnd = 40f;
 
-        SceneKit.Camera(new Vector3(-2.2f, 2.3f, -8.4f), Stage + new Vector3(-0.2f, 0.5f, 0), Color.FromHex(0x07090D), sky: false, fov: 40f);
+        var camera = SceneKit.Camera(new Vector3(-2.2f, 2.3f, -8.4f), Stage + new Vector3(-0.2f, 0.5f, 0), Color.FromHex(0x07090D), sky: false, fov: 40f);
+        // A light dim over the showroom, under every menu screen, so the panels stand out.
+        camera.veil = Color.FromHex(0x05070A, 0.25f);
 
         var floor = SceneKit.Mat("showroomFloor", Color.FromHex(0x15181D), gloss: 0.85f, reflect: 0.35f);
         var wall = SceneKit.Mat("showroomWall", Color.FromHex(0x1B2029), gloss: 0.2f);

@@ -61,6 +61,12 @@ public sealed class Camera : Component
     public Vector4 rect { get; set; } = new(0, 0, 1, 1);
     /// <summary>Draw the sky gradient behind the world (else the background colour).</summary>
     public bool drawSky { get; set; } = true;
+    /// <summary>
+    /// A colour laid over what this camera shows, its alpha the strength (the dim over the showroom behind the
+    /// menu). Part of the picture rather than the interface, so it is mixed in while the picture is copied to
+    /// the window instead of being blended over the whole window again.
+    /// </summary>
+    public Color veil { get; set; } = new(0f, 0f, 0f, 0f);
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera without a target texture.</summary>
     public static Camera? main
