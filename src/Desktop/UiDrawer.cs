@@ -89,9 +89,11 @@ public sealed class UiDrawer : IDisposable
             var item = items[k];
             if (!item.Graphic.isActiveAndEnabled) continue;
             BeginTurn(item.Graphic.gameObject);
-            if (Recording != null && _chain.Count > 0) Recording.MarkAll(); // turned: its corners could land anywhere
+            // A turned item's marks are gathered unturned, then turned as a whole.
+            _touched = Recording != null && _chain.Count > 0 ? new RectF(0, 0, 0, 0) : null;
             DrawGraphic(item.Graphic, item.Rect, time);
             for (int c = _claimStart[k]; c < _claimStart[k + 1]; c++) DrawWidget(_claims[c], item.Rect, time);
+            if (_touched is { } touched) { _touched = null; MarkTurned(touched); }
             EndTurn();
         }
     }
@@ -177,7 +179,19 @@ public sealed class UiDrawer : IDisposable
     /// <summary>Marks the window tiles a rectangle in canvas units covers (while a cached picture is drawn).</summary>
     private void Touch(float x, float y, float w, float h, float margin = 1f)
     {
-        Recording?.Mark((x - margin) * _scale, (y - margin) * _scale, (w + 2 * margin) * _scale, (h + 2 * margin) * _scale);
+        if (Recording == null) return;
+        var r = new RectF(x - margin, y - margin, w + 2 * margin, h + 2 * margin);
+        if (_touched is { } t) _touched = t.width <= 0 && t.height <= 0 ? r : Union(t, r);
+        else Recording.Mark(r.x * _scale, r.y * _scale, r.width * _scale, r.height * _scale);
+    }
+
+    /// <summary>What the turned item being drawn has touched so far, in its own unturned canvas units.</summary>
+    private RectF? _touched;
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x0 = MathF.Min(a.x, b.x), y0 = MathF.Min(a.y, b.y);
+        return new RectF(x0, y0, MathF.Max(a.x + a.width, b.x + b.width) - x0, MathF.Max(a.y + a.height, b.y + b.height) - y0);
     }
 
     private readonly List<Selectable> _claims = new();
@@ -263,6 +277,20 @@ public sealed class UiDrawer : IDisposable
     }
 
     private readonly List<RectTransform> _chain = new();
+    private readonly List<(Vector2 Pivot, float Degrees)> _turns = new();
+
+    /// <summary>Marks the tiles a turned item's marks can land on (the whole window when its turns are too many to follow).</summary>
+    private void MarkTurned(RectF r)
+    {
+        _turns.Clear();
+        foreach (var rt in _chain)
+        {
+            var cr = rt.GetCanvasRect();
+            _turns.Add((new Vector2(cr.x + cr.width * rt.pivot.X, cr.y + cr.height * rt.pivot.Y), rt.rotation));
+        }
+        if (r.width > 0 && r.height > 0 && TurnedBounds.Of(r, _turns) is { } box) Touch(box.x, box.y, box.width, box.height);
+        else if (r.width > 0 || r.height > 0) Recording?.MarkAll();
+    }
 
     private void DrawGraphic(Graphic g, RectF r, float time)
     {

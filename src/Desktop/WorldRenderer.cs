@@ -51,7 +51,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private static readonly bool NoDetailCull = Environment.GetEnvironmentVariable("KORVANE_NO_DETAIL_CULL") == "1";
 
     /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
-    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height, DetailClass Detail, DetailRole Role = DetailRole.Alone);
+    /// <param name="Box">The world box of a merged batch (a wide square of ground is far from round); null for the rest.</param>
+    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height, DetailClass Detail, DetailRole Role = DetailRole.Alone, Box? Box = null);
 
     /// <summary>Whether a mesh is near enough for its size, and not behind full fog, to be drawn from <paramref name="eye"/>.</summary>
     private bool InReach(in DrawItem d, Vector3 eye, RenderEnvironment env, bool fogMatchesSky, bool mirror)
@@ -313,7 +314,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             (opaque ? _opaque : _transparent).Add(item);
         }
         _static.Update(_statics);
-        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role));
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role, new Box(b.Mesh.Bounds.min, b.Mesh.Bounds.max)));
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
@@ -403,12 +404,12 @@ public sealed unsafe class WorldRenderer : IDisposable
                 : LampReach.Point(l.transform.position, l.range));
     }
 
-    /// <summary>The lamps whose light reaches this sphere, nearest the camera first, as many as the shader holds.</summary>
-    private int LampsFor(Sphere bounds)
+    /// <summary>The lamps whose light reaches this mesh, nearest the camera first, as many as the shader holds.</summary>
+    private int LampsFor(in DrawItem d)
     {
         int n = 0;
         for (int i = 0; i < _lightReach.Count && n < LampCap; i++)
-            if (_lightReach[i].Reaches(bounds)) _lightSet[n++] = i;
+            if (_lightReach[i].Reaches(d.Bounds) && (d.Box is not { } box || _lightReach[i].Reaches(box))) _lightSet[n++] = i;
         return n;
     }
 
@@ -422,7 +423,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var target = _plain;
         if (!Bare && !ForcePlain)
         {
-            int lamps = m.unlit ? 0 : LampsFor(d.Bounds);
+            int lamps = m.unlit ? 0 : LampsFor(d);
             bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
             var program = _programs.Get(LitPrograms.For(m, shadowed, lamps > 0), lamps);
             if (program != null)

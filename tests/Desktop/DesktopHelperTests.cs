@@ -398,6 +398,21 @@ public class CullingTests
         // A point lamp of the same range lights everything near enough.
         Assert.Equal(Vector3.Distance(Vector3.Zero, new Vector3(x, y, z)) <= 10f + radius, LampReach.Point(Vector3.Zero, 10f).Reaches(new Sphere(new Vector3(x, y, z), radius)));
     }
+
+    [Theory]
+    [InlineData(0, 0, true, true)]      // the lamp stands over the square
+    [InlineData(20, 0, true, true)]     // 8 m beside the square's edge, within its 10 m
+    [InlineData(18, 18, false, true)]   // off a corner: 10.3 m from it, but its 17 m sphere is within reach
+    [InlineData(25, 0, false, true)]    // 13 m beside the edge
+    [InlineData(40, 0, false, false)]
+    public void A_lamp_reaches_a_flat_square_only_within_its_range_of_the_nearest_point(float x, float z, bool reached, bool sphereReached)
+    {
+        // A 24 m square of road, 0.2 m thick; the lamp 6 m up.
+        var min = new Vector3(-12, 0, -12); var max = new Vector3(12, 0.2f, 12);
+        var lamp = LampReach.Point(new Vector3(x, 6, z), 10f);
+        Assert.Equal(reached, lamp.Reaches(new Box(min, max)));
+        Assert.Equal(sphereReached, lamp.Reaches(Sphere.Around(min, max, Matrix4x4.Identity)));
+    }
 }
 
 public class GraphicsPresetTests

@@ -13,6 +13,9 @@ public readonly record struct LampReach(Vector3 Position, float Range, Vector3 D
     public static LampReach Cone(Vector3 position, float range, Vector3 direction, float fullAngleDegrees) =>
         new(position, range, Vector3.Normalize(direction), MathF.Cos(Math.Clamp(fullAngleDegrees, 1f, 179f) * 0.5f * MathF.PI / 180f), true);
 
+    /// <summary>Whether the lamp's range touches this box; for a wide, flat mesh much tighter than its sphere.</summary>
+    public bool Reaches(Box b) => Vector3.DistanceSquared(Vector3.Clamp(Position, b.Min, b.Max), Position) <= Range * Range;
+
     public bool Reaches(Sphere s)
     {
         var v = s.Center - Position;
@@ -27,3 +30,6 @@ public readonly record struct LampReach(Vector3 Position, float Range, Vector3 D
         return toSurface <= s.Radius && along >= -s.Radius;
     }
 }
+
+/// <summary>A box along the world's axes.</summary>
+public readonly record struct Box(Vector3 Min, Vector3 Max);
