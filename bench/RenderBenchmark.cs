@@ -192,6 +192,7 @@ internal sealed class SwitchComparison
     {
         WorldRenderer.HandOver = true;
         WorldRenderer.LampCap = Shaders.MaxLights;
+        WorldRenderer.MirrorInterval = 0;
         foreach (var pair in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var kv = pair.Split('=');
@@ -200,7 +201,8 @@ internal sealed class SwitchComparison
             {
                 case "handover": WorldRenderer.HandOver = v != 0; break;
                 case "lamps": WorldRenderer.LampCap = Math.Clamp(v, 0, Shaders.MaxLights); break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps)");
+                case "mirror": WorldRenderer.MirrorInterval = Math.Max(0, v); break;
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror)");
             }
         }
     }

@@ -131,7 +131,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             // A mirror nobody sees is not drawn; every other frame is enough at its size where the preset says so.
             if (!Shown(cam.targetTexture!)) continue;
             bool fresh = !_gpu.TryGetExisting(cam.targetTexture!, out _);
-            if (!fresh && _preset.MirrorEveryOtherFrame && (_frame & 1) == 1) continue;
+            int every = MirrorInterval > 0 ? MirrorInterval : _preset.MirrorEveryOtherFrame ? 2 : 1;
+            if (!fresh && _frame % every != 0) continue;
             var rt = _gpu.Get(cam.targetTexture!, _preset.MirrorScale);
             Raylib.BeginTextureMode(rt);
             DrawFrom(scene, cam, rt.Texture.Width, rt.Texture.Height, main: false);
@@ -318,6 +319,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }
+
+    /// <summary>Frames between two pictures of a mirror; 0 follows the preset (the benchmark sets it to show what mirrors cost).</summary>
+    internal static int MirrorInterval;
 
     /// <summary>The most lamps one mesh is lit by (the benchmark lowers it to show what lamps cost).</summary>
     internal static int LampCap = Shaders.MaxLights;
