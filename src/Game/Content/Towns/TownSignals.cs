@@ -53,6 +53,9 @@ public static class TownSignals
                     lens.transform.SetParent(signals.transform, false);
                     var r = MeshRenderer.Add(lens, lenses[c, a, k].ToMesh(lens.name), SignalLamps.Dim((LightState)k));
                     r.isStatic = false;
+                    // The lenses sit on the heads' faces, inside the heads' own shadow: casting again would only
+                    // redraw them into the sun's map every frame (they are not still scenery, their colour changes).
+                    r.castShadows = false;
                     lamps.Add(rep, (Axis)a, (LightState)k, r);
                 }
         }
