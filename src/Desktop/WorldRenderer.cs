@@ -315,7 +315,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             (opaque ? _opaque : _transparent).Add(item);
         }
         _static.Update(_statics);
-        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role, new Box(b.Mesh.Bounds.min, b.Mesh.Bounds.max)));
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role, b.Box));
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
     }

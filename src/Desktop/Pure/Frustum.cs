@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace KorvaneDrive.Desktop;
 
+/// <summary>A box along the world's axes.</summary>
+public readonly record struct Box(Vector3 Min, Vector3 Max);
+
 /// <summary>A bounding sphere in world space.</summary>
 public readonly record struct Sphere(Vector3 Center, float Radius)
 {

@@ -30,6 +30,3 @@ public readonly record struct LampReach(Vector3 Position, float Range, Vector3 D
         return toSurface <= s.Radius && along >= -s.Radius;
     }
 }
-
-/// <summary>A box along the world's axes.</summary>
-public readonly record struct Box(Vector3 Min, Vector3 Max);

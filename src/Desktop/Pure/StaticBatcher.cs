@@ -15,14 +15,16 @@ public readonly record struct StaticBatch(Material Material, Mesh Mesh)
     public bool StandIn { get; init; }
     /// <summary>What the batch is to the distance rule.</summary>
     public DetailRole Role => StandIn ? DetailRole.StandIn : Detail == DetailClass.Small ? DetailRole.Near : DetailRole.Alone;
-    public Sphere Bounds { get; } = BoundsOf(Mesh);
+    /// <summary>The box around the merged mesh (world space), measured once: the mesh walks its vertices for it.</summary>
+    public Box Box { get; } = BoxOf(Mesh);
+    public Sphere Bounds => new((Box.Min + Box.Max) * 0.5f, (Box.Max - Box.Min).Length() * 0.5f);
     /// <summary>The lowest and highest points of the merged mesh (world space).</summary>
-    public HeightSpan Height { get; } = new(Mesh.Bounds.min.Y, Mesh.Bounds.max.Y);
+    public HeightSpan Height => new(Box.Min.Y, Box.Max.Y);
 
-    private static Sphere BoundsOf(Mesh m)
+    private static Box BoxOf(Mesh m)
     {
         var (min, max) = m.Bounds;
-        return new Sphere((min + max) * 0.5f, (max - min).Length() * 0.5f);
+        return new Box(min, max);
     }
 }
 
