@@ -187,7 +187,7 @@ internal sealed class SwitchComparison
     public string Report(int frames) => string.Join("  ", _settings.Select((v, k) =>
         $"[{v}] {frames / _seconds[k]:0.0} FPS, cpu/frame main {_cpu[k].Main / frames:0.0} all {_cpu[k].All / frames:0.0} ms"));
 
-    /// <summary>Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh); unnamed ones go back to their defaults.</summary>
+    /// <summary>Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh, mirror=frames between pictures); unnamed ones go back to their defaults.</summary>
     private static void Switch(string settings)
     {
         WorldRenderer.HandOver = true;
@@ -206,7 +206,6 @@ internal sealed class SwitchComparison
             }
         }
     }
-
 }
 
 /// <summary>
@@ -221,15 +220,12 @@ internal sealed class CpuUse
 
     public double Timed(Action run)
     {
-        double main0 = ThreadMs(), all0 = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        double main0 = ThreadClock.Milliseconds(), all0 = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         var clock = Stopwatch.StartNew();
         run();
         double wall = clock.Elapsed.TotalSeconds;
-        Main += ThreadMs() - main0;
+        Main += ThreadClock.Milliseconds() - main0;
         All += Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - all0;
         return wall;
     }
-
-    /// <summary>This thread's processor time (Linux; 0 elsewhere, where only the process total is shown).</summary>
-    private static double ThreadMs() => ThreadClock.Milliseconds();
 }

@@ -90,10 +90,15 @@ public sealed class UiDrawer : IDisposable
             if (!item.Graphic.isActiveAndEnabled) continue;
             BeginTurn(item.Graphic.gameObject);
             // A turned item's marks are gathered unturned, then turned as a whole.
-            _touched = Recording != null && _chain.Count > 0 ? new RectF(0, 0, 0, 0) : null;
+            _gatherTurned = Recording != null && _chain.Count > 0;
+            _turnedMarks = null;
             DrawGraphic(item.Graphic, item.Rect, time);
             for (int c = _claimStart[k]; c < _claimStart[k + 1]; c++) DrawWidget(_claims[c], item.Rect, time);
-            if (_touched is { } touched) { _touched = null; MarkTurned(touched); }
+            if (_gatherTurned)
+            {
+                _gatherTurned = false;
+                if (_turnedMarks is { } marks) MarkTurned(marks);
+            }
             EndTurn();
         }
     }
@@ -158,17 +163,27 @@ public sealed class UiDrawer : IDisposable
     private static void WriteColor(UiSignature look, PColor c) { look.Add(c.r); look.Add(c.g); look.Add(c.b); look.Add(c.a); }
 
     /// <summary>The rotations <see cref="BeginTurn"/> would apply, each with its pivot.</summary>
-    private static void WriteTurns(UiSignature look, GameObject go)
+    private void WriteTurns(UiSignature look, GameObject go)
     {
+        TurnsOf(go, _lookTurns);
+        foreach (var rt in _lookTurns)
+        {
+            var r = rt.GetCanvasRect();
+            look.Add(rt); look.Add(rt.rotation); look.Add(r.x); look.Add(r.y); look.Add(r.width); look.Add(r.height);
+            look.Add(rt.pivot.X); look.Add(rt.pivot.Y);
+        }
+    }
+
+    private readonly List<RectTransform> _lookTurns = new();
+
+    /// <summary>The turned rect transforms from this object up to its root canvas, its own first.</summary>
+    private static void TurnsOf(GameObject go, List<RectTransform> into)
+    {
+        into.Clear();
         for (var t = go.transform; t != null; t = t.parent)
         {
             var rt = t.gameObject.GetComponent<RectTransform>();
-            if (rt != null && rt.rotation != 0f && rt.enabled)
-            {
-                var r = rt.GetCanvasRect();
-                look.Add(rt); look.Add(rt.rotation); look.Add(r.x); look.Add(r.y); look.Add(r.width); look.Add(r.height);
-                look.Add(rt.pivot.X); look.Add(rt.pivot.Y);
-            }
+            if (rt != null && rt.rotation != 0f && rt.enabled) into.Add(rt);
             if (t.gameObject.GetComponent<Canvas>() != null && t.parent?.gameObject.GetComponentInParent<Canvas>() == null) break;
         }
     }
@@ -181,12 +196,13 @@ public sealed class UiDrawer : IDisposable
     {
         if (Recording == null) return;
         var r = new RectF(x - margin, y - margin, w + 2 * margin, h + 2 * margin);
-        if (_touched is { } t) _touched = t.width <= 0 && t.height <= 0 ? r : Union(t, r);
+        if (_gatherTurned) _turnedMarks = _turnedMarks is { } t ? Union(t, r) : r;
         else Recording.Mark(r.x * _scale, r.y * _scale, r.width * _scale, r.height * _scale);
     }
 
-    /// <summary>What the turned item being drawn has touched so far, in its own unturned canvas units.</summary>
-    private RectF? _touched;
+    /// <summary>While a turned item is drawn: what it has touched so far, in its own unturned canvas units.</summary>
+    private bool _gatherTurned;
+    private RectF? _turnedMarks;
 
     private static RectF Union(RectF a, RectF b)
     {
@@ -250,18 +266,11 @@ public sealed class UiDrawer : IDisposable
     {
         Rlgl.PushMatrix();
         Rlgl.Scalef(_scale, _scale, 1f);
-        _chain.Clear();
-        for (var t = go.transform; t != null; t = t.parent)
-        {
-            var rt = t.gameObject.GetComponent<RectTransform>();
-            if (rt != null && rt.rotation != 0f && rt.enabled) _chain.Add(rt);
-            if (t.gameObject.GetComponent<Canvas>() != null && t.parent?.gameObject.GetComponentInParent<Canvas>() == null) break;
-        }
+        TurnsOf(go, _chain);
         for (int i = _chain.Count - 1; i >= 0; i--)
         {
             var rt = _chain[i];
-            var r = rt.GetCanvasRect();
-            var pivot = new Vector2(r.x + r.width * rt.pivot.X, r.y + r.height * rt.pivot.Y);
+            var pivot = PivotOf(rt);
             Rlgl.Translatef(pivot.X, pivot.Y, 0);
             Rlgl.Rotatef(rt.rotation, 0, 0, 1);
             Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
@@ -283,13 +292,16 @@ public sealed class UiDrawer : IDisposable
     private void MarkTurned(RectF r)
     {
         _turns.Clear();
-        foreach (var rt in _chain)
-        {
-            var cr = rt.GetCanvasRect();
-            _turns.Add((new Vector2(cr.x + cr.width * rt.pivot.X, cr.y + cr.height * rt.pivot.Y), rt.rotation));
-        }
-        if (r.width > 0 && r.height > 0 && TurnedBounds.Of(r, _turns) is { } box) Touch(box.x, box.y, box.width, box.height);
-        else if (r.width > 0 || r.height > 0) Recording?.MarkAll();
+        foreach (var rt in _chain) _turns.Add((PivotOf(rt), rt.rotation));
+        if (TurnedBounds.Of(r, _turns) is { } box) Touch(box.x, box.y, box.width, box.height);
+        else Recording?.MarkAll();
+    }
+
+    /// <summary>The point a rect transform turns about, in canvas units.</summary>
+    private static Vector2 PivotOf(RectTransform rt)
+    {
+        var r = rt.GetCanvasRect();
+        return new Vector2(r.x + r.width * rt.pivot.X, r.y + r.height * rt.pivot.Y);
     }
 
     private void DrawGraphic(Graphic g, RectF r, float time)
