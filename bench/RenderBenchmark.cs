@@ -176,23 +176,31 @@ internal sealed class SwitchComparison
     {
         for (int k = 0; k < _settings.Length; k++)
         {
-            Switch(_settings[k]);
+            Switch(host, _settings[k]);
             host.Run(2, dt);
             if (timed) _seconds[k] += _cpu[k].Timed(() => host.Run(frames, dt));
             else host.Run(frames, dt);
         }
-        Switch("");
+        Switch(host, "");
     }
 
     public string Report(int frames) => string.Join("  ", _settings.Select((v, k) =>
         $"[{v}] {frames / _seconds[k]:0.0} FPS, cpu/frame main {_cpu[k].Main / frames:0.0} all {_cpu[k].All / frames:0.0} ms"));
 
-    /// <summary>Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh, mirror=frames between pictures); unnamed ones go back to their defaults.</summary>
-    private static void Switch(string settings)
+    /// <summary>
+    /// Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh, mirror=frames
+    /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, ui=0, quality=0..2, scale=world size in
+    /// percent of the window); unnamed ones go back to their defaults.
+    /// </summary>
+    private static void Switch(WindowHost host, string settings)
     {
         WorldRenderer.HandOver = true;
         WorldRenderer.LampCap = Shaders.MaxLights;
         WorldRenderer.MirrorInterval = 0;
+        WorldRenderer.ForcePlain = false;
+        WorldRenderer.SplitLamps = true;
+        host.SkipUi = false;
+        var preset = GraphicsPreset.For(host.Quality);
         foreach (var pair in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var kv = pair.Split('=');
@@ -202,9 +210,15 @@ internal sealed class SwitchComparison
                 case "handover": WorldRenderer.HandOver = v != 0; break;
                 case "lamps": WorldRenderer.LampCap = Math.Clamp(v, 0, Shaders.MaxLights); break;
                 case "mirror": WorldRenderer.MirrorInterval = Math.Max(0, v); break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror)");
+                case "plain": WorldRenderer.ForcePlain = v != 0; break;
+                case "wedge": WorldRenderer.SplitLamps = v != 0; break;
+                case "ui": host.SkipUi = v == 0; break;
+                case "quality": preset = GraphicsPreset.For((GraphicsQuality)Math.Clamp(v, 0, 2)); break;
+                case "scale": preset = preset with { WorldScale = Math.Clamp(v, 25, 100) / 100f }; break;
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, ui, quality, scale)");
             }
         }
+        if (host.World.Preset != preset) host.World.Preset = preset;
     }
 }
 

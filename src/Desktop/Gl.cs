@@ -19,6 +19,7 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<void> glFlush = (delegate* unmanaged<void>)Symbol("glFlush");
     private static readonly delegate* unmanaged<uint, void> glEnable = (delegate* unmanaged<uint, void>)Symbol("glEnable");
     private static readonly delegate* unmanaged<uint, void> glDisable = (delegate* unmanaged<uint, void>)Symbol("glDisable");
+    private static readonly delegate* unmanaged<float, float, void> glPolygonOffset = (delegate* unmanaged<float, float, void>)Symbol("glPolygonOffset");
     private static readonly delegate* unmanaged<uint, uint, void> glBindTexture = (delegate* unmanaged<uint, uint, void>)Symbol("glBindTexture");
     private static readonly delegate* unmanaged<uint, uint, int, void> glTexParameteri = (delegate* unmanaged<uint, uint, int, void>)Symbol("glTexParameteri");
     private static readonly delegate* unmanaged<uint, uint, void> glBindFramebuffer = (delegate* unmanaged<uint, uint, void>)Symbol("glBindFramebuffer");
@@ -27,6 +28,7 @@ internal static unsafe class Gl
 
     private const uint Multisample = 0x809D, Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, CompareMode = 0x884C, CompareFunc = 0x884D;
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100, Nearest = 0x2600;
+    private const uint PolygonOffsetFill = 0x8037, ClipDistance0 = 0x3000;
     private const int Linear = 0x2601, CompareRefToTexture = 0x884E, Lequal = 0x0203;
 
     private static nint Load()
@@ -59,6 +61,27 @@ internal static unsafe class Gl
         if (glEnable == null || glDisable == null) { Platform.Log.Warning("Smoothing cannot be switched here; it follows the next launch."); return; }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         if (on) glEnable(Multisample); else glDisable(Multisample);
+    }
+
+    /// <summary>Whether <see cref="BeginOverdraw"/> can be called.</summary>
+    public static bool CanOverdraw => glEnable != null && glDisable != null && glPolygonOffset != null;
+
+    /// <summary>
+    /// Draws that follow cut away what lies outside the program's first <paramref name="planes"/> clip planes
+    /// and win the depth test against the same surface drawn just before them.
+    /// </summary>
+    public static void BeginOverdraw(int planes)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        for (uint i = 0; i < planes; i++) glEnable(ClipDistance0 + i);
+        glEnable(PolygonOffsetFill);
+        glPolygonOffset(0f, -4f);
+    }
+
+    public static void EndOverdraw(int planes)
+    {
+        for (uint i = 0; i < planes; i++) glDisable(ClipDistance0 + i);
+        glDisable(PolygonOffsetFill);
     }
 
     /// <summary>

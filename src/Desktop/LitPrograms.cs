@@ -31,7 +31,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public readonly int LampCount;
     public readonly Shader Shader;
     private readonly int _viewPos, _sunDir, _sunColor, _ambient, _skyTop, _skyHorizon, _fogColor, _fogRange, _additive, _gloss,
-        _reflect, _uvScale, _emission, _lightPos, _lightColor, _lightSpot, _lightVP, _shadowBias, _shadowNormalOffset;
+        _reflect, _uvScale, _emission, _lightPos, _lightColor, _lightSpot, _lightVP, _shadowBias, _shadowNormalOffset, _clipPlanes;
     private int _pass = -1;
     private PMaterial? _material;
     private int _materialVersion;
@@ -50,6 +50,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _additive = L("additive"); _gloss = L("gloss"); _reflect = L("reflectivity"); _uvScale = L("uvScale"); _emission = L("emission");
         _lightPos = L("lightPos"); _lightColor = L("lightColor"); _lightSpot = L("lightSpot");
         _lightVP = L("lightVP"); _shadowBias = L("shadowBias"); _shadowNormalOffset = L("shadowNormalOffset");
+        _clipPlanes = L("clipPlanes");
         // raylib binds material map 1 to the sampler at this location on every draw: the shadow map.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = features.HasFlag(LitFeatures.Shadow) ? L("shadowMap") : -1;
     }
@@ -118,6 +119,9 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValueV(Shader, _lightColor, _col, ShaderUniformDataType.Vec4, n);
         Raylib.SetShaderValueV(Shader, _lightSpot, _spot, ShaderUniformDataType.Vec4, n);
     }
+
+    /// <summary>The wedge a clipped program cuts its mesh to.</summary>
+    public void SendClip(Vector4[] planes) => Raylib.SetShaderValueV(Shader, _clipPlanes, planes, ShaderUniformDataType.Vec4, LampWedge.PlaneCount);
 
     private void V3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     private static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);

@@ -62,9 +62,16 @@ public static class Shaders
         uniform float shadowNormalOffset;
         out vec3 shadowCoord;
         #endif
+        #ifdef CLIPPED
+        uniform vec4 clipPlanes[6];
+        out float gl_ClipDistance[6];
+        #endif
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            #ifdef CLIPPED
+            for (int i = 0; i < 6; i++) gl_ClipDistance[i] = dot(clipPlanes[i].xyz, fragPos) - clipPlanes[i].w;
+            #endif
             // The game's UVs have v up; textures store row 0 at the top.
             fragUv = vec2(vertexTexCoord.x * uvScale.x, 1.0 - vertexTexCoord.y * uvScale.y);
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -198,4 +205,6 @@ public enum LitFeatures
     Specular = 8,
     /// <summary>Mirrors the sky (paint, chrome, glass).</summary>
     Reflect = 16,
+    /// <summary>Cut to the lamps' wedge and drawn over the same mesh shaded without them.</summary>
+    Clipped = 32,
 }

@@ -65,6 +65,9 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
     public bool BarePass { get => _world.Bare; set => _world.Bare = value; }
     private readonly bool _bareFromEnv = Environment.GetEnvironmentVariable("KORVANE_BARE") == "1";
 
+    /// <summary>Leaves the interface out (the benchmark's switches, to show what it costs).</summary>
+    internal bool SkipUi { get; set; }
+
     /// <summary>The graphics quality in force.</summary>
     public GraphicsQuality Quality => _quality;
 
@@ -150,7 +153,7 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         _world.RenderMain(scene, w, h);
         Rlgl.DrawRenderBatchActive();
         Profile?.Mark(FrameProfile.World);
-        if (!BarePass) _ui.Draw(scene, _sweep, _engine.Clock.UnscaledTime);
+        if (!BarePass && !SkipUi) _ui.Draw(scene, _sweep, _engine.Clock.UnscaledTime);
         Profile?.Mark(FrameProfile.Ui);
     }
 

@@ -44,7 +44,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int _frame;
     private bool _shadowValid;
     /// <summary>KORVANE_FORCE_PLAIN=1 draws the world with raylib's plain shader (to tell shading cost from geometry cost).</summary>
-    private static readonly bool ForcePlain = Environment.GetEnvironmentVariable("KORVANE_FORCE_PLAIN") == "1";
+    internal static bool ForcePlain = Environment.GetEnvironmentVariable("KORVANE_FORCE_PLAIN") == "1";
     /// <summary>KORVANE_NO_BATCH=1 draws static scenery one by one (to measure what merging saves).</summary>
     private static readonly bool NoBatching = Environment.GetEnvironmentVariable("KORVANE_NO_BATCH") == "1";
     /// <summary>KORVANE_NO_DETAIL_CULL=1 draws small things at any distance (to measure what leaving them out saves).</summary>
@@ -417,6 +417,35 @@ public sealed unsafe class WorldRenderer : IDisposable
         return n;
     }
 
+    /// <summary>Meshes at least this wide (bounding radius, m) across a lamp wedge are drawn twice to spare the lamps' cost outside it.</summary>
+    private const float SplitFrom = 3f;
+
+    /// <summary>How far past a wedge plane a mesh must reach to be lit (m): a car's body ends this close ahead of its lamps.</summary>
+    private const float Sliver = 0.25f;
+
+    /// <summary>Switches the lamp wedge off (the benchmark compares).</summary>
+    internal static bool SplitLamps = Environment.GetEnvironmentVariable("KORVANE_LAMP_WEDGE") != "0";
+
+    private readonly Vector4[] _wedge = new Vector4[LampWedge.PlaneCount];
+    private readonly LampReach[] _wedgeLamps = new LampReach[Shaders.MaxLights];
+
+    /// <summary>Where the mesh lies against the wedge its lamps can light (left in <see cref="_wedge"/>).</summary>
+    private WedgeSide WedgeOf(in DrawItem d, int lamps)
+    {
+        if (!SplitLamps || !Gl.CanOverdraw || d.Material.renderMode != RenderMode.Opaque) return WedgeSide.Inside;
+        for (int i = 0; i < lamps; i++) _wedgeLamps[i] = _lightReach[_lightSet[i]];
+        if (!LampWedge.TryBuild(_wedgeLamps.AsSpan(0, lamps), _wedge)) return WedgeSide.Inside;
+        WedgeSide side;
+        if (d.Box is { } box) side = LampWedge.Classify(_wedge, box.Min, box.Max, Sliver);
+        else
+        {
+            var (min, max) = _bounds.Get(d.Mesh);
+            side = LampWedge.Classify(_wedge, min, max, d.World, Sliver);
+        }
+        // A small mesh across the edge costs more in a second pass of its vertices than its pixels save.
+        return side == WedgeSide.Across && d.Bounds.Radius < SplitFrom ? WedgeSide.Inside : side;
+    }
+
     private int DrawMesh(in DrawItem d)
     {
         var parts = _gpu.Get(d.Mesh);
@@ -424,19 +453,38 @@ public sealed unsafe class WorldRenderer : IDisposable
         var m = d.Material;
         var color = m.color;
         if (m.HasColor(PMaterial.TintColorProperty)) color *= m.GetColor(PMaterial.TintColorProperty);
-        var target = _plain;
-        if (!Bare && !ForcePlain)
-        {
-            int lamps = m.unlit ? 0 : LampsFor(d);
-            bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
-            var program = _programs.Get(LitPrograms.For(m, shadowed, lamps > 0), lamps);
-            if (program != null)
-            {
-                program.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
-                _material.Shader = program.Shader;
-                target = _material;
-            }
-        }
+        if (Bare || ForcePlain) return DrawParts(d, parts, _plain, color);
+        int lamps = m.unlit ? 0 : LampsFor(d);
+        var wedge = lamps > 0 ? WedgeOf(d, lamps) : WedgeSide.Inside;
+        if (wedge == WedgeSide.Outside) lamps = 0;
+        bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
+        if (wedge != WedgeSide.Across) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, lamps > 0), lamps, m), color);
+        // Across the wedge's edge: the whole mesh without the lamps, then the part inside the wedge with them.
+        int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, false), 0, m), color);
+        var clipped = _programs.Get(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped, lamps);
+        if (clipped == null) return n;
+        clipped.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
+        clipped.SendClip(_wedge);
+        _material.Shader = clipped.Shader;
+        Gl.BeginOverdraw(LampWedge.PlaneCount);
+        n += DrawParts(d, parts, _material, color);
+        Gl.EndOverdraw(LampWedge.PlaneCount);
+        return n;
+    }
+
+    /// <summary>The lit material with this program ready, or raylib's plain one when the program does not compile.</summary>
+    private Raylib_cs.Material Lit(LitFeatures features, int lamps, PMaterial m)
+    {
+        var program = _programs.Get(features, lamps);
+        if (program == null) return _plain;
+        program.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
+        _material.Shader = program.Shader;
+        return _material;
+    }
+
+    private int DrawParts(in DrawItem d, Raylib_cs.Mesh[] parts, Raylib_cs.Material target, PColor color)
+    {
+        var m = d.Material;
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture);
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
 
