@@ -30,7 +30,7 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>The lamps this program lights with (a fixed number, so its loop unrolls).</summary>
     public readonly int LampCount;
     public readonly Shader Shader;
-    private readonly int _viewPos, _sunDir, _sunColor, _ambient, _skyTop, _skyHorizon, _fogColor, _fogRange, _additive, _gloss,
+    private readonly int _viewPos, _sunDir, _sunColor, _ambient, _skyTop, _skyHorizon, _fogColor, _fogRamp, _additive, _gloss,
         _reflect, _uvScale, _emission, _lightPos, _lightColor, _lightSpot, _lightVP, _shadowBias, _shadowNormalOffset, _clipPlanes;
     private int _pass = -1;
     private PMaterial? _material;
@@ -46,7 +46,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         int L(string n) => Raylib.GetShaderLocation(Shader, n);
         _viewPos = L("viewPos"); _sunDir = L("sunDir"); _sunColor = L("sunColor"); _ambient = L("ambient");
-        _skyTop = L("skyTop"); _skyHorizon = L("skyHorizon"); _fogColor = L("fogColor"); _fogRange = L("fogRange");
+        _skyTop = L("skyTop"); _skyHorizon = L("skyHorizon"); _fogColor = L("fogColor"); _fogRamp = L("fogRamp");
         _additive = L("additive"); _gloss = L("gloss"); _reflect = L("reflectivity"); _uvScale = L("uvScale"); _emission = L("emission");
         _lightPos = L("lightPos"); _lightColor = L("lightColor"); _lightSpot = L("lightSpot");
         _lightVP = L("lightVP"); _shadowBias = L("shadowBias"); _shadowNormalOffset = L("shadowNormalOffset");
@@ -78,7 +78,8 @@ internal sealed unsafe class LitProgram : IDisposable
         V3(_skyTop, Rgb(env.skyTop));
         V3(_skyHorizon, Rgb(env.skyHorizon));
         V3(_fogColor, Rgb(env.fogColor));
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(env.fogStart, Math.Max(env.fogEnd, env.fogStart + 0.01f)), ShaderUniformDataType.Vec2);
+        var (fogScale, fogOffset) = ShadingRamps.Fog(env.fogStart, env.fogEnd);
+        Raylib.SetShaderValue(Shader, _fogRamp, new Vector2(fogScale, fogOffset), ShaderUniformDataType.Vec2);
         if (!Features.HasFlag(LitFeatures.Shadow)) return;
         Raylib.SetShaderValueMatrix(Shader, _lightVP, v.LightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowBias, v.ShadowBias, ShaderUniformDataType.Vec2);
@@ -109,11 +110,11 @@ internal sealed unsafe class LitProgram : IDisposable
         for (int i = 0; i < n; i++)
         {
             var l = lamps[set[i]];
+            bool spot = l.type == LightType.Spot;
+            var (coneScale, coneOffset) = ShadingRamps.Cone(MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad), spot);
             _pos[i] = new Vector4(l.transform.position, 1f / Math.Max(l.range, 1e-3f));
-            _col[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
-            _spot[i] = l.type == LightType.Spot
-                ? new Vector4(Mathx.SafeNormalize(l.transform.forward), MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad))
-                : new Vector4(0, -1, 0, -2f);
+            _col[i] = new Vector4(Rgb(l.color) * l.intensity, coneOffset);
+            _spot[i] = new Vector4(spot ? Mathx.SafeNormalize(l.transform.forward) : -Vector3.UnitY, coneScale);
         }
         Raylib.SetShaderValueV(Shader, _lightPos, _pos, ShaderUniformDataType.Vec4, n);
         Raylib.SetShaderValueV(Shader, _lightColor, _col, ShaderUniformDataType.Vec4, n);

@@ -102,13 +102,13 @@ public static class Shaders
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogRamp;                 // fog = distance * x + y, clamped
         uniform int additive;
         uniform float gloss;
         uniform float reflectivity;
         uniform vec4 lightPos[LAMP_COUNT];    // xyz position, w one over the range
-        uniform vec4 lightColor[LAMP_COUNT];  // rgb colour times intensity
-        uniform vec4 lightSpot[LAMP_COUNT];   // xyz direction, w cosine of the half cone (-2 = point light)
+        uniform vec4 lightColor[LAMP_COUNT];  // rgb colour times intensity, w the cone ramp's offset
+        uniform vec4 lightSpot[LAMP_COUNT];   // xyz direction, w the cone ramp's scale (0 for a point light)
         #ifdef SHADOW
         in vec3 shadowCoord;
         uniform sampler2DShadow shadowMap;
@@ -164,9 +164,9 @@ public static class Shaders
                 // lightPos.w holds 1 / range.
                 float fall = clamp(1.0 - dot(d, d) * inv * lightPos[i].w, 0.0, 1.0);
                 fall *= fall;
-                // Point lights carry a cone of -2, which every direction passes.
-                float c = dot(-ld, lightSpot[i].xyz);
-                fall *= lightSpot[i].w < -1.5 ? 1.0 : smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.35), c);
+                // The cone's edge fades in along a ramp of the angle's cosine; a point light's ramp is 1 every way.
+                float t = clamp(dot(-ld, lightSpot[i].xyz) * lightSpot[i].w + lightColor[i].w, 0.0, 1.0);
+                fall *= t * t * (3.0 - 2.0 * t);
                 float lnd = max(dot(n, ld), 0.0);
                 diffuse += lightColor[i].rgb * lnd * fall;
                 #ifdef SPECULAR
@@ -183,7 +183,7 @@ public static class Shaders
             color = mix(color, sky, clamp(fresnel, 0.0, 1.0));
             #endif
         #endif
-            float fog = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp(length(viewPos - fragPos) * fogRamp.x + fogRamp.y, 0.0, 1.0);
             // Glow fades out in fog instead of turning into fog colour.
             color = additive == 1 ? color * (1.0 - fog) : mix(color, fogColor, fog);
             finalColor = vec4(color, albedo.a);

@@ -38,6 +38,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Light> _lights = new();
     private readonly List<LampReach> _lightReach = new();
     private readonly int[] _lightSet = new int[Shaders.MaxLights];
+    /// <summary>The lamps of a mesh's set outside its wedge's group: what lights the part of it outside the wedge.</summary>
+    private readonly int[] _restSet = new int[Shaders.MaxLights];
+    /// <summary>Each lamp's group (see <see cref="LampWedge.Group"/>), per view.</summary>
+    private int[] _lampGroup = new int[16];
     private bool _shadowInUse;
     /// <summary>The sun's shadowed box; meshes wholly outside it are drawn without the shadow lookup.</summary>
     private Frustum _shadowVolume;
@@ -406,6 +410,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             _lightReach.Add(l.type == LightType.Spot
                 ? LampReach.Cone(l.transform.position, l.range, Mathx.SafeNormalize(l.transform.forward), l.spotAngle)
                 : LampReach.Point(l.transform.position, l.range));
+        if (_lampGroup.Length < _lightReach.Count) _lampGroup = new int[_lightReach.Count * 2];
+        LampWedge.Group(_lightReach, _lampGroup);
     }
 
     /// <summary>The lamps whose light reaches this mesh, nearest the camera first, as many as the shader holds.</summary>
@@ -429,12 +435,29 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector4[] _wedge = new Vector4[LampWedge.PlaneCount];
     private readonly LampReach[] _wedgeLamps = new LampReach[Shaders.MaxLights];
 
-    /// <summary>Where the mesh lies against the wedge its lamps can light (left in <see cref="_wedge"/>).</summary>
-    private WedgeSide WedgeOf(in DrawItem d, int lamps)
+    /// <summary>
+    /// Where the mesh lies against the wedge of the largest group of spots among its lamps (the planes left in
+    /// <see cref="_wedge"/>); <paramref name="rest"/> of its lamps, in <see cref="_restSet"/>, are outside that group.
+    /// </summary>
+    private WedgeSide WedgeOf(in DrawItem d, int lamps, out int rest)
     {
+        rest = lamps;
         if (!SplitLamps || !Gl.CanOverdraw || d.Material.renderMode != RenderMode.Opaque) return WedgeSide.Inside;
-        for (int i = 0; i < lamps; i++) _wedgeLamps[i] = _lightReach[_lightSet[i]];
-        if (!LampWedge.TryBuild(_wedgeLamps.AsSpan(0, lamps), _wedge)) return WedgeSide.Inside;
+        int group = -1, best = 0;
+        for (int i = 0; i < lamps; i++)
+        {
+            int g = _lampGroup[_lightSet[i]], count = 0;
+            if (g < 0) continue;
+            for (int j = 0; j < lamps; j++) if (_lampGroup[_lightSet[j]] == g) count++;
+            if (count > best) { best = count; group = g; }
+        }
+        if (group < 0) return WedgeSide.Inside;
+        int members = 0;
+        rest = 0;
+        for (int i = 0; i < lamps; i++)
+            if (_lampGroup[_lightSet[i]] == group) _wedgeLamps[members++] = _lightReach[_lightSet[i]];
+            else _restSet[rest++] = _lightSet[i];
+        if (!LampWedge.TryBuild(_wedgeLamps.AsSpan(0, members), _wedge)) { rest = lamps; return WedgeSide.Inside; }
         WedgeSide side;
         if (d.Box is { } box) side = LampWedge.Classify(_wedge, box.Min, box.Max, Sliver);
         else
@@ -454,16 +477,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         var color = m.color;
         if (m.HasColor(PMaterial.TintColorProperty)) color *= m.GetColor(PMaterial.TintColorProperty);
         if (Bare || ForcePlain) return DrawParts(d, parts, _plain, color);
-        int lamps = m.unlit ? 0 : LampsFor(d);
-        var wedge = lamps > 0 ? WedgeOf(d, lamps) : WedgeSide.Inside;
-        if (wedge == WedgeSide.Outside) lamps = 0;
+        int lamps = m.unlit ? 0 : LampsFor(d), rest = lamps;
+        var wedge = lamps > 0 ? WedgeOf(d, lamps, out rest) : WedgeSide.Inside;
         bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
-        if (wedge != WedgeSide.Across) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, lamps > 0), lamps, m), color);
-        // Across the wedge's edge: the whole mesh without the lamps, then the part inside the wedge with them.
-        int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, false), 0, m), color);
+        var all = _lightSet.AsSpan(0, lamps);
+        var outside = _restSet.AsSpan(0, rest);
+        if (wedge == WedgeSide.Inside) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, lamps > 0), all, m), color);
+        if (wedge == WedgeSide.Outside) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, rest > 0), outside, m), color);
+        // Across the wedge's edge: the whole mesh lit by the lamps outside the group, then the part inside the wedge by all.
+        int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, rest > 0), outside, m), color);
         var clipped = _programs.Get(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped, lamps);
         if (clipped == null) return n;
-        clipped.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
+        clipped.Prepare(_view, m, all, _lights);
         clipped.SendClip(_wedge);
         _material.Shader = clipped.Shader;
         Gl.BeginOverdraw(LampWedge.PlaneCount);
@@ -473,11 +498,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The lit material with this program ready, or raylib's plain one when the program does not compile.</summary>
-    private Raylib_cs.Material Lit(LitFeatures features, int lamps, PMaterial m)
+    private Raylib_cs.Material Lit(LitFeatures features, ReadOnlySpan<int> lamps, PMaterial m)
     {
-        var program = _programs.Get(features, lamps);
+        var program = _programs.Get(features, lamps.Length);
         if (program == null) return _plain;
-        program.Prepare(_view, m, _lightSet.AsSpan(0, lamps), _lights);
+        program.Prepare(_view, m, lamps, _lights);
         _material.Shader = program.Shader;
         return _material;
     }

@@ -118,4 +118,21 @@ public class LampWedgeTests
         Assert.False(LampWedge.TryBuild(new[] { LampReach.Cone(Vector3.Zero, 10f, Vector3.UnitZ, 40f), LampReach.Cone(Vector3.Zero, 10f, -Vector3.UnitZ, 40f) }, planes));
         Assert.False(LampWedge.TryBuild(new[] { LampReach.Cone(Vector3.Zero, 30f, Vector3.UnitZ, 50f), LampReach.Point(new Vector3(4, 6, 10), 12f) }, planes));
     }
+
+    [Fact]
+    public void A_cars_lamps_shine_as_one_group_apart_from_street_lamps_and_other_cars()
+    {
+        var lamps = CarLamps().Concat(new[]
+        {
+            LampReach.Point(new Vector3(3, 6, 8), 14f),
+            // An oncoming car's headlights, a few metres ahead and facing the other way.
+            LampReach.Cone(new Vector3(-0.6f, 0.66f, 9f), 45f, -Ahead, 55f),
+            LampReach.Cone(new Vector3(0.6f, 0.66f, 9f), 45f, -Ahead, 55f),
+            // A street spot looking straight down.
+            LampReach.Cone(new Vector3(0, 7, 4), 12f, -Vector3.UnitY, 60f),
+        }).ToList();
+        var group = new int[lamps.Count];
+        LampWedge.Group(lamps, group);
+        Assert.Equal(new[] { 0, 0, 0, 0, -1, 5, 5, 7 }, group);
+    }
 }

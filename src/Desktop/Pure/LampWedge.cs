@@ -98,6 +98,28 @@ public static class LampWedge
         return inside ? WedgeSide.Inside : WedgeSide.Across;
     }
 
+    /// <summary>Spots closer than this (m) and turned less than <see cref="AlignedCos"/> apart shine as one group (a car's lamps).</summary>
+    public const float GroupReach = 3f;
+    public static readonly float AlignedCos = MathF.Cos(20f * MathF.PI / 180f);
+
+    /// <summary>
+    /// Gives each spot the group of the first spot it stands near and points along with (its own index when
+    /// none), and every other lamp -1: a car's headlights and fog lights make one group with a tight wedge,
+    /// whatever street lamps shine beside them.
+    /// </summary>
+    public static void Group(IReadOnlyList<LampReach> lamps, Span<int> groupOf)
+    {
+        for (int i = 0; i < lamps.Count; i++)
+        {
+            groupOf[i] = -1;
+            if (!lamps[i].Spot) continue;
+            groupOf[i] = i;
+            for (int j = 0; j < i; j++)
+                if (groupOf[j] == j && Vector3.DistanceSquared(lamps[i].Position, lamps[j].Position) <= GroupReach * GroupReach
+                    && Vector3.Dot(lamps[i].Direction, lamps[j].Direction) >= AlignedCos) { groupOf[i] = j; break; }
+        }
+    }
+
     /// <summary>Whether a point is inside every plane.</summary>
     public static bool Contains(ReadOnlySpan<Vector4> planes, Vector3 x)
     {
