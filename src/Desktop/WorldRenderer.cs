@@ -169,6 +169,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var focus = t.position + flat * (ShadowMap.Extent * 0.3f);
         var volume = _shadowVolume = _shadow.Aim(scene.Environment.sunDirection, focus);
         _casters.Clear();
+        _casterSmall.Clear();
         // With the sun above, the ground and what is painted on it shade nothing: a full map of pixels saved.
         float lowest = float.MaxValue;
         bool fromAbove = scene.Environment.sunDirection.Y < 0f;
@@ -177,33 +178,52 @@ public sealed unsafe class WorldRenderer : IDisposable
         int staticCasters = _shadow.Caching ? CacheStaticCasters(Shades) : 0;
         bool fogMatchesSky = FogMatchesSky(scene.Environment);
         foreach (var d in _opaque)
-            if (d.Casts && volume.Sees(d.Bounds) && Shades(d.Height) && InReach(d, t.position, scene.Environment, fogMatchesSky, mirror: false) && !(_shadow.Caching && _batchMeshes.Contains(d.Mesh))) _casters.Add((d.Mesh, d.World));
+            if (d.Casts && volume.Sees(d.Bounds) && Shades(d.Height) && InReach(d, t.position, scene.Environment, fogMatchesSky, mirror: false) && !(_shadow.Caching && _batchMeshes.Contains(d.Mesh)))
+            {
+                _casters.Add((d.Mesh, d.World));
+                _casterSmall.Add(d.Bounds.Radius < ShadowRedrawRule.SmallBelow);
+            }
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
         if (_casters.Count == 0 && staticCasters == 0) { _shadowInUse = false; _shadowValid = false; return; }
         // Nothing moved and the square stayed put (a car at rest, the showroom): last frame's map still holds.
-        int fingerprint = CastersFingerprint(_shadow.Placement + 31 * _shadow.CacheBuilds);
-        if (_shadowValid && fingerprint == _shadowFingerprint && !ShadowMap.RedrawAlways) return;
-        _shadowFingerprint = fingerprint;
+        var (large, small) = CastersFingerprint(_shadow.Placement + 31 * _shadow.CacheBuilds);
+        _framesSinceShadow++;
+        bool largeChanged = large != _shadowFingerprint || ShadowMap.RedrawAlways, smallChanged = small != _smallFingerprint;
+        if (!ShadowRedrawRule.Needed(_shadowValid, largeChanged, smallChanged, _framesSinceShadow, SmallShadowEvery)) return;
+        _shadowFingerprint = large;
+        _smallFingerprint = small;
+        _framesSinceShadow = 0;
         _shadow.Render(_casters, _gpu);
         _shadowValid = true;
         _view.LightViewProjection = _shadow.LightViewProjection;
     }
 
-    private int _shadowFingerprint;
+    private int _shadowFingerprint, _smallFingerprint, _framesSinceShadow;
 
-    /// <summary>Which meshes cast, where, and in which version, with the map's placement.</summary>
-    private int CastersFingerprint(int placement)
+    /// <summary>Frames between redraws asked for by small casters alone (the benchmark sets 1 to show what the wait saves).</summary>
+    internal static int SmallShadowEvery = ShadowRedrawRule.SmallEvery;
+    private readonly List<bool> _casterSmall = new();
+
+    /// <summary>Which meshes cast, where, and in which version: the large ones with the map's placement, and the small ones.</summary>
+    private (int Large, int Small) CastersFingerprint(int placement)
     {
-        var hash = new HashCode();
-        hash.Add(placement);
-        hash.Add(_casters.Count);
-        foreach (var (mesh, world) in _casters)
+        var large = new HashCode();
+        var small = new HashCode();
+        large.Add(placement);
+        large.Add(_casters.Count);
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            var (mesh, world) = _casters[i];
+            if (_casterSmall[i]) Add(ref small, mesh, world); else Add(ref large, mesh, world);
+        }
+        return (large.ToHashCode(), small.ToHashCode());
+
+        static void Add(ref HashCode hash, Platform.Mesh mesh, Matrix4x4 world)
         {
             hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh));
             hash.Add(mesh.Version);
             hash.Add(world);
         }
-        return hash.ToHashCode();
     }
 
     private readonly List<(Platform.Mesh, Matrix4x4)> _staticCasters = new();

@@ -32,4 +32,13 @@ public class ShadowCacheRuleTests
     [InlineData(512, 768)]
     public void The_cache_has_a_quarter_of_the_live_side_as_margin_each_way(int live, int cache) =>
         Assert.Equal(cache, ShadowCacheRule.CacheSize(live));
+
+    [Theory]
+    [InlineData(false, false, false, 0, true)]  // no map yet
+    [InlineData(true, true, false, 0, true)]    // the car moved: at once
+    [InlineData(true, false, true, 1, false)]   // only a pickup turned: it waits
+    [InlineData(true, false, true, ShadowRedrawRule.SmallEvery, true)]
+    [InlineData(true, false, false, 50, false)] // nothing moved
+    public void The_sun_map_is_redrawn_at_once_for_large_movers_and_every_few_frames_for_small_ones(bool valid, bool large, bool small, int since, bool redraw) =>
+        Assert.Equal(redraw, ShadowRedrawRule.Needed(valid, large, small, since));
 }

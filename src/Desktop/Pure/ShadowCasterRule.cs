@@ -36,3 +36,20 @@ public static class ShadowCasterRule
     public static bool ShadesNothing(HeightSpan span, float lowestOther) =>
         span.Top - span.Bottom < FlatBelow && span.Top <= lowestOther + Tolerance;
 }
+
+/// <summary>
+/// When the sun's map is drawn again. Anything large that moved (the car, traffic) or a new place of the
+/// map redraws it at once; small things turning or bobbing on their own (a spinning pickup) only every
+/// few frames, where the eye cannot tell their little shadow steps.
+/// </summary>
+public static class ShadowRedrawRule
+{
+    /// <summary>Casters smaller than this (bounding radius, m) count as small.</summary>
+    public const float SmallBelow = 1.5f;
+
+    /// <summary>Frames between redraws that only small casters ask for.</summary>
+    public const int SmallEvery = 4;
+
+    public static bool Needed(bool valid, bool largeChanged, bool smallChanged, int framesSinceRedraw, int smallEvery = SmallEvery) =>
+        !valid || largeChanged || (smallChanged && framesSinceRedraw >= smallEvery);
+}
