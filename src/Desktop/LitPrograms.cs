@@ -122,7 +122,10 @@ internal sealed unsafe class LitProgram : IDisposable
     }
 
     /// <summary>The wedge a clipped program cuts its mesh to.</summary>
-    public void SendClip(Vector4[] planes) => Raylib.SetShaderValueV(Shader, _clipPlanes, planes, ShaderUniformDataType.Vec4, LampWedge.PlaneCount);
+    public void SendClip(ReadOnlySpan<Vector4> planes)
+    {
+        fixed (Vector4* p = planes) Raylib.SetShaderValueV(Shader, _clipPlanes, p, ShaderUniformDataType.Vec4, planes.Length);
+    }
 
     private void V3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     private static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);

@@ -38,8 +38,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Light> _lights = new();
     private readonly List<LampReach> _lightReach = new();
     private readonly int[] _lightSet = new int[Shaders.MaxLights];
-    /// <summary>The lamps of a mesh's set outside its wedge's group: what lights the part of it outside the wedge.</summary>
-    private readonly int[] _restSet = new int[Shaders.MaxLights];
     /// <summary>Each lamp's group (see <see cref="LampWedge.Group"/>), per view.</summary>
     private int[] _lampGroup = new int[16];
     private bool _shadowInUse;
@@ -432,6 +430,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 : LampReach.Point(l.transform.position, l.range));
         if (_lampGroup.Length < _lightReach.Count) _lampGroup = new int[_lightReach.Count * 2];
         LampWedge.Group(_lightReach, _lampGroup);
+        _lampPasses.BeginView(_lightReach, _lampGroup, camPos);
     }
 
     /// <summary>The lamps whose light reaches this mesh, nearest the camera first, as many as the shader holds.</summary>
@@ -446,47 +445,30 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes at least this wide (bounding radius, m) across a lamp wedge are drawn twice to spare the lamps' cost outside it.</summary>
     private const float SplitFrom = 3f;
 
+    /// <summary>Meshes of more vertices than this are not drawn twice.</summary>
+    private const int SplitUpTo = 3000;
+
+    private static int VertexCount(Raylib_cs.Mesh[] parts)
+    {
+        int n = 0;
+        foreach (var p in parts) n += p.VertexCount;
+        return n;
+    }
+
     /// <summary>How far past a wedge plane a mesh must reach to be lit (m): a car's body ends this close ahead of its lamps.</summary>
     private const float Sliver = 0.25f;
 
     /// <summary>Switches the lamp wedge off (the benchmark compares).</summary>
     internal static bool SplitLamps = Environment.GetEnvironmentVariable("KORVANE_LAMP_WEDGE") != "0";
 
-    private readonly Vector4[] _wedge = new Vector4[LampWedge.PlaneCount];
-    private readonly LampReach[] _wedgeLamps = new LampReach[Shaders.MaxLights];
+    private readonly LampPasses _lampPasses = new(Shaders.MaxLights);
 
-    /// <summary>
-    /// Where the mesh lies against the wedge of the largest group of spots among its lamps (the planes left in
-    /// <see cref="_wedge"/>); <paramref name="rest"/> of its lamps, in <see cref="_restSet"/>, are outside that group.
-    /// </summary>
-    private WedgeSide WedgeOf(in DrawItem d, int lamps, out int rest)
+    /// <summary>The mesh's own box in the world: its local box turned by its transform, or a merged batch's box.</summary>
+    private TurnedBox BoxOf(in DrawItem d)
     {
-        rest = lamps;
-        if (!SplitLamps || !Gl.CanOverdraw || d.Material.renderMode != RenderMode.Opaque) return WedgeSide.Inside;
-        int group = -1, best = 0;
-        for (int i = 0; i < lamps; i++)
-        {
-            int g = _lampGroup[_lightSet[i]], count = 0;
-            if (g < 0) continue;
-            for (int j = 0; j < lamps; j++) if (_lampGroup[_lightSet[j]] == g) count++;
-            if (count > best) { best = count; group = g; }
-        }
-        if (group < 0) return WedgeSide.Inside;
-        int members = 0;
-        rest = 0;
-        for (int i = 0; i < lamps; i++)
-            if (_lampGroup[_lightSet[i]] == group) _wedgeLamps[members++] = _lightReach[_lightSet[i]];
-            else _restSet[rest++] = _lightSet[i];
-        if (!LampWedge.TryBuild(_wedgeLamps.AsSpan(0, members), _wedge)) { rest = lamps; return WedgeSide.Inside; }
-        WedgeSide side;
-        if (d.Box is { } box) side = LampWedge.Classify(_wedge, box.Min, box.Max, Sliver);
-        else
-        {
-            var (min, max) = _bounds.Get(d.Mesh);
-            side = LampWedge.Classify(_wedge, min, max, d.World, Sliver);
-        }
-        // A small mesh across the edge costs more in a second pass of its vertices than its pixels save.
-        return side == WedgeSide.Across && d.Bounds.Radius < SplitFrom ? WedgeSide.Inside : side;
+        if (d.Box is { } box) return TurnedBox.Of(box.Min, box.Max);
+        var (min, max) = _bounds.Get(d.Mesh);
+        return TurnedBox.Of(min, max, d.World);
     }
 
     private int DrawMesh(in DrawItem d)
@@ -497,19 +479,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         var color = m.color;
         if (m.HasColor(PMaterial.TintColorProperty)) color *= m.GetColor(PMaterial.TintColorProperty);
         if (Bare || ForcePlain) return DrawParts(d, parts, _plain, color);
-        int lamps = m.unlit ? 0 : LampsFor(d), rest = lamps;
-        var wedge = lamps > 0 ? WedgeOf(d, lamps, out rest) : WedgeSide.Inside;
+        int lamps = m.unlit ? 0 : LampsFor(d);
         bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
-        var all = _lightSet.AsSpan(0, lamps);
-        var outside = _restSet.AsSpan(0, rest);
-        if (wedge == WedgeSide.Inside) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, lamps > 0), all, m), color);
-        if (wedge == WedgeSide.Outside) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, rest > 0), outside, m), color);
-        // Across the wedge's edge: the whole mesh lit by the lamps outside the group, then the part inside the wedge by all.
-        int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, rest > 0), outside, m), color);
+        if (lamps == 0) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, false), default, m), color);
+        // Drawing a large opaque mesh again costs less than the lamps over the parts of it they cannot reach;
+        // a small one across an edge, or one of many vertices (a street's houses, set up again on the main
+        // thread), is drawn once, with them.
+        bool split = SplitLamps && Gl.CanOverdraw && m.renderMode == RenderMode.Opaque && d.Bounds.Radius >= SplitFrom && VertexCount(parts) <= SplitUpTo;
+        _lampPasses.Plan(_lightSet.AsSpan(0, lamps), BoxOf(d), split, Sliver);
+        var first = _lampPasses.Base;
+        int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, first.Length > 0), first, m), color);
+        if (!_lampPasses.HasWedgePass) return n;
         var clipped = _programs.Get(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped, lamps);
         if (clipped == null) return n;
-        clipped.Prepare(_view, m, all, _lights);
-        clipped.SendClip(_wedge);
+        clipped.Prepare(_view, m, _lampPasses.All, _lights);
+        clipped.SendClip(_lampPasses.Wedge);
         _material.Shader = clipped.Shader;
         Gl.BeginOverdraw(LampWedge.PlaneCount);
         n += DrawParts(d, parts, _material, color);

@@ -86,7 +86,7 @@ public class LampWedgeTests
     {
         var planes = new Vector4[LampWedge.PlaneCount];
         Assert.True(LampWedge.TryBuild(CarLamps(), planes));
-        Assert.Equal(expected, LampWedge.Classify(planes, new Vector3(x0, y0, z0), new Vector3(x1, y1, z1), sliver: 0.25f));
+        Assert.Equal(expected, LampWedge.Classify(planes, TurnedBox.Of(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1)), sliver: 0.25f));
     }
 
     [Fact]
@@ -103,11 +103,11 @@ public class LampWedgeTests
         var world = Matrix4x4.CreateRotationY(MathF.Atan2(-along.Z, along.X)) * Matrix4x4.CreateTranslation(center);
         var min = new Vector3(-4f, -0.1f, -0.1f);
         var max = new Vector3(4f, 0.1f, 0.1f);
-        Assert.Equal(WedgeSide.Outside, LampWedge.Classify(planes, min, max, world));
+        Assert.Equal(WedgeSide.Outside, LampWedge.Classify(planes, TurnedBox.Of(min, max, world)));
         var corners = new[] { min, max, new Vector3(min.X, min.Y, max.Z), new Vector3(max.X, max.Y, min.Z) }.Select(c => Vector3.Transform(c, world)).ToArray();
         var worldMin = corners.Aggregate(Vector3.Min) - new Vector3(0.2f);
         var worldMax = corners.Aggregate(Vector3.Max) + new Vector3(0.2f);
-        Assert.Equal(WedgeSide.Across, LampWedge.Classify(planes, worldMin, worldMax));
+        Assert.Equal(WedgeSide.Across, LampWedge.Classify(planes, TurnedBox.Of(worldMin, worldMax)));
     }
 
     [Fact]

@@ -5,6 +5,23 @@ namespace KorvaneDrive.Desktop;
 /// <summary>Where a mesh lies against a lamp wedge.</summary>
 public enum WedgeSide { Outside, Across, Inside }
 
+/// <summary>A box by its centre and three half edges (a mesh's own box, turned and placed by its transform).</summary>
+public readonly record struct TurnedBox(Vector3 Center, Vector3 A, Vector3 B, Vector3 C)
+{
+    public static TurnedBox Of(Vector3 min, Vector3 max)
+    {
+        var half = (max - min) * 0.5f;
+        return new((min + max) * 0.5f, new Vector3(half.X, 0, 0), new Vector3(0, half.Y, 0), new Vector3(0, 0, half.Z));
+    }
+
+    public static TurnedBox Of(Vector3 localMin, Vector3 localMax, Matrix4x4 world)
+    {
+        var half = (localMax - localMin) * 0.5f;
+        return new(Vector3.Transform((localMin + localMax) * 0.5f, world), new Vector3(world.M11, world.M12, world.M13) * half.X,
+            new Vector3(world.M21, world.M22, world.M23) * half.Y, new Vector3(world.M31, world.M32, world.M33) * half.Z);
+    }
+}
+
 /// <summary>
 /// Six planes that hold every bit of light a set of lamps can cast: behind the lamps, beyond their
 /// range and past the edges of their cones nothing is lit. A car's headlights reach the square of
@@ -44,14 +61,20 @@ public static class LampWedge
         {
             ahead, -ahead, s * ahead + c * side, s * ahead - c * side, s * ahead + c * up, s * ahead - c * up,
         };
-        for (int k = 0; k < PlaneCount; k++)
+        Fit(lamps, normals, planes);
+        return true;
+    }
+
+    /// <summary>Moves each plane out until every lamp's light lies on its inner side.</summary>
+    private static void Fit(ReadOnlySpan<LampReach> lamps, ReadOnlySpan<Vector3> normals, Span<Vector4> planes)
+    {
+        for (int k = 0; k < normals.Length; k++)
         {
             var n = normals[k];
             float offset = float.MaxValue;
             foreach (var l in lamps) offset = MathF.Min(offset, Vector3.Dot(n, l.Position) + l.Range * MathF.Min(0f, LeastAlong(n, l)));
             planes[k] = new Vector4(n, offset);
         }
-        return true;
     }
 
     /// <summary>The smallest dot(n, u) over the directions u the lamp sends light along (unit length).</summary>
@@ -64,34 +87,18 @@ public static class LampWedge
     }
 
     /// <summary>
-    /// Whether a box along the world's axes lies wholly outside the wedge, across its edge, or wholly inside.
-    /// A box reaching less than <paramref name="sliver"/> past a plane counts as outside: a car's own body
-    /// pokes just past the plane of its headlights, where they light nothing.
+    /// Whether a box lies wholly outside the planes, across one of them, or wholly inside. A box reaching less
+    /// than <paramref name="sliver"/> past a plane counts as outside: a car's own body pokes just past the
+    /// plane of its headlights, where they light nothing.
     /// </summary>
-    public static WedgeSide Classify(ReadOnlySpan<Vector4> planes, Vector3 min, Vector3 max, float sliver = 0f)
-    {
-        var half = (max - min) * 0.5f;
-        return Classify(planes, (min + max) * 0.5f, new Vector3(half.X, 0, 0), new Vector3(0, half.Y, 0), new Vector3(0, 0, half.Z), sliver);
-    }
-
-    /// <summary>The same for a mesh's own box turned and placed by its transform.</summary>
-    public static WedgeSide Classify(ReadOnlySpan<Vector4> planes, Vector3 localMin, Vector3 localMax, Matrix4x4 world, float sliver = 0f)
-    {
-        var half = (localMax - localMin) * 0.5f;
-        var center = Vector3.Transform((localMin + localMax) * 0.5f, world);
-        return Classify(planes, center, new Vector3(world.M11, world.M12, world.M13) * half.X,
-            new Vector3(world.M21, world.M22, world.M23) * half.Y, new Vector3(world.M31, world.M32, world.M33) * half.Z, sliver);
-    }
-
-    /// <summary>A box given by its centre and three half edges.</summary>
-    private static WedgeSide Classify(ReadOnlySpan<Vector4> planes, Vector3 center, Vector3 a, Vector3 b, Vector3 c, float sliver)
+    public static WedgeSide Classify(ReadOnlySpan<Vector4> planes, in TurnedBox box, float sliver = 0f)
     {
         bool inside = true;
         foreach (var p in planes)
         {
             var n = new Vector3(p.X, p.Y, p.Z);
-            float mid = Vector3.Dot(n, center);
-            float reach = MathF.Abs(Vector3.Dot(n, a)) + MathF.Abs(Vector3.Dot(n, b)) + MathF.Abs(Vector3.Dot(n, c));
+            float mid = Vector3.Dot(n, box.Center);
+            float reach = MathF.Abs(Vector3.Dot(n, box.A)) + MathF.Abs(Vector3.Dot(n, box.B)) + MathF.Abs(Vector3.Dot(n, box.C));
             if (mid + reach < p.W + sliver) return WedgeSide.Outside;
             if (mid - reach < p.W) inside = false;
         }
