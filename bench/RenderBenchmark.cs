@@ -189,7 +189,8 @@ internal sealed class SwitchComparison
 
     /// <summary>
     /// Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh, mirror=frames
-    /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, smallshadow=frames between
+    /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, clear=0 for fog worked
+    /// out on meshes nearer than it too, smallshadow=frames between
     /// redraws of the sun's map for small things alone, ui=0, shadows=0, quality=0..2, scale=world size in
     /// percent of the window); unnamed ones go back to their defaults.
     /// </summary>
@@ -200,6 +201,7 @@ internal sealed class SwitchComparison
         WorldRenderer.MirrorInterval = 0;
         WorldRenderer.ForcePlain = false;
         WorldRenderer.SplitLamps = true;
+        WorldRenderer.ClearOfFog = true;
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
         host.SkipUi = false;
         var preset = GraphicsPreset.For(host.Quality);
@@ -214,12 +216,13 @@ internal sealed class SwitchComparison
                 case "mirror": WorldRenderer.MirrorInterval = Math.Max(0, v); break;
                 case "plain": WorldRenderer.ForcePlain = v != 0; break;
                 case "wedge": WorldRenderer.SplitLamps = v != 0; break;
+                case "clear": WorldRenderer.ClearOfFog = v != 0; break;
                 case "smallshadow": WorldRenderer.SmallShadowEvery = Math.Max(1, v); break;
                 case "ui": host.SkipUi = v == 0; break;
                 case "quality": preset = GraphicsPreset.For((GraphicsQuality)Math.Clamp(v, 0, 2)); break;
                 case "shadows": preset = preset with { ShadowMapSize = v == 0 ? 0 : GraphicsPreset.For(host.Quality).ShadowMapSize }; break;
                 case "scale": preset = preset with { WorldScale = Math.Clamp(v, 25, 100) / 100f }; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, smallshadow, ui, shadows, quality, scale)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, clear, smallshadow, ui, shadows, quality, scale)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

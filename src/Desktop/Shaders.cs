@@ -183,9 +183,11 @@ public static class Shaders
             color = mix(color, sky, clamp(fresnel, 0.0, 1.0));
             #endif
         #endif
+        #ifndef CLEAR
             float fog = clamp(length(viewPos - fragPos) * fogRamp.x + fogRamp.y, 0.0, 1.0);
             // Glow fades out in fog instead of turning into fog colour.
             color = additive == 1 ? color * (1.0 - fog) : mix(color, fogColor, fog);
+        #endif
             finalColor = vec4(color, albedo.a);
         }
         """;
@@ -207,4 +209,6 @@ public enum LitFeatures
     Reflect = 16,
     /// <summary>Cut to the lamps' wedge and drawn over the same mesh shaded without them.</summary>
     Clipped = 32,
+    /// <summary>Wholly nearer than where the fog starts: no fog to work out.</summary>
+    Clear = 64,
 }

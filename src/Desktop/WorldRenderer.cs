@@ -463,6 +463,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly LampPasses _lampPasses = new(Shaders.MaxLights);
 
+    /// <summary>Meshes nearer than the fog are shaded without it (the benchmark switches it off to compare).</summary>
+    internal static bool ClearOfFog = true;
+
     /// <summary>The mesh's own box in the world: its local box turned by its transform, or a merged batch's box.</summary>
     private TurnedBox BoxOf(in DrawItem d)
     {
@@ -481,16 +484,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (Bare || ForcePlain) return DrawParts(d, parts, _plain, color);
         int lamps = m.unlit ? 0 : LampsFor(d);
         bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
-        if (lamps == 0) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, false), default, m), color);
+        // Near meshes are most of the picture's pixels, and none of theirs is in fog.
+        var clear = ClearOfFog && Vector3.Distance(d.Bounds.Center, _view.CameraPosition) + d.Bounds.Radius < _view.Environment.fogStart ? LitFeatures.Clear : LitFeatures.None;
+        if (lamps == 0) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, false) | clear, default, m), color);
         // Drawing a large opaque mesh again costs less than the lamps over the parts of it they cannot reach;
         // a small one across an edge, or one of many vertices (a street's houses, set up again on the main
         // thread), is drawn once, with them.
         bool split = SplitLamps && Gl.CanOverdraw && m.renderMode == RenderMode.Opaque && d.Bounds.Radius >= SplitFrom && VertexCount(parts) <= SplitUpTo;
         _lampPasses.Plan(_lightSet.AsSpan(0, lamps), BoxOf(d), split, Sliver);
         var first = _lampPasses.Base;
-        int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, first.Length > 0), first, m), color);
+        int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, first.Length > 0) | clear, first, m), color);
         if (!_lampPasses.HasWedgePass) return n;
-        var clipped = _programs.Get(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped, lamps);
+        var clipped = _programs.Get(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear, lamps);
         if (clipped == null) return n;
         clipped.Prepare(_view, m, _lampPasses.All, _lights);
         clipped.SendClip(_lampPasses.Wedge);
