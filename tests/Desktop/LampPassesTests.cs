@@ -80,4 +80,18 @@ public class LampPassesTests
         Assert.Equal(new[] { 0, 1, 2, 3 }, Sorted(plan.Base));
         Assert.False(plan.HasWedgePass);
     }
+
+    [Fact]
+    public void A_group_of_many_lamps_builds_its_wedge_from_every_one_of_them()
+    {
+        // A row of forty spots along a tunnel, all facing one way: the last one's light must still be inside.
+        var lamps = Enumerable.Range(0, 40).Select(i => LampReach.Cone(new Vector3(0, 3, i * 0.07f), 20f, Vector3.UnitZ, 40f)).ToList();
+        var groups = new int[lamps.Count];
+        LampWedge.Group(lamps, groups);
+        var plan = new LampPasses(8);
+        plan.BeginView(lamps, groups, new Vector3(0, 2, -10));
+        plan.Plan(new[] { 0, 39 }, TurnedBox.Of(new Vector3(-20, 0, -20), new Vector3(20, 0.1f, 40)), split: true, sliver: 0f);
+        Assert.True(plan.HasWedgePass);
+        Assert.True(LampWedge.Contains(plan.Wedge, new Vector3(0, 3, 39 * 0.07f + 19f)));
+    }
 }

@@ -11,7 +11,7 @@ namespace KorvaneDrive.Desktop;
 public sealed class LampPasses
 {
     private readonly int[] _base, _all;
-    private readonly LampReach[] _reach;
+    private LampReach[] _reach;
     private IReadOnlyList<LampReach> _lamps = Array.Empty<LampReach>();
     private int[] _groupOf = Array.Empty<int>();
     // Per view: each group's wedge (by its first lamp), built when first asked for; 0 = not yet, 1 = built, -1 = none.
@@ -23,7 +23,7 @@ public sealed class LampPasses
     public LampPasses(int capacity)
     {
         _base = new int[capacity]; _all = new int[capacity];
-        _reach = new LampReach[Math.Max(capacity, 16)];
+        _reach = new LampReach[16];
     }
 
     /// <summary>The lamps of the first, uncut pass.</summary>
@@ -92,8 +92,12 @@ public sealed class LampPasses
         if (_wedgeState[group] == 0)
         {
             int n = 0;
-            for (int i = 0; i < _lamps.Count && n < _reach.Length; i++)
-                if (_groupOf[i] == group) _reach[n++] = _lamps[i];
+            for (int i = 0; i < _lamps.Count; i++)
+            {
+                if (_groupOf[i] != group) continue;
+                if (n == _reach.Length) Array.Resize(ref _reach, n * 2);
+                _reach[n++] = _lamps[i];
+            }
             bool built = LampWedge.TryBuild(_reach.AsSpan(0, n), _wedges.AsSpan(group * LampWedge.PlaneCount, LampWedge.PlaneCount));
             _wedgeState[group] = (sbyte)(built ? 1 : -1);
         }
