@@ -38,11 +38,15 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int[] _lights = new int[Shaders.MaxLights];
     private int _lightCountSent = -1;
 
-    public LitProgram(LitFeatures features, int lamps)
+    /// <summary>How many of its lamps are spots (sent first).</summary>
+    public readonly int SpotCount;
+
+    public LitProgram(LitFeatures features, int lamps, int spots = 0)
     {
         Features = features;
         LampCount = features.HasFlag(LitFeatures.Lamps) ? lamps : 0;
-        var (vs, fs) = Shaders.Lit(features, lamps);
+        SpotCount = Math.Clamp(spots, 0, LampCount);
+        var (vs, fs) = Shaders.Lit(features, lamps, SpotCount);
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         int L(string n) => Raylib.GetShaderLocation(Shader, n);
         _viewPos = L("viewPos"); _sunDir = L("sunDir"); _sunColor = L("sunColor"); _ambient = L("ambient");
@@ -101,9 +105,15 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly Vector4[] _col = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _spot = new Vector4[Shaders.MaxLights];
 
-    private void SendLamps(ReadOnlySpan<int> set, IReadOnlyList<Light> lamps)
+    private readonly int[] _order = new int[Shaders.MaxLights];
+
+    private void SendLamps(ReadOnlySpan<int> unordered, IReadOnlyList<Light> lamps)
     {
-        int n = set.Length;
+        // Spots first: the program works the cone out for its first SpotCount lamps only.
+        int n = Math.Min(unordered.Length, _order.Length), k = 0;
+        for (int i = 0; i < n; i++) if (lamps[unordered[i]].type == LightType.Spot) _order[k++] = unordered[i];
+        for (int i = 0; i < n; i++) if (lamps[unordered[i]].type != LightType.Spot) _order[k++] = unordered[i];
+        ReadOnlySpan<int> set = _order.AsSpan(0, n);
         if (n == _lightCountSent && set.SequenceEqual(_lights.AsSpan(0, n))) return;
         set.CopyTo(_lights);
         _lightCountSent = n;
@@ -139,7 +149,7 @@ internal sealed class LitPrograms : IDisposable
     /// <summary>Below this smoothness a highlight is too faint to see, so the cheaper program draws it.</summary>
     public const float SpecularFrom = 0.2f;
 
-    private readonly Dictionary<(LitFeatures, int), LitProgram> _programs = new();
+    private readonly Dictionary<(LitFeatures, int, int), LitProgram> _programs = new();
     private bool _warned;
 
     public static LitFeatures For(PMaterial m, bool shadow, bool lamps)
@@ -153,13 +163,22 @@ internal sealed class LitPrograms : IDisposable
         return f;
     }
 
-    /// <summary>The program for these features and this many lamps, or null when it does not compile (the draw then uses raylib's shader).</summary>
-    public LitProgram? Get(LitFeatures f, int lamps = 0)
+    /// <summary>The program for these features lit by this set of the view's lamps (see <see cref="Get(LitFeatures, int, int)"/>).</summary>
+    public LitProgram? Get(LitFeatures f, ReadOnlySpan<int> set, IReadOnlyList<Light> lights)
+    {
+        int spots = 0;
+        foreach (int i in set) if (lights[i].type == LightType.Spot) spots++;
+        return Get(f, set.Length, spots);
+    }
+
+    /// <summary>The program for these features and this many lamps, spots among them, or null when it does not compile (the draw then uses raylib's shader).</summary>
+    public LitProgram? Get(LitFeatures f, int lamps = 0, int spots = 0)
     {
         lamps = f.HasFlag(LitFeatures.Lamps) ? Math.Clamp(lamps, 1, Shaders.MaxLights) : 0;
-        if (!_programs.TryGetValue((f, lamps), out var p))
+        spots = Math.Clamp(spots, 0, lamps);
+        if (!_programs.TryGetValue((f, lamps, spots), out var p))
         {
-            _programs[(f, lamps)] = p = new LitProgram(f, lamps);
+            _programs[(f, lamps, spots)] = p = new LitProgram(f, lamps, spots);
             if (!p.Compiled && !_warned)
             {
                 _warned = true;

@@ -32,7 +32,7 @@ public static class Shaders
     /// The lit shader's source with only the features one draw needs. Software GL runs both sides of a
     /// branch, so a feature switched off by a uniform still costs; compiled out it costs nothing.
     /// </summary>
-    public static (string Vertex, string Fragment) Lit(LitFeatures f, int lamps = 0)
+    public static (string Vertex, string Fragment) Lit(LitFeatures f, int lamps = 0, int spots = 0)
     {
         var defines = new System.Text.StringBuilder("#version 330\n");
         foreach (var flag in Enum.GetValues<LitFeatures>())
@@ -40,6 +40,8 @@ public static class Shaders
         // The lamp count is part of the program: the loop unrolls and every lamp's uniforms are read at a fixed
         // place, where a counted loop makes software GL gather them pixel by pixel.
         defines.Append("#define LAMP_COUNT ").Append(f.HasFlag(LitFeatures.Lamps) ? Math.Clamp(lamps, 1, MaxLights) : 1).Append('\n');
+        // The first SPOT_COUNT lamps are spots; the cone is worked out for them only (a point light's is 1 every way).
+        defines.Append("#define SPOT_COUNT ").Append(Math.Clamp(spots, 0, MaxLights)).Append('\n');
         return (defines + LitVertexBody, defines + LitFragmentBody);
     }
 
@@ -164,9 +166,12 @@ public static class Shaders
                 // lightPos.w holds 1 / range.
                 float fall = clamp(1.0 - dot(d, d) * inv * lightPos[i].w, 0.0, 1.0);
                 fall *= fall;
-                // The cone's edge fades in along a ramp of the angle's cosine; a point light's ramp is 1 every way.
-                float t = clamp(dot(-ld, lightSpot[i].xyz) * lightSpot[i].w + lightColor[i].w, 0.0, 1.0);
-                fall *= t * t * (3.0 - 2.0 * t);
+                // A spot's edge fades in along a ramp of the angle's cosine (the loop unrolls, so the test is gone).
+                if (i < SPOT_COUNT)
+                {
+                    float t = clamp(dot(-ld, lightSpot[i].xyz) * lightSpot[i].w + lightColor[i].w, 0.0, 1.0);
+                    fall *= t * t * (3.0 - 2.0 * t);
+                }
                 float lnd = max(dot(n, ld), 0.0);
                 diffuse += lightColor[i].rgb * lnd * fall;
                 #ifdef SPECULAR

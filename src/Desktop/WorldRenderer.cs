@@ -495,7 +495,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var first = _lampPasses.Base;
         int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, first.Length > 0) | clear, first, m), color);
         if (!_lampPasses.HasWedgePass) return n;
-        var clipped = _programs.Get(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear, lamps);
+        var clipped = _programs.Get(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear, _lampPasses.All, _lights);
         if (clipped == null) return n;
         clipped.Prepare(_view, m, _lampPasses.All, _lights);
         clipped.SendClip(_lampPasses.Wedge);
@@ -509,7 +509,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The lit material with this program ready, or raylib's plain one when the program does not compile.</summary>
     private Raylib_cs.Material Lit(LitFeatures features, ReadOnlySpan<int> lamps, PMaterial m)
     {
-        var program = _programs.Get(features, lamps.Length);
+        var program = _programs.Get(features, lamps, _lights);
         if (program == null) return _plain;
         program.Prepare(_view, m, lamps, _lights);
         _material.Shader = program.Shader;
