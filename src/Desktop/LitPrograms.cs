@@ -166,9 +166,11 @@ internal sealed class LitPrograms : IDisposable
     /// <summary>The program for these features lit by this set of the view's lamps (see <see cref="Get(LitFeatures, int, int)"/>).</summary>
     public LitProgram? Get(LitFeatures f, ReadOnlySpan<int> set, IReadOnlyList<Light> lights)
     {
-        int spots = 0;
-        foreach (int i in set) if (lights[i].type == LightType.Spot) spots++;
-        return Get(f, set.Length, spots);
+        // Only a set of point lights alone skips the cone: a count per mix of spots and points would compile a
+        // program for each, and each first draw of one makes the frame wait for software GL to build it.
+        bool anySpot = false;
+        foreach (int i in set) anySpot |= lights[i].type == LightType.Spot;
+        return Get(f, set.Length, anySpot ? set.Length : 0);
     }
 
     /// <summary>The program for these features and this many lamps, spots among them, or null when it does not compile (the draw then uses raylib's shader).</summary>
