@@ -38,7 +38,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int[] _lights = new int[Shaders.MaxLights];
     private int _lightCountSent = -1;
 
-    /// <summary>How many of its lamps are spots (sent first).</summary>
+    /// <summary>How many of its lamps work out a cone: all of them, or none for a set of point lights alone.</summary>
     public readonly int SpotCount;
 
     public LitProgram(LitFeatures features, int lamps, int spots = 0)
@@ -105,15 +105,9 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly Vector4[] _col = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _spot = new Vector4[Shaders.MaxLights];
 
-    private readonly int[] _order = new int[Shaders.MaxLights];
-
-    private void SendLamps(ReadOnlySpan<int> unordered, IReadOnlyList<Light> lamps)
+    private void SendLamps(ReadOnlySpan<int> set, IReadOnlyList<Light> lamps)
     {
-        // Spots first: the program works the cone out for its first SpotCount lamps only.
-        int n = Math.Min(unordered.Length, _order.Length), k = 0;
-        for (int i = 0; i < n; i++) if (lamps[unordered[i]].type == LightType.Spot) _order[k++] = unordered[i];
-        for (int i = 0; i < n; i++) if (lamps[unordered[i]].type != LightType.Spot) _order[k++] = unordered[i];
-        ReadOnlySpan<int> set = _order.AsSpan(0, n);
+        int n = set.Length;
         if (n == _lightCountSent && set.SequenceEqual(_lights.AsSpan(0, n))) return;
         set.CopyTo(_lights);
         _lightCountSent = n;

@@ -495,21 +495,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         var first = _lampPasses.Base;
         int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, first.Length > 0) | clear, first, m), color);
         if (!_lampPasses.HasWedgePass) return n;
-        var clipped = _programs.Get(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear, _lampPasses.All, _lights);
+        var target = Lit(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear, _lampPasses.All, m, out var clipped);
         if (clipped == null) return n;
-        clipped.Prepare(_view, m, _lampPasses.All, _lights);
         clipped.SendClip(_lampPasses.Wedge);
-        _material.Shader = clipped.Shader;
         Gl.BeginOverdraw(LampWedge.PlaneCount);
-        n += DrawParts(d, parts, _material, color);
+        n += DrawParts(d, parts, target, color);
         Gl.EndOverdraw(LampWedge.PlaneCount);
         return n;
     }
 
     /// <summary>The lit material with this program ready, or raylib's plain one when the program does not compile.</summary>
-    private Raylib_cs.Material Lit(LitFeatures features, ReadOnlySpan<int> lamps, PMaterial m)
+    private Raylib_cs.Material Lit(LitFeatures features, ReadOnlySpan<int> lamps, PMaterial m) => Lit(features, lamps, m, out _);
+
+    private Raylib_cs.Material Lit(LitFeatures features, ReadOnlySpan<int> lamps, PMaterial m, out LitProgram? program)
     {
-        var program = _programs.Get(features, lamps, _lights);
+        program = _programs.Get(features, lamps, _lights);
         if (program == null) return _plain;
         program.Prepare(_view, m, lamps, _lights);
         _material.Shader = program.Shader;
@@ -530,7 +530,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var rlWorld = Matrix4x4.Transpose(d.World);
         long t0 = DrawCosts.Enabled ? DrawCosts.Begin() : 0;
         foreach (var part in parts) { Raylib.DrawMesh(part, target, rlWorld); _vertices += part.VertexCount; }
-        if (DrawCosts.Enabled) DrawCosts.End(t0, m.name + (Bare ? " [bare]" : ""), parts.Sum(p => p.VertexCount));
+        if (DrawCosts.Enabled) DrawCosts.End(t0, m.name + (Bare ? " [bare]" : ""), VertexCount(parts));
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
         return parts.Length;

@@ -58,7 +58,6 @@ public sealed class LampPasses
     /// </summary>
     public void Plan(ReadOnlySpan<int> set, in TurnedBox box, bool split, float sliver)
     {
-        HasWedgePass = false;
         set.CopyTo(_all);
         _allCount = set.Length;
         int group = LargestGroup(set);
