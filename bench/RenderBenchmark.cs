@@ -124,7 +124,10 @@ public sealed class RenderBenchmark : IBenchmark
             // The split waits for the GPU at each stage, which slows the frame a little, so it runs on its own.
             var profile = new FrameProfile();
             host.Profile = profile;
+            WorldRenderer.Overdraw.Reset();
+            WorldRenderer.Overdraw.Enabled = true;
             host.Run(frames, dt);
+            WorldRenderer.Overdraw.Enabled = false;
             var mainProfile = new FrameProfile(mainThreadOnly: true);
             host.Profile = mainProfile;
             host.Run(frames, dt);
@@ -136,13 +139,14 @@ public sealed class RenderBenchmark : IBenchmark
             int n = Rounds * frames;
             string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms";
             string compared = compare == null ? "" : $"\n{scene,-22} compared: {compare.Report(Rounds * frames)}";
-            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
+            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
         }
         catch (Exception e)
         {
             HoldDriveKeys(engine, false);
             host.BarePass = false;
             host.Profile = null;
+            WorldRenderer.Overdraw.Enabled = false;
             return $"{scene,-22} failed: {e.GetType().Name}: {e.Message}";
         }
     }
@@ -202,6 +206,7 @@ internal sealed class SwitchComparison
         WorldRenderer.ForcePlain = false;
         WorldRenderer.SplitLamps = true;
         WorldRenderer.ClearOfFog = true;
+        LitPrograms.SunAtCorners = true;
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
         host.SkipUi = false;
         var preset = GraphicsPreset.For(host.Quality);
@@ -217,12 +222,13 @@ internal sealed class SwitchComparison
                 case "plain": WorldRenderer.ForcePlain = v != 0; break;
                 case "wedge": WorldRenderer.SplitLamps = v != 0; break;
                 case "clear": WorldRenderer.ClearOfFog = v != 0; break;
+                case "corners": LitPrograms.SunAtCorners = v != 0; break;
                 case "smallshadow": WorldRenderer.SmallShadowEvery = Math.Max(1, v); break;
                 case "ui": host.SkipUi = v == 0; break;
                 case "quality": preset = GraphicsPreset.For((GraphicsQuality)Math.Clamp(v, 0, 2)); break;
                 case "shadows": preset = preset with { ShadowMapSize = v == 0 ? 0 : GraphicsPreset.For(host.Quality).ShadowMapSize }; break;
                 case "scale": preset = preset with { WorldScale = Math.Clamp(v, 25, 100) / 100f }; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, clear, smallshadow, ui, shadows, quality, scale)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, clear, corners, smallshadow, ui, shadows, quality, scale)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

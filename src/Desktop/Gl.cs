@@ -40,6 +40,33 @@ internal static unsafe class Gl
 
     private static nint Symbol(string name) => Library != 0 && NativeLibrary.TryGetExport(Library, name, out var f) ? f : 0;
 
+    private static readonly delegate* unmanaged<int, uint*, void> glGenQueries = (delegate* unmanaged<int, uint*, void>)Symbol("glGenQueries");
+    private static readonly delegate* unmanaged<uint, uint, void> glBeginQuery = (delegate* unmanaged<uint, uint, void>)Symbol("glBeginQuery");
+    private static readonly delegate* unmanaged<uint, void> glEndQuery = (delegate* unmanaged<uint, void>)Symbol("glEndQuery");
+    private static readonly delegate* unmanaged<uint, uint, uint*, void> glGetQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Symbol("glGetQueryObjectuiv");
+    private const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
+    private static uint _samplesQuery;
+
+    /// <summary>Whether <see cref="BeginSamples"/> can be called.</summary>
+    public static bool CanCountSamples => glGenQueries != null && glBeginQuery != null && glEndQuery != null && glGetQueryObjectuiv != null;
+
+    /// <summary>Starts counting the pixels that pass the depth test (for measuring only: reading the count waits for the GPU).</summary>
+    public static void BeginSamples()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (_samplesQuery == 0) { uint q; glGenQueries(1, &q); _samplesQuery = q; }
+        glBeginQuery(SamplesPassed, _samplesQuery);
+    }
+
+    public static uint EndSamples()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glEndQuery(SamplesPassed);
+        uint r;
+        glGetQueryObjectuiv(_samplesQuery, QueryResult, &r);
+        return r;
+    }
+
     public static void Finish()
     {
         if (glFinish == null) return;

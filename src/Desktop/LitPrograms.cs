@@ -140,22 +140,13 @@ internal sealed unsafe class LitProgram : IDisposable
 /// <summary>The lit shader's variants, compiled the first time a draw needs one.</summary>
 internal sealed class LitPrograms : IDisposable
 {
-    /// <summary>Below this smoothness a highlight is too faint to see, so the cheaper program draws it.</summary>
-    public const float SpecularFrom = 0.2f;
-
     private readonly Dictionary<(LitFeatures, int, int), LitProgram> _programs = new();
     private bool _warned;
 
-    public static LitFeatures For(PMaterial m, bool shadow, bool lamps)
-    {
-        if (m.unlit) return LitFeatures.Unlit;
-        var f = LitFeatures.None;
-        if (shadow) f |= LitFeatures.Shadow;
-        if (lamps) f |= LitFeatures.Lamps;
-        if (m.glossiness >= SpecularFrom) f |= LitFeatures.Specular;
-        if (m.reflectivity > 0f) f |= LitFeatures.Reflect;
-        return f;
-    }
+    /// <summary>Sun and sky worked out at the corners where that is exact enough (the benchmark switches it off to compare).</summary>
+    internal static bool SunAtCorners = true;
+
+    public static LitFeatures For(PMaterial m, bool shadow, bool lamps) => LitFeatureRule.For(m, shadow, lamps, SunAtCorners);
 
     /// <summary>The program for these features lit by this set of the view's lamps (see <see cref="Get(LitFeatures, int, int)"/>).</summary>
     public LitProgram? Get(LitFeatures f, ReadOnlySpan<int> set, IReadOnlyList<Light> lights)

@@ -68,6 +68,13 @@ public static class Shaders
         uniform vec4 clipPlanes[6];
         out float gl_ClipDistance[6];
         #endif
+        #ifdef SUNPERVERTEX
+        #ifndef SHADOW
+        uniform vec3 sunDir;
+        #endif
+        uniform vec3 ambient;
+        out vec4 fragSun;                     // rgb the sky's ambient, a the sun's angle
+        #endif
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -78,6 +85,10 @@ public static class Shaders
             fragUv = vec2(vertexTexCoord.x * uvScale.x, 1.0 - vertexTexCoord.y * uvScale.y);
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            #ifdef SUNPERVERTEX
+            // Both terms follow the normal alone, which is the same at every corner of a flat face.
+            fragSun = vec4(ambient * (0.75 + 0.25 * fragNormal.y), max(dot(fragNormal, -sunDir), 0.0));
+            #endif
             #ifdef SHADOW
             // The sun's view is a parallel projection, so its coordinates interpolate exactly across a triangle.
             // Looking up from a point pushed off the surface keeps a lit face from shadowing itself.
@@ -111,6 +122,9 @@ public static class Shaders
         uniform vec4 lightPos[LAMP_COUNT];    // xyz position, w one over the range
         uniform vec4 lightColor[LAMP_COUNT];  // rgb colour times intensity, w the cone ramp's offset
         uniform vec4 lightSpot[LAMP_COUNT];   // xyz direction, w the cone ramp's scale (0 for a point light)
+        #ifdef SUNPERVERTEX
+        in vec4 fragSun;
+        #endif
         #ifdef SHADOW
         in vec3 shadowCoord;
         uniform sampler2DShadow shadowMap;
@@ -139,6 +153,10 @@ public static class Shaders
             vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
         #ifdef UNLIT
             vec3 color = albedo.rgb + emission;
+        #elif defined(SUNPERVERTEX)
+            float nd = fragSun.a;
+            nd *= sunVisibility(nd);
+            vec3 color = albedo.rgb * (fragSun.rgb + sunColor * nd) + emission;
         #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
@@ -196,24 +214,4 @@ public static class Shaders
             finalColor = vec4(color, albedo.a);
         }
         """;
-}
-
-/// <summary>What a lit draw needs from the shader; each combination is its own compiled program.</summary>
-[Flags]
-public enum LitFeatures
-{
-    None = 0,
-    /// <summary>Drawn without lighting (lamps, glow, sky): colour and emission only.</summary>
-    Unlit = 1,
-    Shadow = 2,
-    /// <summary>Street lamps or headlights reach the mesh.</summary>
-    Lamps = 4,
-    /// <summary>Highlights of the sun and lamps (glossy paint, glass, chrome).</summary>
-    Specular = 8,
-    /// <summary>Mirrors the sky (paint, chrome, glass).</summary>
-    Reflect = 16,
-    /// <summary>Cut to the lamps' wedge and drawn over the same mesh shaded without them.</summary>
-    Clipped = 32,
-    /// <summary>Wholly nearer than where the fog starts: no fog to work out.</summary>
-    Clear = 64,
 }

@@ -355,6 +355,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// once. KORVANE_HANDOVER=0 keeps everything for the end (for measuring).
     /// </summary>
     internal static bool HandOver = Environment.GetEnvironmentVariable("KORVANE_HANDOVER") != "0";
+    /// <summary>Opaque pixels shaded per pixel of the picture, counted while the benchmark asks.</summary>
+    internal static readonly SampleCount Overdraw = new();
     private const int FirstHandOver = 3000, HandOverEvery = 10000;
 
     private void DrawFrom(Scene scene, PCamera cam, int width, int height, bool main)
@@ -384,6 +386,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var d in _opaque) if (view.Sees(d.Bounds) && InReach(d, camPos, env, fogMatchesSky, !main)) _visible.Add(d); else culled++;
         _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
         int handOverAt = HandOver ? FirstHandOver : int.MaxValue;
+        // The benchmark counts the opaque pixels the lit shader runs on (the depth test throws the rest away first).
+        bool counting = main && Overdraw.Enabled && Gl.CanCountSamples;
+        if (counting) Gl.BeginSamples();
         foreach (var d in _visible)
         {
             draws += DrawMesh(d);
@@ -391,6 +396,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Gl.Flush();
             handOverAt = _vertices + HandOverEvery;
         }
+        if (counting) Overdraw.Add(Gl.EndSamples(), width * height);
         // The sky goes behind what is already drawn: only the pixels the world left empty are filled.
         if (cam.drawSky && !Bare) DrawSky(env, t, rc.FovY, width, height, far);
 

@@ -385,7 +385,7 @@ public static class StaticBatcher
 
         public Mesh ToMesh(string name) => new($"static:{name}")
         {
-            vertices = _pos.ToArray(), normals = _nrm.ToArray(), uv = _uv.ToArray(), colors = _col.ToArray(), triangles = _idx.ToArray(),
+            vertices = _pos.ToArray(), normals = _nrm.ToArray(), uv = _uv.ToArray(), colors = _col.ToArray(), triangles = LayerOrder.TopFirst(_pos, _nrm, _idx.ToArray()),
         };
     }
 }

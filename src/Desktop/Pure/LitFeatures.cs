@@ -1,0 +1,48 @@
+using KorvaneDrive.Platform;
+
+namespace KorvaneDrive.Desktop;
+
+/// <summary>What a lit draw needs from the shader; each combination is its own compiled program.</summary>
+[Flags]
+public enum LitFeatures
+{
+    None = 0,
+    /// <summary>Drawn without lighting (lamps, glow, sky): colour and emission only.</summary>
+    Unlit = 1,
+    Shadow = 2,
+    /// <summary>Street lamps or headlights reach the mesh.</summary>
+    Lamps = 4,
+    /// <summary>Highlights of the sun and lamps (glossy paint, glass, chrome).</summary>
+    Specular = 8,
+    /// <summary>Mirrors the sky (paint, chrome, glass).</summary>
+    Reflect = 16,
+    /// <summary>Cut to the lamps' wedge and drawn over the same mesh shaded without them.</summary>
+    Clipped = 32,
+    /// <summary>Wholly nearer than where the fog starts: no fog to work out.</summary>
+    Clear = 64,
+    /// <summary>
+    /// Only sun and sky light it (no lamps, highlights or reflection) and only its front faces are seen:
+    /// their share is worked out at the corners, which is exact for a flat face, and only the shadow per pixel.
+    /// </summary>
+    SunPerVertex = 128,
+}
+
+/// <summary>Which features of the lit shader a material's draw needs.</summary>
+public static class LitFeatureRule
+{
+    /// <summary>Below this smoothness a highlight is too faint to see, so the cheaper program draws it.</summary>
+    public const float SpecularFrom = 0.2f;
+
+    public static LitFeatures For(Material m, bool shadow, bool lamps, bool sunAtCorners = true)
+    {
+        if (m.unlit) return LitFeatures.Unlit;
+        var f = LitFeatures.None;
+        if (shadow) f |= LitFeatures.Shadow;
+        if (lamps) f |= LitFeatures.Lamps;
+        if (m.glossiness >= SpecularFrom) f |= LitFeatures.Specular;
+        if (m.reflectivity > 0f) f |= LitFeatures.Reflect;
+        // Seen from behind, a two-sided face is lit by its turned normal, which only the pixel knows.
+        if (sunAtCorners && !lamps && !m.doubleSided && (f & (LitFeatures.Specular | LitFeatures.Reflect)) == 0) f |= LitFeatures.SunPerVertex;
+        return f;
+    }
+}

@@ -1,0 +1,21 @@
+using KorvaneDrive.Desktop;
+
+namespace KorvaneDrive.Tests.Desktop;
+
+public class LitFeatureRuleTests
+{
+    [Theory]
+    [InlineData(0.05f, 0f, false, false, true)]   // matte ground in daylight
+    [InlineData(0.05f, 0f, false, true, false)]   // the same under a lamp: the lamp's light needs the pixel's normal
+    [InlineData(0.05f, 0f, true, false, false)]   // two-sided: its back is lit by the turned normal
+    [InlineData(0.85f, 0f, false, false, false)]  // glossy: the highlight is per pixel
+    [InlineData(0.05f, 0.3f, false, false, false)] // mirrors the sky
+    public void Sun_and_sky_are_worked_out_at_the_corners_only_where_nothing_needs_the_pixels_normal(
+        float gloss, float reflect, bool twoSided, bool lamps, bool atCorners)
+    {
+        var m = new KorvaneDrive.Platform.Material("m", KorvaneDrive.Platform.Color.White) { glossiness = gloss, reflectivity = reflect, doubleSided = twoSided };
+        var f = LitFeatureRule.For(m, shadow: true, lamps: lamps);
+        Assert.Equal(atCorners, f.HasFlag(LitFeatures.SunPerVertex));
+        Assert.True(f.HasFlag(LitFeatures.Shadow));
+    }
+}
