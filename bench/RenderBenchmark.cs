@@ -16,7 +16,9 @@ namespace KorvaneDrive.Bench;
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
-    private const int Width = 1280, Height = 720, Warmup = 30, Rounds = 3;
+    private const int Width = 1280, Height = 720, Rounds = 3;
+    // Long enough for the renderer to time both sizes of the world and keep the faster.
+    private const int Warmup = 30 + WorldScaleChooser.ProbeFrames;
     private const string ChildFlag = "KORVANE_BENCH_CHILD";
 
     public string Name => "Render";
@@ -122,6 +124,8 @@ public sealed class RenderBenchmark : IBenchmark
                 host.Run(2, dt);
             }
             // The split waits for the GPU at each stage, which slows the frame a little, so it runs on its own.
+            // The profiled frames wait at each stage, slow enough to send the world back to its smaller size.
+            string scaleNote = $"world at {(host.World.WorldScaleNow * 100):0} % (probe {host.World.ScaleChooser.FullMedianMs:0.0} / {host.World.ScaleChooser.ScaledMedianMs:0.0} ms)";
             var profile = new FrameProfile();
             host.Profile = profile;
             WorldRenderer.Overdraw.Reset();
@@ -139,7 +143,7 @@ public sealed class RenderBenchmark : IBenchmark
             int n = Rounds * frames;
             string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms";
             string compared = compare == null ? "" : $"\n{scene,-22} compared: {compare.Report(Rounds * frames)}";
-            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
+            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {scaleNote}, {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
         }
         catch (Exception e)
         {
@@ -206,6 +210,7 @@ internal sealed class SwitchComparison
         WorldRenderer.ForcePlain = false;
         WorldRenderer.SplitLamps = true;
         WorldRenderer.ClearOfFog = true;
+        WorldRenderer.FixedScale = null;
         LitPrograms.SunAtCorners = true;
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
         host.SkipUi = false;
@@ -227,7 +232,7 @@ internal sealed class SwitchComparison
                 case "ui": host.SkipUi = v == 0; break;
                 case "quality": preset = GraphicsPreset.For((GraphicsQuality)Math.Clamp(v, 0, 2)); break;
                 case "shadows": preset = preset with { ShadowMapSize = v == 0 ? 0 : GraphicsPreset.For(host.Quality).ShadowMapSize }; break;
-                case "scale": preset = preset with { WorldScale = Math.Clamp(v, 25, 100) / 100f }; break;
+                case "scale": WorldRenderer.FixedScale = Math.Clamp(v, 25, 100) / 100f; break;
                 default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, clear, corners, smallshadow, ui, shadows, quality, scale)");
             }
         }

@@ -123,7 +123,25 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
         return count;
     }
 
+    private Scene? _sizedFor;
+    private (int W, int H) _sizedAt;
+
     private void Step(float dt)
+    {
+        long start = Stopwatch.GetTimestamp();
+        StepFrame(dt);
+        // The world's size is chosen per scene and window by timing whole frames (the bare pass has its own).
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!ReferenceEquals(_sizedFor, _engine.ActiveScene) || size != _sizedAt)
+        {
+            _sizedFor = _engine.ActiveScene;
+            _sizedAt = size;
+            _world.ScaleChooser.Restart();
+        }
+        else if (!BarePass && _world.Preset.FullWhenFaster) _world.ScaleChooser.FrameTook(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    private void StepFrame(float dt)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         _input.Feed(_engine.Input, dt);

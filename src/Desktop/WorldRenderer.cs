@@ -84,6 +84,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         _programs.Get(LitFeatures.Unlit);
     }
 
+    /// <summary>Chooses between the full and the preset's size for the world where the preset allows both.</summary>
+    internal readonly WorldScaleChooser ScaleChooser = new();
+
+    /// <summary>A world scale that overrides the preset's and the chooser's (the benchmark compares sizes).</summary>
+    internal static float? FixedScale;
+
+    /// <summary>The fraction of the window the world is drawn at this frame.</summary>
+    internal float WorldScaleNow => Math.Min(1f, FixedScale ?? ScaleChooser.Scale(_preset));
+
     /// <summary>The graphics preset in force; a new one takes effect from the next frame.</summary>
     public GraphicsPreset Preset
     {
@@ -92,6 +101,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             int size = value.ShadowMapSize;
             if (_shadow != null && _shadow.Size != size) { _shadow.Dispose(); _shadow = null; }
+            if (value.FullWhenFaster && !_preset.FullWhenFaster) ScaleChooser.Restart();
             _preset = value;
             if (_shadow == null && size > 0) _shadow = ShadowMap.TryCreate(size);
             _shadowValid = false;
@@ -266,7 +276,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.ClearBackground(ToRl(scene.Environment.skyHorizon));
             return;
         }
-        var (w, h) = Bare ? (width, height) : WorldResolution.For(width, height, _preset.WorldScale);
+        var (w, h) = Bare ? (width, height) : WorldResolution.For(width, height, WorldScaleNow);
         var veil = Bare ? default : cam.veil;
         if (w == width && h == height)
         {

@@ -17,6 +17,9 @@ public sealed record GraphicsPreset(
     /// <summary>The 3D world is drawn at this fraction of the window's size and stretched over it (1 = full size).</summary>
     float WorldScale)
 {
+    /// <summary>Draws the world at the window's full size instead where that turns out faster (see <see cref="WorldScaleChooser"/>).</summary>
+    public bool FullWhenFaster { get; init; }
+
     /// <summary>World scale of the low and medium presets; KORVANE_WORLD_SCALE overrides every preset's (0.25 to 1).</summary>
     private static float LowScale => ScaleOverride ?? 0.6f;
     private static float MediumScale => ScaleOverride ?? 0.75f;
@@ -27,6 +30,6 @@ public sealed record GraphicsPreset(
     {
         GraphicsQuality.Low => new(q, 0, false, 0f, false, false, LowScale),
         GraphicsQuality.High => new(q, 2048, false, 1f, false, true, ScaleOverride ?? 1f),
-        _ => new(GraphicsQuality.Medium, 1024, false, 1f, true, false, MediumScale),
+        _ => new(GraphicsQuality.Medium, 1024, false, 1f, true, false, MediumScale) { FullWhenFaster = ScaleOverride == null },
     };
 }
