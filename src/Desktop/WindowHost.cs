@@ -130,6 +130,8 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
     {
         long start = Stopwatch.GetTimestamp();
         StepFrame(dt);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (!BarePass) _world.FrameMs = MirrorRefresh.Smooth(_world.FrameMs, ms);
         // The world's size is chosen per scene and window by timing whole frames (the bare pass has its own).
         var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!ReferenceEquals(_sizedFor, _engine.ActiveScene) || size != _sizedAt)
@@ -138,7 +140,7 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
             _sizedAt = size;
             _world.ScaleChooser.Restart();
         }
-        else if (!BarePass && _world.Preset.FullWhenFaster) _world.ScaleChooser.FrameTook(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        else if (!BarePass && _world.Preset.FullWhenFaster) _world.ScaleChooser.FrameTook(ms);
     }
 
     private void StepFrame(float dt)

@@ -84,6 +84,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         _programs.Get(LitFeatures.Unlit);
     }
 
+    /// <summary>The frame time of late (ms, smoothed), which sets how often mirrors are redrawn.</summary>
+    internal double FrameMs { get; set; }
+
     /// <summary>Chooses between the full and the preset's size for the world where the preset allows both.</summary>
     internal readonly WorldScaleChooser ScaleChooser = new();
 
@@ -143,7 +146,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             // A mirror nobody sees is not drawn; every other frame is enough at its size where the preset says so.
             if (!Shown(cam.targetTexture!)) continue;
             bool fresh = !_gpu.TryGetExisting(cam.targetTexture!, out _);
-            int every = MirrorInterval > 0 ? MirrorInterval : _preset.MirrorEveryOtherFrame ? 2 : 1;
+            int every = MirrorInterval > 0 ? MirrorInterval : _preset.MirrorEveryOtherFrame ? MirrorRefresh.Every(FrameMs) : 1;
             if (!fresh && _frame % every != 0) continue;
             var rt = _gpu.Get(cam.targetTexture!, _preset.MirrorScale);
             Raylib.BeginTextureMode(rt);

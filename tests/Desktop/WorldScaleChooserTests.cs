@@ -68,3 +68,16 @@ public class WorldScaleChooserTests
         Assert.True(Medium.FullWhenFaster);
     }
 }
+
+public class MirrorRefreshTests
+{
+    [Theory]
+    [InlineData(0.0, 2)]     // not known yet
+    [InlineData(8.0, 3)]     // 125 FPS: a picture every third frame is 42 a second
+    [InlineData(11.0, 3)]
+    [InlineData(12.0, 2)]    // 83 FPS: every third would be 28 a second
+    [InlineData(16.7, 2)]    // 60 FPS and slower: every other frame, as always
+    [InlineData(40.0, 2)]
+    public void A_mirror_waits_a_third_frame_only_while_it_keeps_thirty_pictures_a_second(double frameMs, int every) =>
+        Assert.Equal(every, MirrorRefresh.Every(frameMs));
+}
