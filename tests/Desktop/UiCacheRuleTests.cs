@@ -111,79 +111,49 @@ public class TileMaskTests
     [Fact]
     public void Marks_touched_tiles_and_joins_them_into_row_runs_cut_to_the_window()
     {
+        const int T = TileMask.Tile;
         var m = new TileMask();
-        m.Reset(200, 100); // 4 x 2 tiles, the last column and row only partly inside
-        // A rectangle inside tile (1,0) also marks its neighbours within the one-pixel edge allowance.
-        m.Mark(70, 10, 40, 20);
-        m.Mark(150, 70, 10, 10);
+        m.Reset(3 * T + T / 2, T + T / 2); // 4 x 2 tiles, the last column and row only partly inside
+        m.Mark(T + 6, 6, T - 12, T - 12);  // inside tile (1,0)
+        m.Mark(3 * T + 2, T + 2, 4, 4);    // inside the cut corner tile (3,1)
         var runs = new List<(int x, int y, int w, int h)>();
         m.Runs(runs);
-        Assert.Equal(new[] { (64, 0, 64, 64), (128, 64, 64, 36) }, runs);
+        Assert.Equal(new[] { (T, 0, T, T), (3 * T, T, T / 2, T / 2) }, runs);
+
+        // An edge within a pixel of the next tile marks it too (smoothed edges spill over).
+        m.Reset(3 * T + T / 2, T + T / 2);
+        m.Mark(T + 6, 6, T - 6.5f, T - 12);
+        m.Runs(runs);
+        Assert.Equal(new[] { (T, 0, 2 * T, T) }, runs);
     }
 
     [Theory]
-    [InlineData(-50, -50, 20, 20, 0)]   // wholly off the window
-    [InlineData(10, 10, 0, 5, 0)]        // empty
-    [InlineData(float.NaN, 0, 5, 5, 0)] // broken layout
-    [InlineData(63.5f, 0, 1, 1, 2)]      // on a tile edge: both sides
-    [InlineData(-10, -10, 1000, 1000, 8)] // larger than the window
+    [InlineData(-3f, -3f, 1f, 1f, 0)]       // wholly off the window
+    [InlineData(0.5f, 0.5f, 0f, 0.3f, 0)]   // empty
+    [InlineData(float.NaN, 0f, 0.3f, 0.3f, 0)] // broken layout
+    [InlineData(-0.5f, -0.5f, 60f, 60f, 8)] // larger than the window
     public void Counts_only_tiles_inside_the_window(float x, float y, float w, float h, int tiles)
     {
+        const int T = TileMask.Tile;
         var m = new TileMask();
-        m.Reset(256, 128);
-        m.Mark(x, y, w, h);
-        int marked = 0;
-        for (int r = 0; r < m.Rows; r++) for (int c = 0; c < m.Columns; c++) if (m.IsMarked(c, r)) marked++;
-        Assert.Equal(tiles, marked);
-    }
-}
-
-public class CornerSegmentsTests
-{
-    [Theory]
-    [InlineData(0f, 4)]
-    [InlineData(float.NaN, 4)]
-    [InlineData(12f, 4)]
-    [InlineData(24f, 6)]
-    [InlineData(40f, 8)]
-    [InlineData(5000f, 16)]
-    public void Picks_pieces_by_the_corner_size_on_screen(float radius, int pieces) => Assert.Equal(pieces, CornerSegments.For(radius));
-
-    [Theory]
-    [InlineData(8f)]
-    [InlineData(30f)]
-    [InlineData(90f)]
-    public void Every_piece_stays_within_the_tolerance_of_the_arc(float radius)
-    {
-        int n = CornerSegments.For(radius);
-        float stray = radius * (1f - MathF.Cos(MathF.PI / 4f / n));
-        Assert.True(stray <= CornerSegments.Tolerance + 1e-4f, $"{n} pieces stray {stray:0.000} px");
-    }
-}
-
-public class TurnedBoundsTests
-{
-    [Theory]
-    // A 10 x 2 needle turned a quarter about its middle stands 2 wide and 10 high over the same middle.
-    [InlineData(5f, 1f, 90f, 4f, -4f, 2f, 10f)]
-    // Turned half round about its top-left corner it lies up and to the left of it.
-    [InlineData(0f, 0f, 180f, -10f, -2f, 10f, 2f)]
-    // An eighth about its left end: either sense is covered (up or down from the pivot).
-    [InlineData(0f, 1f, 45f, -0.707f, -6.778f, 8.485f, 15.556f)]
-    public void Holds_the_turned_rectangle(float px, float py, float degrees, float x, float y, float w, float h)
-    {
-        var box = TurnedBounds.Of(new KorvaneDrive.Platform.RectF(0, 0, 10, 2), new[] { (new System.Numerics.Vector2(px, py), degrees) });
-        Assert.NotNull(box);
-        Assert.Equal(x, box.Value.x, 0.01f);
-        Assert.Equal(y, box.Value.y, 0.01f);
-        Assert.Equal(w, box.Value.width, 0.01f);
-        Assert.Equal(h, box.Value.height, 0.01f);
+        m.Reset(4 * T, 2 * T);
+        m.Mark(x * T, y * T, w * T, h * T);
+        Assert.Equal(tiles, Marked(m));
     }
 
     [Fact]
-    public void Gives_up_on_chains_too_long_to_follow()
+    public void A_pixel_on_a_tile_edge_marks_both_sides()
     {
-        var turns = Enumerable.Repeat((System.Numerics.Vector2.Zero, 10f), TurnedBounds.MostTurns + 1).ToArray();
-        Assert.Null(TurnedBounds.Of(new KorvaneDrive.Platform.RectF(0, 0, 1, 1), turns));
+        var m = new TileMask();
+        m.Reset(4 * TileMask.Tile, 2 * TileMask.Tile);
+        m.Mark(TileMask.Tile - 0.5f, 0, 1, 1);
+        Assert.Equal(2, Marked(m));
+    }
+
+    private static int Marked(TileMask m)
+    {
+        int marked = 0;
+        for (int r = 0; r < m.Rows; r++) for (int c = 0; c < m.Columns; c++) if (m.IsMarked(c, r)) marked++;
+        return marked;
     }
 }

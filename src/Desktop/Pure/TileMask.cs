@@ -7,7 +7,7 @@ namespace KorvaneDrive.Desktop.Pure;
 /// </summary>
 internal sealed class TileMask
 {
-    public const int Tile = 64;
+    public const int Tile = 16;
     private bool[] _marks = Array.Empty<bool>();
 
     public int Width { get; private set; }
