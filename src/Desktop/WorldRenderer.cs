@@ -368,6 +368,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// once. KORVANE_HANDOVER=0 keeps everything for the end (for measuring).
     /// </summary>
     internal static bool HandOver = Environment.GetEnvironmentVariable("KORVANE_HANDOVER") != "0";
+    private readonly List<int> _levelSlots = new();
+    private readonly List<DrawItem> _levelItems = new();
+
     /// <summary>Opaque pixels shaded per pixel of the picture, counted while the benchmark asks.</summary>
     internal static readonly SampleCount Overdraw = new();
     private const int FirstHandOver = 3000, HandOverEvery = 10000;
@@ -398,6 +401,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _visible.Clear();
         foreach (var d in _opaque) if (view.Sees(d.Bounds) && InReach(d, camPos, env, fogMatchesSky, !main)) _visible.Add(d); else culled++;
         _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
+        DrawOrder.LevelLayersTopFirst(_visible, d => d.Height, camPos.Y, _levelSlots, _levelItems);
         int handOverAt = HandOver ? FirstHandOver : int.MaxValue;
         // The benchmark counts the opaque pixels the lit shader runs on (the depth test throws the rest away first).
         bool counting = main && Overdraw.Enabled && Gl.CanCountSamples;

@@ -64,3 +64,25 @@ public class LayerOrderTests
         Assert.Equal(new[] { 0f, 5f }, FirstCornerHeights(pos, LayerOrder.TopFirst(pos, nrm, tri)));
     }
 }
+
+public class LevelLayerOrderTests
+{
+    private sealed record Item(string Name, HeightSpan Height);
+
+    [Fact]
+    public void Level_meshes_below_the_eye_go_highest_first_in_their_own_places()
+    {
+        // Near to far as the world pass sorts them: ground slab, a house, the road, paint, a ceiling over the eye.
+        var items = new List<Item>
+        {
+            new("ground", new(-0.01f, -0.01f)),
+            new("house", new(0f, 8f)),
+            new("road", new(0.004f, 0.004f)),
+            new("paint", new(0.012f, 0.012f)),
+            new("ceiling", new(3.4f, 3.4f)),
+            new("otherGround", new(-0.01f, -0.01f)),
+        };
+        DrawOrder.LevelLayersTopFirst(items, i => i.Height, eyeHeight: 1.5f, new List<int>(), new List<Item>());
+        Assert.Equal(new[] { "paint", "house", "road", "ground", "ceiling", "otherGround" }, items.Select(i => i.Name));
+    }
+}

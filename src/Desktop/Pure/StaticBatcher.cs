@@ -397,6 +397,32 @@ public static class DrawOrder
     public static void SortBackToFront<T>(List<T> items, Vector3 cameraPosition, Func<T, Vector3> positionOf) =>
         items.Sort((a, b) => Vector3.DistanceSquared(positionOf(b), cameraPosition).CompareTo(Vector3.DistanceSquared(positionOf(a), cameraPosition)));
 
+    /// <summary>A mesh whose height varies less than this (m) lies level: a ground, a road, paint, water.</summary>
+    public const float LevelWithin = 0.01f;
+
+    /// <summary>
+    /// Among the level meshes below the eye, in the places they already hold in the near-to-far order, the
+    /// highest first: seen from above a road hides the ground slab under it, and nothing level hides
+    /// anything higher, so the lower layer's hidden pixels fail the depth test instead of being shaded
+    /// and then covered. Everything else keeps its place.
+    /// </summary>
+    public static void LevelLayersTopFirst<T>(List<T> items, Func<T, HeightSpan> heightOf, float eyeHeight, List<int> slots, List<T> level)
+    {
+        slots.Clear();
+        level.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var h = heightOf(items[i]);
+            if (h.Top - h.Bottom > LevelWithin || h.Top >= eyeHeight) continue;
+            slots.Add(i);
+            level.Add(items[i]);
+        }
+        if (level.Count < 2) return;
+        // Stable, so layers at one height stay near to far.
+        var ordered = level.Select((item, k) => (item, k)).OrderByDescending(x => heightOf(x.item).Top).ThenBy(x => x.k).ToList();
+        for (int j = 0; j < slots.Count; j++) items[slots[j]] = ordered[j].item;
+    }
+
     /// <summary>The nearest <paramref name="max"/> of the given positions (lights the shader has room for).</summary>
     public static List<T> Nearest<T>(IEnumerable<T> items, Vector3 from, Func<T, Vector3> positionOf, int max) =>
         items.OrderBy(i => Vector3.DistanceSquared(positionOf(i), from)).Take(max).ToList();
