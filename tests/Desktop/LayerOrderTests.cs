@@ -80,9 +80,11 @@ public class LevelLayerOrderTests
             new("road", new(0.004f, 0.004f)),
             new("paint", new(0.012f, 0.012f)),
             new("ceiling", new(3.4f, 3.4f)),
+            new("quayBlock", new(-8f, -0.02f)),
             new("otherGround", new(-0.01f, -0.01f)),
         };
         DrawOrder.LevelLayersTopFirst(items, i => i.Height, eyeHeight: 1.5f, new List<int>(), new List<Item>());
-        Assert.Equal(new[] { "paint", "house", "road", "ground", "ceiling", "otherGround" }, items.Select(i => i.Name));
+        // The quay's block lies wholly under the paving, so it goes after it too.
+        Assert.Equal(new[] { "paint", "house", "road", "ground", "ceiling", "otherGround", "quayBlock" }, items.Select(i => i.Name));
     }
 }

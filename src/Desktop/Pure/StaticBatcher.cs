@@ -401,19 +401,26 @@ public static class DrawOrder
     public const float LevelWithin = 0.01f;
 
     /// <summary>
-    /// Among the level meshes below the eye, in the places they already hold in the near-to-far order, the
-    /// highest first: seen from above a road hides the ground slab under it, and nothing level hides
-    /// anything higher, so the lower layer's hidden pixels fail the depth test instead of being shaded
-    /// and then covered. Everything else keeps its place.
+    /// Among the level meshes below the eye, and whatever lies wholly under the highest of them (a quay's
+    /// block under its paving), in the places they already hold in the near-to-far order, the highest
+    /// first: seen from above a road hides the ground slab under it, and nothing level hides anything
+    /// higher, so the lower layer's hidden pixels fail the depth test instead of being shaded and then
+    /// covered. Everything else keeps its place.
     /// </summary>
     public static void LevelLayersTopFirst<T>(List<T> items, Func<T, HeightSpan> heightOf, float eyeHeight, List<int> slots, List<T> level)
     {
         slots.Clear();
         level.Clear();
+        float highestLevel = float.MinValue;
+        foreach (var item in items)
+        {
+            var h = heightOf(item);
+            if (IsLevel(h, eyeHeight)) highestLevel = MathF.Max(highestLevel, h.Top);
+        }
         for (int i = 0; i < items.Count; i++)
         {
             var h = heightOf(items[i]);
-            if (h.Top - h.Bottom > LevelWithin || h.Top >= eyeHeight) continue;
+            if (!IsLevel(h, eyeHeight) && !(h.Top <= highestLevel)) continue;
             slots.Add(i);
             level.Add(items[i]);
         }
@@ -422,6 +429,8 @@ public static class DrawOrder
         var ordered = level.Select((item, k) => (item, k)).OrderByDescending(x => heightOf(x.item).Top).ThenBy(x => x.k).ToList();
         for (int j = 0; j < slots.Count; j++) items[slots[j]] = ordered[j].item;
     }
+
+    private static bool IsLevel(HeightSpan h, float eyeHeight) => h.Top - h.Bottom <= LevelWithin && h.Top < eyeHeight;
 
     /// <summary>The nearest <paramref name="max"/> of the given positions (lights the shader has room for).</summary>
     public static List<T> Nearest<T>(IEnumerable<T> items, Vector3 from, Func<T, Vector3> positionOf, int max) =>
