@@ -123,9 +123,9 @@ public sealed class RenderBenchmark : IBenchmark
                 host.BarePass = false;
                 host.Run(2, dt);
             }
-            // The split waits for the GPU at each stage, which slows the frame a little, so it runs on its own.
-            // The profiled frames wait at each stage, slow enough to send the world back to its smaller size.
+            // Read before the split: its frames wait at each stage, slow enough to send the world back to its smaller size.
             string scaleNote = $"world at {(host.World.WorldScaleNow * 100):0} % (probe {host.World.ScaleChooser.FullMedianMs:0.0} / {host.World.ScaleChooser.ScaledMedianMs:0.0} ms)";
+            // The split waits for the GPU at each stage, which slows the frame a little, so it runs on its own.
             var profile = new FrameProfile();
             host.Profile = profile;
             WorldRenderer.Overdraw.Reset();

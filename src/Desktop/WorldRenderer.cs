@@ -368,12 +368,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// once. KORVANE_HANDOVER=0 keeps everything for the end (for measuring).
     /// </summary>
     internal static bool HandOver = Environment.GetEnvironmentVariable("KORVANE_HANDOVER") != "0";
-    private readonly List<int> _levelSlots = new();
-    private readonly List<DrawItem> _levelItems = new();
+    private const int FirstHandOver = 3000, HandOverEvery = 10000;
 
     /// <summary>Opaque pixels shaded per pixel of the picture, counted while the benchmark asks.</summary>
     internal static readonly SampleCount Overdraw = new();
-    private const int FirstHandOver = 3000, HandOverEvery = 10000;
+    private readonly List<int> _levelSlots = new();
+    private readonly List<DrawItem> _levelItems = new();
 
     private void DrawFrom(Scene scene, PCamera cam, int width, int height, bool main)
     {

@@ -425,9 +425,16 @@ public static class DrawOrder
             level.Add(items[i]);
         }
         if (level.Count < 2) return;
-        // Stable, so layers at one height stay near to far.
-        var ordered = level.Select((item, k) => (item, k)).OrderByDescending(x => heightOf(x.item).Top).ThenBy(x => x.k).ToList();
-        for (int j = 0; j < slots.Count; j++) items[slots[j]] = ordered[j].item;
+        // Insertion sort: stable (layers at one height stay near to far), no garbage, and the list is short.
+        for (int j = 1; j < level.Count; j++)
+        {
+            var item = level[j];
+            float top = heightOf(item).Top;
+            int k = j - 1;
+            while (k >= 0 && heightOf(level[k]).Top < top) { level[k + 1] = level[k]; k--; }
+            level[k + 1] = item;
+        }
+        for (int j = 0; j < slots.Count; j++) items[slots[j]] = level[j];
     }
 
     private static bool IsLevel(HeightSpan h, float eyeHeight) => h.Top - h.Bottom <= LevelWithin && h.Top < eyeHeight;
