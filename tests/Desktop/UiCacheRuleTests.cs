@@ -157,3 +157,53 @@ public class TileMaskTests
         return marked;
     }
 }
+
+public class CornerSegmentsTests
+{
+    [Theory]
+    [InlineData(0f, 4)]
+    [InlineData(float.NaN, 4)]
+    [InlineData(12f, 4)]
+    [InlineData(24f, 6)]
+    [InlineData(40f, 8)]
+    [InlineData(5000f, 16)]
+    public void Picks_pieces_by_the_corner_size_on_screen(float radius, int pieces) => Assert.Equal(pieces, CornerSegments.For(radius));
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(30f)]
+    [InlineData(90f)]
+    public void Every_piece_stays_within_the_tolerance_of_the_arc(float radius)
+    {
+        int n = CornerSegments.For(radius);
+        float stray = radius * (1f - MathF.Cos(MathF.PI / 4f / n));
+        Assert.True(stray <= CornerSegments.Tolerance + 1e-4f, $"{n} pieces stray {stray:0.000} px");
+    }
+}
+
+public class TurnedBoundsTests
+{
+    [Theory]
+    // A 10 x 2 needle turned a quarter about its middle stands 2 wide and 10 high over the same middle.
+    [InlineData(5f, 1f, 90f, 4f, -4f, 2f, 10f)]
+    // Turned half round about its top-left corner it lies up and to the left of it.
+    [InlineData(0f, 0f, 180f, -10f, -2f, 10f, 2f)]
+    // An eighth about its left end: either sense is covered (up or down from the pivot).
+    [InlineData(0f, 1f, 45f, -0.707f, -6.778f, 8.485f, 15.556f)]
+    public void Holds_the_turned_rectangle(float px, float py, float degrees, float x, float y, float w, float h)
+    {
+        var box = TurnedBounds.Of(new KorvaneDrive.Platform.RectF(0, 0, 10, 2), new[] { (new System.Numerics.Vector2(px, py), degrees) });
+        Assert.NotNull(box);
+        Assert.Equal(x, box.Value.x, 0.01f);
+        Assert.Equal(y, box.Value.y, 0.01f);
+        Assert.Equal(w, box.Value.width, 0.01f);
+        Assert.Equal(h, box.Value.height, 0.01f);
+    }
+
+    [Fact]
+    public void Gives_up_on_chains_too_long_to_follow()
+    {
+        var turns = Enumerable.Repeat((System.Numerics.Vector2.Zero, 10f), TurnedBounds.MostTurns + 1).ToArray();
+        Assert.Null(TurnedBounds.Of(new KorvaneDrive.Platform.RectF(0, 0, 1, 1), turns));
+    }
+}
