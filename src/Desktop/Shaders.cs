@@ -58,9 +58,11 @@ public static class Shaders
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #if defined(SHADOW) || defined(SUNPERVERTEX)
+        uniform vec3 sunDir;
+        #endif
         #ifdef SHADOW
         uniform mat4 lightVP;
-        uniform vec3 sunDir;
         uniform float shadowNormalOffset;
         out vec3 shadowCoord;
         #endif
@@ -69,9 +71,6 @@ public static class Shaders
         out float gl_ClipDistance[6];
         #endif
         #ifdef SUNPERVERTEX
-        #ifndef SHADOW
-        uniform vec3 sunDir;
-        #endif
         uniform vec3 ambient;
         out vec4 fragSun;                     // rgb the sky's ambient, a the sun's angle
         #endif
@@ -85,14 +84,16 @@ public static class Shaders
             fragUv = vec2(vertexTexCoord.x * uvScale.x, 1.0 - vertexTexCoord.y * uvScale.y);
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            #if defined(SHADOW) || defined(SUNPERVERTEX)
+            float ndl = max(dot(fragNormal, -sunDir), 0.0);
+            #endif
             #ifdef SUNPERVERTEX
             // Both terms follow the normal alone, which is the same at every corner of a flat face.
-            fragSun = vec4(ambient * (0.75 + 0.25 * fragNormal.y), max(dot(fragNormal, -sunDir), 0.0));
+            fragSun = vec4(ambient * (0.75 + 0.25 * fragNormal.y), ndl);
             #endif
             #ifdef SHADOW
             // The sun's view is a parallel projection, so its coordinates interpolate exactly across a triangle.
             // Looking up from a point pushed off the surface keeps a lit face from shadowing itself.
-            float ndl = max(dot(fragNormal, -sunDir), 0.0);
             vec4 ls = lightVP * vec4(fragPos + fragNormal * shadowNormalOffset * (1.5 - ndl), 1.0);
             shadowCoord = ls.xyz / ls.w * 0.5 + 0.5;
             #endif

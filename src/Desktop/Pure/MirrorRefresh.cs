@@ -13,7 +13,7 @@ public static class MirrorRefresh
     /// <summary>Frames between two pictures at this frame time (ms); every other frame until the frame time is known.</summary>
     public static int Every(double frameMs)
     {
-        if (!(frameMs > 0)) return 2;
+        if (!(frameMs > 0)) return FewestFramesBetween;
         int every = (int)Math.Floor(1000.0 / PicturesPerSecond / frameMs + 1e-6);
         return Math.Clamp(every, FewestFramesBetween, MostFramesBetween);
     }
