@@ -12,7 +12,9 @@ namespace KorvaneDrive.Bench;
 /// with raylib's plain shader and no interface, timed in alternating rounds of the same run so a busy
 /// machine slows both alike. KORVANE_BENCH_SCENES=menu,Parking picks scenes, KORVANE_BENCH_QUALITY=0|1|2
 /// a quality, KORVANE_BENCH_FRAMES the frames per round, KORVANE_BENCH_DRIVE=1 drives the car in a circle meanwhile,
-/// KORVANE_BENCH_AB compares renderer switches (see <see cref="SwitchComparison"/>).
+/// KORVANE_BENCH_AB compares renderer switches (see <see cref="SwitchComparison"/>). Where there is a car to drive
+/// the world is drawn every frame even while it stands still, since a player's drive moves it every frame; the
+/// menu's showroom is shown from its kept picture, as a player sees it.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -100,23 +102,35 @@ public sealed class RenderBenchmark : IBenchmark
         engine.Input.SetScriptedKey(Key.D, down);
     }
 
+    private static readonly bool StillDefault = WorldRenderer.ReuseStill;
+
+    private static bool HasCarToDrive(Engine engine) =>
+        engine.ActiveScene?.FindObjectsOfType<KorvaneDrive.Game.Driving.VehicleController>().Any(c => c.enabled) == true;
+
+    /// <summary>How many timed frames showed a still world's kept picture instead of drawing it (nothing when none did).</summary>
+    private static string StillNote(int still, int frames) => still == 0 ? "" : $"still picture shown in {still} of {frames} frames, ";
+
     private static string MeasureScene(Engine engine, WindowHost host, string scene, int frames)
     {
         const float dt = 1f / 60f;
         try
         {
             engine.LoadSceneNow(scene);
+            SwitchComparison.StillForScene = WorldRenderer.ReuseStill = StillDefault && !HasCarToDrive(engine);
             // KORVANE_BENCH_DRIVE=1: the car drives in a circle throughout, so what follows the car is drawn anew every frame.
             HoldDriveKeys(engine, true);
             host.Run(Warmup, dt);
             double full = 0, bare = 0;
+            int stillFrames = 0;
             var fullCpu = new CpuUse(); var bareCpu = new CpuUse();
             var compare = SwitchComparison.FromEnvironment();
             compare?.Round(host, 40, dt, timed: false);
             for (int r = 0; r < Rounds; r++)
             {
                 compare?.Round(host, frames, dt, timed: true);
+                int reusedBefore = host.World.ReusedPictures;
                 full += fullCpu.Timed(() => host.Run(frames, dt));
+                stillFrames += host.World.ReusedPictures - reusedBefore;
                 host.BarePass = true;
                 host.Run(2, dt);
                 bare += bareCpu.Timed(() => host.Run(frames, dt));
@@ -143,7 +157,7 @@ public sealed class RenderBenchmark : IBenchmark
             int n = Rounds * frames;
             string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms";
             string compared = compare == null ? "" : $"\n{scene,-22} compared: {compare.Report(Rounds * frames)}";
-            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {scaleNote}, {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
+            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {scaleNote}, {StillNote(stillFrames, Rounds * frames)}{host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
         }
         catch (Exception e)
         {
@@ -200,8 +214,11 @@ internal sealed class SwitchComparison
     /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, clear=0 for fog worked
     /// out on meshes nearer than it too, smallshadow=frames between
     /// redraws of the sun's map for small things alone, ui=0, shadows=0, quality=0..2, scale=world size in
-    /// percent of the window); unnamed ones go back to their defaults.
+    /// percent of the window, still=0 to draw a still world every frame); unnamed ones go back to their defaults.
     /// </summary>
+    /// <summary>Whether the scene being measured shows a still world's kept picture (see <see cref="RenderBenchmark"/>).</summary>
+    internal static bool StillForScene = WorldRenderer.ReuseStill;
+
     private static void Switch(WindowHost host, string settings)
     {
         WorldRenderer.HandOver = true;
@@ -211,6 +228,7 @@ internal sealed class SwitchComparison
         WorldRenderer.SplitLamps = true;
         WorldRenderer.ClearOfFog = true;
         WorldRenderer.FixedScale = null;
+        WorldRenderer.ReuseStill = StillForScene;
         LitPrograms.SunAtCorners = true;
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
         host.SkipUi = false;
@@ -233,7 +251,8 @@ internal sealed class SwitchComparison
                 case "quality": preset = GraphicsPreset.For((GraphicsQuality)Math.Clamp(v, 0, 2)); break;
                 case "shadows": preset = preset with { ShadowMapSize = v == 0 ? 0 : GraphicsPreset.For(host.Quality).ShadowMapSize }; break;
                 case "scale": WorldRenderer.FixedScale = Math.Clamp(v, 25, 100) / 100f; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, clear, corners, smallshadow, ui, shadows, quality, scale)");
+                case "still": WorldRenderer.ReuseStill = v != 0; break;
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, clear, corners, smallshadow, ui, shadows, quality, scale, still)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

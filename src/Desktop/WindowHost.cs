@@ -140,7 +140,8 @@ public sealed class WindowHost : IDisposable, KorvaneDrive.Platform.Automation.I
             _sizedAt = size;
             _world.ScaleChooser.Restart();
         }
-        else if (!BarePass && _world.Preset.FullWhenFaster) _world.ScaleChooser.FrameTook(ms);
+        // A frame that showed a still world's kept picture says nothing about the cost of drawing it.
+        else if (!BarePass && _world.Preset.FullWhenFaster && !_world.StillFrame) _world.ScaleChooser.FrameTook(ms);
     }
 
     private void StepFrame(float dt)

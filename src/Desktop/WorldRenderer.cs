@@ -205,6 +205,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _smallFingerprint = small;
         _framesSinceShadow = 0;
         _shadow.Render(_casters, _gpu);
+        _shadowRenders++;
         _shadowValid = true;
         _view.LightViewProjection = _shadow.LightViewProjection;
     }
@@ -279,19 +280,35 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.ClearBackground(ToRl(scene.Environment.skyHorizon));
             return;
         }
-        var (w, h) = Bare ? (width, height) : WorldResolution.For(width, height, WorldScaleNow);
         var veil = Bare ? default : cam.veil;
-        if (w == width && h == height)
+        // A world standing still is drawn once more, at the window's full size, into a picture kept and shown
+        // until something in it changes.
+        var step = !Bare && ReuseStill ? _still.Next(Fingerprint(scene, cam, width, height)) : StillStep.Draw;
+        StillFrame = step != StillStep.Draw;
+        RenderTexture2D target;
+        int w = width, h = height;
+        if (step == StillStep.Draw)
         {
-            DrawFrom(scene, cam, width, height, main: true);
-            if (veil.a > 0f) Raylib.DrawRectangle(0, 0, width, height, ToRl(veil));
-            return;
+            (w, h) = Bare ? (width, height) : WorldResolution.For(width, height, WorldScaleNow);
+            if (w == width && h == height)
+            {
+                DrawFrom(scene, cam, width, height, main: true);
+                if (veil.a > 0f) Raylib.DrawRectangle(0, 0, width, height, ToRl(veil));
+                return;
+            }
+            // Fewer pixels for the lit shader, then one bilinear stretch over the window; the interface comes after at full size.
+            target = WorldTarget(ref _worldTarget, w, h);
+            DrawInto(target, scene, cam);
         }
-        // Fewer pixels for the lit shader, then one bilinear stretch over the window; the interface comes after at full size.
-        var target = WorldTarget(w, h);
-        Raylib.BeginTextureMode(target);
-        DrawFrom(scene, cam, w, h, main: true);
-        Raylib.EndTextureMode();
+        else
+        {
+            target = WorldTarget(ref _stillTarget, width, height);
+            if (step == StillStep.DrawAndKeep)
+            {
+                DrawInto(target, scene, cam);
+                _still.Kept();
+            }
+        }
         // Copied, not blended: translucent meshes leave alpha below 1 in the picture.
         Rlgl.DisableColorBlend();
         bool veiled = veil.a > 0f && VeiledCopy() != null;
@@ -307,7 +324,46 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (veil.a > 0f && !veiled) Raylib.DrawRectangle(0, 0, width, height, ToRl(veil));
     }
 
-    private RenderTexture2D _worldTarget;
+    /// <summary>Shows a still world's last picture again instead of drawing it (KORVANE_STILL_PICTURE=0, or the benchmark, turns it off).</summary>
+    internal static bool ReuseStill = Environment.GetEnvironmentVariable("KORVANE_STILL_PICTURE") != "0";
+
+    /// <summary>Whether this frame's world stood still (drawn into the kept picture, or shown from it), so says nothing of what drawing it costs.</summary>
+    internal bool StillFrame { get; private set; }
+
+    /// <summary>Frames whose world was shown from the kept picture.</summary>
+    internal int ReusedPictures => _still.Reused;
+
+    private readonly StillPicture _still = new();
+    private int _shadowRenders;
+
+    /// <summary>Everything the main picture is drawn from, gathered this frame, and the settings that change how.</summary>
+    private ulong Fingerprint(Scene scene, PCamera cam, int w, int h)
+    {
+        var f = new PictureFingerprint();
+        f.Add(w); f.Add(h);
+        f.Add(cam);
+        f.Add(scene.Environment);
+        f.Add(_preset.GetHashCode());
+        f.Add(LampCap); f.Add(SplitLamps); f.Add(ForcePlain); f.Add(ClearOfFog); f.Add(LitPrograms.SunAtCorners);
+        f.Add(_shadowInUse); f.Add(_shadowRenders);
+        AddItems(ref f, _opaque);
+        AddItems(ref f, _transparent);
+        f.Add(_sweep.Lights.Count);
+        foreach (var l in _sweep.Lights) f.Add(l);
+        f.Add(_sweep.Texts.Count);
+        foreach (var t in _sweep.Texts) f.Add(t);
+        f.Add(_sweep.Flares.Count);
+        foreach (var fl in _sweep.Flares) f.Add(fl);
+        return f.Value;
+
+        static void AddItems(ref PictureFingerprint f, List<DrawItem> items)
+        {
+            f.Add(items.Count);
+            foreach (var d in items) { f.Add(d.Mesh); f.Add(d.Material); f.Add(d.World); f.Add(d.Casts); }
+        }
+    }
+
+    private RenderTexture2D _worldTarget, _stillTarget;
     private Shader _veiledCopy;
     private int _veilLocation = -1;
     private bool _veiledCopyTried;
@@ -324,14 +380,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         return _veiledCopy.Id != 0 && _veiledCopy.Id != Rlgl.GetShaderIdDefault() && _veilLocation >= 0 ? _veiledCopy : null;
     }
 
-    /// <summary>The off-screen picture the world is drawn into at the preset's scale, remade when the size changes.</summary>
-    private RenderTexture2D WorldTarget(int w, int h)
+    /// <summary>An off-screen picture for the world (at the preset's scale, or the kept still one), remade when the size changes.</summary>
+    private static RenderTexture2D WorldTarget(ref RenderTexture2D target, int w, int h)
     {
-        if (_worldTarget.Id != 0 && _worldTarget.Texture.Width == w && _worldTarget.Texture.Height == h) return _worldTarget;
-        if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
-        _worldTarget = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_worldTarget.Texture, TextureFilter.Bilinear);
-        return _worldTarget;
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return target;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    private void DrawInto(RenderTexture2D target, Scene scene, PCamera cam)
+    {
+        Raylib.BeginTextureMode(target);
+        DrawFrom(scene, cam, target.Texture.Width, target.Texture.Height, main: true);
+        Raylib.EndTextureMode();
     }
 
     private void Gather(Scene scene)
@@ -652,6 +715,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _plates.Dispose();
         _shadow?.Dispose();
         if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
+        if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
         if (_veiledCopy.Id != 0 && _veiledCopy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_veiledCopy);
         Raylib.UnloadTexture(_glow);
         _programs.Dispose();
