@@ -214,10 +214,11 @@ internal sealed class SwitchComparison
     /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, clear=0 for fog worked
     /// out on meshes nearer than it too, smallshadow=frames between
     /// redraws of the sun's map for small things alone, ui=0, shadows=0, quality=0..2, scale=world size in
-    /// percent of the window, still=0 to draw a still world every frame); unnamed ones go back to their defaults.
+    /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw); unnamed ones go back to their defaults.
     /// </summary>
     /// <summary>Whether the scene being measured shows a still world's kept picture (see <see cref="RenderBenchmark"/>).</summary>
     internal static bool StillForScene = WorldRenderer.ReuseStill;
+    private static readonly bool PatchesDefault = ShadowMap.PatchesEnabled;
 
     private static void Switch(WindowHost host, string settings)
     {
@@ -229,6 +230,7 @@ internal sealed class SwitchComparison
         WorldRenderer.ClearOfFog = true;
         WorldRenderer.FixedScale = null;
         WorldRenderer.ReuseStill = StillForScene;
+        ShadowMap.PatchesEnabled = PatchesDefault;
         LitPrograms.SunAtCorners = true;
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
         host.SkipUi = false;
@@ -252,7 +254,8 @@ internal sealed class SwitchComparison
                 case "shadows": preset = preset with { ShadowMapSize = v == 0 ? 0 : GraphicsPreset.For(host.Quality).ShadowMapSize }; break;
                 case "scale": WorldRenderer.FixedScale = Math.Clamp(v, 25, 100) / 100f; break;
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, clear, corners, smallshadow, ui, shadows, quality, scale, still)");
+                case "patches": ShadowMap.PatchesEnabled = v != 0; break;
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, clear, corners, smallshadow, ui, shadows, quality, scale, still, patches)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

@@ -143,4 +143,18 @@ internal static unsafe class Gl
         glBlitFramebuffer(x, y, x + size, y + size, 0, 0, size, size, DepthBufferBit, Nearest);
         glBindFramebuffer(Framebuffer, to);
     }
+
+    /// <summary>
+    /// Copies only the given rectangles of the square at (<paramref name="x"/>, <paramref name="y"/>) of one
+    /// framebuffer to the same places of another, texel for texel; the target stays bound.
+    /// </summary>
+    public static void BlitDepthPatches(uint from, uint to, int x, int y, IReadOnlyList<TexelRect> patches)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glBindFramebuffer(ReadFramebuffer, from);
+        glBindFramebuffer(DrawFramebuffer, to);
+        foreach (var r in patches)
+            glBlitFramebuffer(x + r.X0, y + r.Y0, x + r.X1, y + r.Y1, r.X0, r.Y0, r.X1, r.Y1, DepthBufferBit, Nearest);
+        glBindFramebuffer(Framebuffer, to);
+    }
 }

@@ -48,6 +48,14 @@ public sealed unsafe class ShadowMap : IDisposable
     private Vector3 _cacheSun;
     private int _cacheCasters;
     private (int X, int Y) _window;
+    // Where the live square lies on the light's grid (its centre texel), and what the live map last started from.
+    private int _cx, _cy;
+    private (int Builds, (int, int) Window, int Cx, int Cy, Vector3 Dir)? _liveFrom;
+    // Texels the moving casters drew at the last render: all of the cache the live map has lost.
+    private readonly List<TexelRect> _patches = new();
+
+    /// <summary>KORVANE_SHADOW_PATCHES=0 copies the whole cached square every redraw (to measure what patches save).</summary>
+    internal static bool PatchesEnabled = Environment.GetEnvironmentVariable("KORVANE_SHADOW_PATCHES") != "0";
 
     private ShadowMap(RenderTexture2D target, RenderTexture2D cache, Shader depthShader, int size)
     {
@@ -117,6 +125,8 @@ public sealed unsafe class ShadowMap : IDisposable
         int cx = (int)MathF.Floor(Vector3.Dot(focus, _right) / texel);
         int cy = (int)MathF.Floor(Vector3.Dot(focus, _up) / texel);
         float depth = Vector3.Dot(focus, dir);
+        _cx = cx;
+        _cy = cy;
         if (Caching)
         {
             var window = _cacheDrawn && _cacheSun == dir ? ShadowCacheRule.Window(_place, cx, cy, depth, Size) : null;
@@ -163,17 +173,30 @@ public sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>
     /// Draws the casters' depth from where <see cref="Aim"/> put the sun; call outside any drawing mode. While
-    /// caching, the map starts as the cache's copy and only the moving casters need be given.
+    /// caching, the map starts as the cache's copy and only the moving casters need be given, with the
+    /// spheres around them (<paramref name="bounds"/>, one each): where the square has not moved since the
+    /// last render, only what the casters drew then is copied back.
     /// </summary>
-    public void Render(IEnumerable<(Platform.Mesh Mesh, Matrix4x4 World)> casters, GpuResources gpu)
+    public void Render(IReadOnlyList<(Platform.Mesh Mesh, Matrix4x4 World)> casters, IReadOnlyList<Sphere> bounds, GpuResources gpu)
     {
         Raylib.BeginTextureMode(_target);
         if (Caching && _cacheDrawn)
         {
             var (x, y) = _window;
-            Gl.BlitDepth(_cache.Id, _target.Id, x, y, Size);
+            var from = (CacheBuilds, _window, _cx, _cy, _dir);
+            if (PatchesEnabled && _liveFrom == from) Gl.BlitDepthPatches(_cache.Id, _target.Id, x, y, _patches);
+            else Gl.BlitDepth(_cache.Id, _target.Id, x, y, Size);
+            _liveFrom = from;
+            _patches.Clear();
+            float texel = Extent / Size;
+            foreach (var b in bounds)
+                ShadowPatches.Add(_patches, ShadowPatches.Of(b.Center, b.Radius, _right, _up, texel, _cx - Size / 2, _cy - Size / 2, Size));
         }
-        else Rlgl.ClearScreenBuffers();
+        else
+        {
+            _liveFrom = null;
+            Rlgl.ClearScreenBuffers();
+        }
         if (Caching && MergeEnabled)
         {
             // What moves is drawn merged; only a caster too large to merge keeps its own draw.

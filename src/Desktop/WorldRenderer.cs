@@ -30,6 +30,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private ShadowMap? _shadow;
     private GraphicsPreset _preset = GraphicsPreset.For(GraphicsSettings.Default);
     private readonly List<(Platform.Mesh, Matrix4x4)> _casters = new();
+    private readonly List<Sphere> _casterBounds = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<DrawItem> _visible = new();
@@ -180,6 +181,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var focus = t.position + flat * (ShadowMap.Extent * 0.3f);
         var volume = _shadowVolume = _shadow.Aim(scene.Environment.sunDirection, focus);
         _casters.Clear();
+        _casterBounds.Clear();
         _casterSmall.Clear();
         // With the sun above, the ground and what is painted on it shade nothing: a full map of pixels saved.
         float lowest = float.MaxValue;
@@ -192,6 +194,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (d.Casts && volume.Sees(d.Bounds) && Shades(d.Height) && InReach(d, t.position, scene.Environment, fogMatchesSky, mirror: false) && !(_shadow.Caching && _batchMeshes.Contains(d.Mesh)))
             {
                 _casters.Add((d.Mesh, d.World));
+                _casterBounds.Add(d.Bounds);
                 _casterSmall.Add(d.Bounds.Radius < ShadowRedrawRule.SmallBelow);
             }
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
@@ -204,7 +207,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadowFingerprint = large;
         _smallFingerprint = small;
         _framesSinceShadow = 0;
-        _shadow.Render(_casters, _gpu);
+        _shadow.Render(_casters, _casterBounds, _gpu);
         _shadowRenders++;
         _shadowValid = true;
         _view.LightViewProjection = _shadow.LightViewProjection;
