@@ -121,16 +121,17 @@ public sealed class RenderBenchmark : IBenchmark
             HoldDriveKeys(engine, true);
             host.Run(Warmup, dt);
             double full = 0, bare = 0;
-            int stillFrames = 0;
+            int stillFrames = 0, sunMaps = 0;
             var fullCpu = new CpuUse(); var bareCpu = new CpuUse();
             var compare = SwitchComparison.FromEnvironment();
             compare?.Round(host, 40, dt, timed: false);
             for (int r = 0; r < Rounds; r++)
             {
                 compare?.Round(host, frames, dt, timed: true);
-                int reusedBefore = host.World.ReusedPictures;
+                int reusedBefore = host.World.ReusedPictures, shadowsBefore = host.World.ShadowRenders;
                 full += fullCpu.Timed(() => host.Run(frames, dt));
                 stillFrames += host.World.ReusedPictures - reusedBefore;
+                sunMaps += host.World.ShadowRenders - shadowsBefore;
                 host.BarePass = true;
                 host.Run(2, dt);
                 bare += bareCpu.Timed(() => host.Run(frames, dt));
@@ -157,7 +158,7 @@ public sealed class RenderBenchmark : IBenchmark
             int n = Rounds * frames;
             string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms";
             string compared = compare == null ? "" : $"\n{scene,-22} compared: {compare.Report(Rounds * frames)}";
-            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {scaleNote}, {StillNote(stillFrames, Rounds * frames)}{host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
+            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {scaleNote}, {StillNote(stillFrames, Rounds * frames)}sun map drawn in {sunMaps} of {Rounds * frames} frames, {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
         }
         catch (Exception e)
         {

@@ -339,6 +339,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly StillPicture _still = new();
     private int _shadowRenders;
 
+    /// <summary>How often the sun's map was drawn since the start (the benchmark prints how often per frame).</summary>
+    internal int ShadowRenders => _shadowRenders;
+
     /// <summary>Everything the main picture is drawn from, gathered this frame, and the settings that change how.</summary>
     private ulong Fingerprint(Scene scene, PCamera cam, int w, int h)
     {
