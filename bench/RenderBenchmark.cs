@@ -210,6 +210,10 @@ internal sealed class SwitchComparison
     public string Report(int frames) => string.Join("  ", _settings.Select((v, k) =>
         $"[{v}] {frames / _seconds[k]:0.0} FPS, cpu/frame main {_cpu[k].Main / frames:0.0} all {_cpu[k].All / frames:0.0} ms"));
 
+    /// <summary>Whether the scene being measured shows a still world's kept picture (see <see cref="RenderBenchmark"/>).</summary>
+    internal static bool StillForScene = WorldRenderer.ReuseStill;
+    private static readonly bool PatchesDefault = ShadowMap.PatchesEnabled;
+
     /// <summary>
     /// Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh, mirror=frames
     /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, clear=0 for fog worked
@@ -217,10 +221,6 @@ internal sealed class SwitchComparison
     /// redraws of the sun's map for small things alone, ui=0, shadows=0, quality=0..2, scale=world size in
     /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw); unnamed ones go back to their defaults.
     /// </summary>
-    /// <summary>Whether the scene being measured shows a still world's kept picture (see <see cref="RenderBenchmark"/>).</summary>
-    internal static bool StillForScene = WorldRenderer.ReuseStill;
-    private static readonly bool PatchesDefault = ShadowMap.PatchesEnabled;
-
     private static void Switch(WindowHost host, string settings)
     {
         WorldRenderer.HandOver = true;

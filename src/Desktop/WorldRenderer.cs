@@ -208,7 +208,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _smallFingerprint = small;
         _framesSinceShadow = 0;
         _shadow.Render(_casters, _casterBounds, _gpu);
-        _shadowRenders++;
+        ShadowRenders++;
         _shadowValid = true;
         _view.LightViewProjection = _shadow.LightViewProjection;
     }
@@ -337,10 +337,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     internal int ReusedPictures => _still.Reused;
 
     private readonly StillPicture _still = new();
-    private int _shadowRenders;
 
     /// <summary>How often the sun's map was drawn since the start (the benchmark prints how often per frame).</summary>
-    internal int ShadowRenders => _shadowRenders;
+    internal int ShadowRenders { get; private set; }
 
     /// <summary>Everything the main picture is drawn from, gathered this frame, and the settings that change how.</summary>
     private ulong Fingerprint(Scene scene, PCamera cam, int w, int h)
@@ -351,7 +350,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         f.Add(scene.Environment);
         f.Add(_preset.GetHashCode());
         f.Add(LampCap); f.Add(SplitLamps); f.Add(ForcePlain); f.Add(ClearOfFog); f.Add(LitPrograms.SunAtCorners);
-        f.Add(_shadowInUse); f.Add(_shadowRenders);
+        f.Add(_shadowInUse); f.Add(ShadowRenders);
         AddItems(ref f, _opaque);
         AddItems(ref f, _transparent);
         f.Add(_sweep.Lights.Count);
