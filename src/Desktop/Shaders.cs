@@ -161,12 +161,17 @@ public static class Shaders
         #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            #ifdef LAMPSONLY
+            // Added over the same surface already drawn with the sun, sky and the other lamps: only this light.
+            vec3 diffuse = vec3(0.0);
+            #else
             vec3 l = -sunDir;
             // Hemisphere ambient: faces to the sky get more of it than faces to the ground.
             vec3 amb = ambient * (0.75 + 0.25 * n.y);
             float nd = max(dot(n, l), 0.0);
             nd *= sunVisibility(nd);
             vec3 diffuse = sunColor * nd;
+            #endif
             vec3 highlight = vec3(0.0);
             #if defined(SPECULAR) || defined(REFLECT)
             vec3 v = normalize(viewPos - fragPos);
@@ -174,7 +179,9 @@ public static class Shaders
             #ifdef SPECULAR
             float shininess = mix(4.0, 96.0, gloss);
             float specScale = gloss * gloss * 0.9;
+            #ifndef LAMPSONLY
             highlight = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale * sign(nd);
+            #endif
             #endif
             #ifdef LAMPS
             for (int i = 0; i < LAMP_COUNT; i++)
@@ -198,19 +205,32 @@ public static class Shaders
                 #endif
             }
             #endif
+            #ifdef LAMPSONLY
+            vec3 color = albedo.rgb * diffuse + highlight;
+            #else
             vec3 color = albedo.rgb * (amb + diffuse) + highlight + emission;
+            #endif
             #ifdef REFLECT
             vec3 r = reflect(-v, n);
             vec3 sky = mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0));
             float k = 1.0 - max(dot(n, v), 0.0);
-            float fresnel = reflectivity * (0.35 + 0.65 * k * k * k);
-            color = mix(color, sky, clamp(fresnel, 0.0, 1.0));
+            float fresnel = clamp(reflectivity * (0.35 + 0.65 * k * k * k), 0.0, 1.0);
+            #ifdef LAMPSONLY
+            // The sky's mirror image covers this share of the light as it does of the rest.
+            color *= 1.0 - fresnel;
+            #else
+            color = mix(color, sky, fresnel);
+            #endif
             #endif
         #endif
         #ifndef CLEAR
             float fog = clamp(length(viewPos - fragPos) * fogRamp.x + fogRamp.y, 0.0, 1.0);
+            #ifdef LAMPSONLY
+            color *= 1.0 - fog;
+            #else
             // Glow fades out in fog instead of turning into fog colour.
             color = additive == 1 ? color * (1.0 - fog) : mix(color, fogColor, fog);
+            #endif
         #endif
             finalColor = vec4(color, albedo.a);
         }

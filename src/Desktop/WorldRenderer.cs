@@ -349,7 +349,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         f.Add(cam);
         f.Add(scene.Environment);
         f.Add(_preset.GetHashCode());
-        f.Add(LampCap); f.Add(SplitLamps); f.Add(ForcePlain); f.Add(ClearOfFog); f.Add(LitPrograms.SunAtCorners);
+        f.Add(LampCap); f.Add(SplitLamps); f.Add(AddLamps); f.Add(ForcePlain); f.Add(ClearOfFog); f.Add(LitPrograms.SunAtCorners);
         f.Add(_shadowInUse); f.Add(ShadowRenders);
         AddItems(ref f, _opaque);
         AddItems(ref f, _transparent);
@@ -437,6 +437,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     internal static bool HandOver = Environment.GetEnvironmentVariable("KORVANE_HANDOVER") != "0";
     private const int FirstHandOver = 3000, HandOverEvery = 10000;
+
+    /// <summary>
+    /// The cut pass of a car's lights adds their light over the first pass instead of shading its pixels again
+    /// with everything (KORVANE_ADD_LAMPS=0 for the latter, to compare).
+    /// </summary>
+    internal static bool AddLamps = Environment.GetEnvironmentVariable("KORVANE_ADD_LAMPS") != "0";
 
     /// <summary>Opaque pixels shaded per pixel of the picture, counted while the benchmark asks.</summary>
     internal static readonly SampleCount Overdraw = new();
@@ -586,11 +592,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         var first = _lampPasses.Base;
         int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, first.Length > 0) | clear, first, m), color);
         if (!_lampPasses.HasWedgePass) return n;
-        var target = Lit(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear, _lampPasses.All, m, out var clipped);
+        // Adding the wedge's own lamps to the first pass spares its pixels the sun, shadow and fog a second time.
+        var target = AddLamps
+            ? Lit(LitPrograms.For(m, false, true) | LitFeatures.LampsOnly | LitFeatures.Clipped | clear, _lampPasses.Added, m, out var clipped)
+            : Lit(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear, _lampPasses.All, m, out clipped);
         if (clipped == null) return n;
         clipped.SendClip(_lampPasses.Wedge);
         Gl.BeginOverdraw(LampWedge.PlaneCount);
+        if (AddLamps) Raylib.BeginBlendMode(BlendMode.Additive);
         n += DrawParts(d, parts, target, color);
+        if (AddLamps) Raylib.EndBlendMode();
         Gl.EndOverdraw(LampWedge.PlaneCount);
         return n;
     }

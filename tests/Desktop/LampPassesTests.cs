@@ -40,6 +40,7 @@ public class LampPassesTests
         Assert.Empty(plan.Base.ToArray());
         Assert.True(plan.HasWedgePass);
         Assert.Equal(new[] { 0, 1, 2, 3 }, Sorted(plan.All));
+        Assert.Equal(new[] { 0, 1, 2, 3 }, Sorted(plan.Added));
         Assert.True(LampWedge.Contains(plan.Wedge, new Vector3(0, 0, 10)));
     }
 
@@ -59,6 +60,8 @@ public class LampPassesTests
         Assert.Equal(new[] { 4, 5, 6, 7 }, Sorted(plan.Base));
         Assert.True(plan.HasWedgePass);
         Assert.Equal(Enumerable.Range(0, 8).ToArray(), Sorted(plan.All));
+        // A wedge pass that adds its light over the first adds the car's lamps alone: the others are in already.
+        Assert.Equal(new[] { 0, 1, 2, 3 }, Sorted(plan.Added));
     }
 
     [Fact]
@@ -70,6 +73,7 @@ public class LampPassesTests
         var plan = PlanFor(new[] { 0, 1 }, floor, from: new Vector3(0, 1.6f, 7f));
         Assert.False(plan.HasWedgePass);
         Assert.Equal(new[] { 0, 1 }, Sorted(plan.Base));
+        Assert.Empty(plan.Added.ToArray());
     }
 
     [Fact]

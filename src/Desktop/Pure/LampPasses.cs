@@ -6,11 +6,11 @@ namespace KorvaneDrive.Desktop;
 /// How one mesh is drawn under its lamps so that each pixel pays only for the lamps that can light it: a
 /// first pass with the lamps whose light may fall anywhere on it, then, where the largest group of spots
 /// among them (a car's lights) reaches only part of it, a pass cut by clip planes to that group's wedge
-/// and drawn over the first with every lamp.
+/// that adds that group's light to the first (or, drawn over it, shades it again with every lamp).
 /// </summary>
 public sealed class LampPasses
 {
-    private readonly int[] _base, _all;
+    private readonly int[] _base, _all, _added;
     private LampReach[] _reach;
     private IReadOnlyList<LampReach> _lamps = Array.Empty<LampReach>();
     private int[] _groupOf = Array.Empty<int>();
@@ -18,11 +18,11 @@ public sealed class LampPasses
     private Vector4[] _wedges = Array.Empty<Vector4>();
     private sbyte[] _wedgeState = Array.Empty<sbyte>();
     private Vector3 _eye;
-    private int _baseCount, _allCount, _wedgeAt = -1;
+    private int _baseCount, _allCount, _addedCount, _wedgeAt = -1;
 
     public LampPasses(int capacity)
     {
-        _base = new int[capacity]; _all = new int[capacity];
+        _base = new int[capacity]; _all = new int[capacity]; _added = new int[capacity];
         _reach = new LampReach[16];
     }
 
@@ -34,6 +34,9 @@ public sealed class LampPasses
 
     /// <summary>Every lamp of the mesh, for the wedge's pass.</summary>
     public ReadOnlySpan<int> All => _all.AsSpan(0, _allCount);
+
+    /// <summary>The lamps the first pass left out (the wedge's group), for a wedge pass that adds their light to it.</summary>
+    public ReadOnlySpan<int> Added => _added.AsSpan(0, _addedCount);
 
     /// <summary>The planes the wedge's pass is cut to.</summary>
     public ReadOnlySpan<Vector4> Wedge => _wedges.AsSpan(_wedgeAt * LampWedge.PlaneCount, LampWedge.PlaneCount);
@@ -65,9 +68,10 @@ public sealed class LampPasses
         // Lamps shining at the eye (a showroom car's headlights) light the mesh nearest it, most of what it
         // sees of it, which a second pass would shade twice.
         if (side == WedgeSide.Across && (!split || LampWedge.Contains(Wedge, _eye))) side = WedgeSide.Inside;
-        _baseCount = 0;
+        _baseCount = _addedCount = 0;
         foreach (int i in set)
             if (side == WedgeSide.Inside || _groupOf[i] != group) _base[_baseCount++] = i;
+            else _added[_addedCount++] = i;
         HasWedgePass = side == WedgeSide.Across;
     }
 

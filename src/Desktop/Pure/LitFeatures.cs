@@ -25,6 +25,11 @@ public enum LitFeatures
     /// their share is worked out at the corners, which is exact for a flat face, and only the shadow per pixel.
     /// </summary>
     SunPerVertex = 128,
+    /// <summary>
+    /// Only its lamps' light, added over the same surface already drawn with everything else (the cut pass of
+    /// a car's lights): no sun, sky, shadow or fog colour to work out again.
+    /// </summary>
+    LampsOnly = 256,
 }
 
 /// <summary>Which features of the lit shader a material's draw needs.</summary>
