@@ -214,10 +214,11 @@ internal sealed class SwitchComparison
     internal static bool StillForScene = WorldRenderer.ReuseStill;
     private static readonly bool PatchesDefault = ShadowMap.PatchesEnabled;
     private static readonly bool AddLampsDefault = WorldRenderer.AddLamps;
+    private static readonly bool ShadowWaitDefault = WorldRenderer.WaitForShadow;
 
     /// <summary>
     /// Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh, mirror=frames
-    /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, addlamps=0 for a wedge pass that shades its pixels again with every lamp, clear=0 for fog worked
+    /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, addlamps=0 for a wedge pass that shades its pixels again with every lamp, shadowwait=0 to leave the wait for a redrawn sun map to software GL, clear=0 for fog worked
     /// out on meshes nearer than it too, smallshadow=frames between
     /// redraws of the sun's map for small things alone, ui=0, shadows=0, quality=0..2, scale=world size in
     /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw); unnamed ones go back to their defaults.
@@ -226,6 +227,7 @@ internal sealed class SwitchComparison
     {
         WorldRenderer.HandOver = true;
         WorldRenderer.AddLamps = AddLampsDefault;
+        WorldRenderer.WaitForShadow = ShadowWaitDefault;
         WorldRenderer.LampCap = Shaders.MaxLights;
         WorldRenderer.MirrorInterval = 0;
         WorldRenderer.ForcePlain = false;
@@ -246,6 +248,7 @@ internal sealed class SwitchComparison
             {
                 case "handover": WorldRenderer.HandOver = v != 0; break;
                 case "addlamps": WorldRenderer.AddLamps = v != 0; break;
+                case "shadowwait": WorldRenderer.WaitForShadow = v != 0; break;
                 case "lamps": WorldRenderer.LampCap = Math.Clamp(v, 0, Shaders.MaxLights); break;
                 case "mirror": WorldRenderer.MirrorInterval = Math.Max(0, v); break;
                 case "plain": WorldRenderer.ForcePlain = v != 0; break;

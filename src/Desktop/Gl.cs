@@ -4,9 +4,8 @@ namespace KorvaneDrive.Desktop;
 
 /// <summary>
 /// The few GL calls raylib does not wrap, taken from the system's GL library (the same one raylib's
-/// window draws with). <see cref="Finish"/> waits for the GPU; only the profiler uses it, because
-/// software GL rasterises lazily, so without a wait a stage's pixels are billed to whichever stage
-/// flushes next.
+/// window draws with). <see cref="Finish"/> waits for the GPU: the profiler uses it, because software
+/// GL rasterises lazily, so without a wait a stage's pixels are billed to whichever stage flushes next.
 /// </summary>
 internal static unsafe class Gl
 {
@@ -25,6 +24,20 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<uint, uint, void> glBindFramebuffer = (delegate* unmanaged<uint, uint, void>)Symbol("glBindFramebuffer");
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> glBlitFramebuffer =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Symbol("glBlitFramebuffer");
+
+    private static readonly delegate* unmanaged<uint, byte*> glGetString = (delegate* unmanaged<uint, byte*>)Symbol("glGetString");
+    private static bool? _software;
+
+    /// <summary>Whether the processor draws the pixels (Mesa's llvmpipe and its kin); asked once, with the window open.</summary>
+    public static bool IsSoftware => _software ??= SoftwareGl.Is(RendererName());
+
+    private static string? RendererName()
+    {
+        const uint Renderer = 0x1F01;
+        if (glGetString == null) return null;
+        var name = glGetString(Renderer);
+        return name == null ? null : Marshal.PtrToStringAnsi((nint)name);
+    }
 
     private const uint Multisample = 0x809D, Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, CompareMode = 0x884C, CompareFunc = 0x884D;
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100, Nearest = 0x2600;

@@ -208,12 +208,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         _smallFingerprint = small;
         _framesSinceShadow = 0;
         _shadow.Render(_casters, _casterBounds, _gpu);
+        // Software GL would wait for the new map at the first draw that reads it, by which time the picture's
+        // clear is queued behind the map; waiting for the map alone, now, costs less.
+        if (WaitForShadow && Gl.IsSoftware) Gl.Finish();
         ShadowRenders++;
         _shadowValid = true;
         _view.LightViewProjection = _shadow.LightViewProjection;
     }
 
     private int _shadowFingerprint, _smallFingerprint, _framesSinceShadow;
+
+    /// <summary>Waits for a redrawn sun map before the picture is begun (KORVANE_SHADOW_WAIT=0 leaves it to software GL, to compare).</summary>
+    internal static bool WaitForShadow = Environment.GetEnvironmentVariable("KORVANE_SHADOW_WAIT") != "0";
 
     /// <summary>Frames between redraws asked for by small casters alone (the benchmark sets 1 to show what the wait saves).</summary>
     internal static int SmallShadowEvery = ShadowRedrawRule.SmallEvery;

@@ -487,3 +487,18 @@ public class ShadowCasterRuleTests
         Assert.Equal(2.5f, span.Top, 4);
     }
 }
+
+public class SoftwareGlTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Tells_a_processor_drawn_renderer_by_its_name(string? name, bool software) =>
+        Assert.Equal(software, SoftwareGl.Is(name));
+}
