@@ -25,6 +25,22 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> glBlitFramebuffer =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Symbol("glBlitFramebuffer");
 
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> glTexImage2D =
+        (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Symbol("glTexImage2D");
+
+    /// <summary>Gives a square depth texture 16-bit storage instead of the usual 24 bits in 32; false when GL cannot be reached.</summary>
+    public static bool MakeDepth16(uint textureId, int size)
+    {
+        const int Depth16 = 0x81A5;
+        const uint DepthComponent = 0x1902, UnsignedShort = 0x1403;
+        if (glBindTexture == null || glTexImage2D == null) return false;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glBindTexture(Texture2D, textureId);
+        glTexImage2D(Texture2D, 0, Depth16, size, size, 0, DepthComponent, UnsignedShort, null);
+        glBindTexture(Texture2D, 0);
+        return true;
+    }
+
     private static readonly delegate* unmanaged<uint, byte*> glGetString = (delegate* unmanaged<uint, byte*>)Symbol("glGetString");
     private static bool? _software;
 

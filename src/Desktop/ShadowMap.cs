@@ -95,11 +95,17 @@ public sealed unsafe class ShadowMap : IDisposable
         return new ShadowMap(rt, cache, shader, size);
     }
 
+    /// <summary>The sun's maps store 16-bit depth (KORVANE_SHADOW_DEPTH16=0 keeps GL's usual 24 bits, to compare).</summary>
+    internal static readonly bool Depth16 = Environment.GetEnvironmentVariable("KORVANE_SHADOW_DEPTH16") != "0";
+
     private static bool TryMakeDepthTarget(int size, out RenderTexture2D rt)
     {
         rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         rt.Texture.Width = size; rt.Texture.Height = size;
         rt.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        // Half the bytes per texel: every lookup of every lit pixel reads less, and the cache's copies move less.
+        // Over the light's depth range that is still steps of a few millimetres, far under the bias.
+        if (Depth16) Gl.MakeDepth16(rt.Depth.Id, size);
         rt.Depth.Width = size; rt.Depth.Height = size; rt.Depth.Mipmaps = 1; rt.Depth.Format = (PixelFormat)19;
         Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (rt.Id != 0 && rt.Depth.Id != 0 && Rlgl.FramebufferComplete(rt.Id) && Gl.ShadowCompare(rt.Depth.Id)) return true;
