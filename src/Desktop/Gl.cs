@@ -28,17 +28,16 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> glTexImage2D =
         (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Symbol("glTexImage2D");
 
-    /// <summary>Gives a square depth texture 16-bit storage instead of the usual 24 bits in 32; false when GL cannot be reached.</summary>
-    public static bool MakeDepth16(uint textureId, int size)
+    /// <summary>Gives a square depth texture 16-bit storage instead of the usual 24 bits in 32 (it keeps those when GL cannot be reached).</summary>
+    public static void MakeDepth16(uint textureId, int size)
     {
         const int Depth16 = 0x81A5;
         const uint DepthComponent = 0x1902, UnsignedShort = 0x1403;
-        if (glBindTexture == null || glTexImage2D == null) return false;
+        if (glBindTexture == null || glTexImage2D == null) return;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         glBindTexture(Texture2D, textureId);
         glTexImage2D(Texture2D, 0, Depth16, size, size, 0, DepthComponent, UnsignedShort, null);
         glBindTexture(Texture2D, 0);
-        return true;
     }
 
     private static readonly delegate* unmanaged<uint, byte*> glGetString = (delegate* unmanaged<uint, byte*>)Symbol("glGetString");
@@ -164,20 +163,14 @@ internal static unsafe class Gl
     /// Copies a square of <paramref name="size"/> depth texels from (<paramref name="x"/>, <paramref name="y"/>)
     /// of one framebuffer to the whole of another, texel for texel; the target stays bound.
     /// </summary>
-    public static void BlitDepth(uint from, uint to, int x, int y, int size)
-    {
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        glBindFramebuffer(ReadFramebuffer, from);
-        glBindFramebuffer(DrawFramebuffer, to);
-        glBlitFramebuffer(x, y, x + size, y + size, 0, 0, size, size, DepthBufferBit, Nearest);
-        glBindFramebuffer(Framebuffer, to);
-    }
+    public static void BlitDepth(uint from, uint to, int x, int y, int size) =>
+        BlitDepthPatches(from, to, x, y, [new TexelRect(0, 0, size, size)]);
 
     /// <summary>
     /// Copies only the given rectangles of the square at (<paramref name="x"/>, <paramref name="y"/>) of one
     /// framebuffer to the same places of another, texel for texel; the target stays bound.
     /// </summary>
-    public static void BlitDepthPatches(uint from, uint to, int x, int y, IReadOnlyList<TexelRect> patches)
+    public static void BlitDepthPatches(uint from, uint to, int x, int y, ReadOnlySpan<TexelRect> patches)
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         glBindFramebuffer(ReadFramebuffer, from);

@@ -190,7 +190,7 @@ public sealed unsafe class ShadowMap : IDisposable
         {
             var (x, y) = _window;
             var from = (CacheBuilds, _window, _cx, _cy, _dir);
-            if (PatchesEnabled && _liveFrom == from) Gl.BlitDepthPatches(_cache.Id, _target.Id, x, y, _patches);
+            if (PatchesEnabled && _liveFrom == from) Gl.BlitDepthPatches(_cache.Id, _target.Id, x, y, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_patches));
             else Gl.BlitDepth(_cache.Id, _target.Id, x, y, Size);
             _liveFrom = from;
             _patches.Clear();
