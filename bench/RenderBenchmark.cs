@@ -262,7 +262,7 @@ internal sealed class SwitchComparison
                 case "scale": WorldRenderer.FixedScale = Math.Clamp(v, 25, 100) / 100f; break;
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, lamps, mirror, plain, wedge, clear, corners, smallshadow, ui, shadows, quality, scale, still, patches)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, ui, shadows, quality, scale, still, patches)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;
