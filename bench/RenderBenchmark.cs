@@ -220,7 +220,7 @@ internal sealed class SwitchComparison
     /// Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh, mirror=frames
     /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, addlamps=0 for a wedge pass that shades its pixels again with every lamp, shadowwait=0 to leave the wait for a redrawn sun map to software GL, clear=0 for fog worked
     /// out on meshes nearer than it too, smallshadow=frames between
-    /// redraws of the sun's map for small things alone, ui=0, shadows=0, quality=0..2, scale=world size in
+    /// redraws of the sun's map for small things alone, farshadow=the same for large things far off, ui=0, shadows=0, quality=0..2, scale=world size in
     /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw); unnamed ones go back to their defaults.
     /// </summary>
     private static void Switch(WindowHost host, string settings)
@@ -238,6 +238,7 @@ internal sealed class SwitchComparison
         ShadowMap.PatchesEnabled = PatchesDefault;
         LitPrograms.SunAtCorners = true;
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
+        WorldRenderer.FarShadowEvery = ShadowRedrawRule.FarEvery;
         host.SkipUi = false;
         var preset = GraphicsPreset.For(host.Quality);
         foreach (var pair in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -256,13 +257,14 @@ internal sealed class SwitchComparison
                 case "clear": WorldRenderer.ClearOfFog = v != 0; break;
                 case "corners": LitPrograms.SunAtCorners = v != 0; break;
                 case "smallshadow": WorldRenderer.SmallShadowEvery = Math.Max(1, v); break;
+                case "farshadow": WorldRenderer.FarShadowEvery = Math.Max(1, v); break;
                 case "ui": host.SkipUi = v == 0; break;
                 case "quality": preset = GraphicsPreset.For((GraphicsQuality)Math.Clamp(v, 0, 2)); break;
                 case "shadows": preset = preset with { ShadowMapSize = v == 0 ? 0 : GraphicsPreset.For(host.Quality).ShadowMapSize }; break;
                 case "scale": WorldRenderer.FixedScale = Math.Clamp(v, 25, 100) / 100f; break;
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, ui, shadows, quality, scale, still, patches)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, shadows, quality, scale, still, patches)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

@@ -182,7 +182,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var volume = _shadowVolume = _shadow.Aim(scene.Environment.sunDirection, focus);
         _casters.Clear();
         _casterBounds.Clear();
-        _casterSmall.Clear();
+        _casterReach.Clear();
         // With the sun above, the ground and what is painted on it shade nothing: a full map of pixels saved.
         float lowest = float.MaxValue;
         bool fromAbove = scene.Environment.sunDirection.Y < 0f;
@@ -195,17 +195,16 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 _casters.Add((d.Mesh, d.World));
                 _casterBounds.Add(d.Bounds);
-                _casterSmall.Add(d.Bounds.Radius < ShadowRedrawRule.SmallBelow);
+                _casterReach.Add(ShadowRedrawRule.ReachOf(d.Bounds.Radius, Vector3.Distance(d.Bounds.Center, t.position)));
             }
         // Nothing to cast (a screen of menus): no map to clear, no lookups to pay for.
         if (_casters.Count == 0 && staticCasters == 0) { _shadowInUse = false; _shadowValid = false; return; }
-        // Nothing moved and the square stayed put (a car at rest, the showroom): last frame's map still holds.
-        var (large, small) = CastersFingerprint(_shadow.Placement + 31 * _shadow.CacheBuilds);
+        // Nothing moved by a visible share of a texel and the square stayed put (a car at rest, settling on its
+        // springs; the showroom): the map last drawn still holds.
         _framesSinceShadow++;
-        bool largeChanged = large != _shadowFingerprint || ShadowMap.RedrawAlways, smallChanged = small != _smallFingerprint;
-        if (!ShadowRedrawRule.Needed(_shadowValid, largeChanged, smallChanged, _framesSinceShadow, SmallShadowEvery)) return;
-        _shadowFingerprint = large;
-        _smallFingerprint = small;
+        var (near, far, small) = CastersMoved(_shadow.Placement + 31 * _shadow.CacheBuilds, ShadowRedrawRule.TexelShare * ShadowMap.Extent / _shadow.Size);
+        if (!ShadowRedrawRule.Needed(_shadowValid, near || ShadowMap.RedrawAlways, far, small, _framesSinceShadow, SmallShadowEvery, FarShadowEvery)) return;
+        KeepDrawnCasters();
         _framesSinceShadow = 0;
         _shadow.Render(_casters, _casterBounds, _gpu);
         // Software GL would wait for the new map at the first draw that reads it, by which time the picture's
@@ -216,35 +215,52 @@ public sealed unsafe class WorldRenderer : IDisposable
         _view.LightViewProjection = _shadow.LightViewProjection;
     }
 
-    private int _shadowFingerprint, _smallFingerprint, _framesSinceShadow;
+    private int _framesSinceShadow;
 
     /// <summary>Waits for a redrawn sun map before the picture is begun (KORVANE_SHADOW_WAIT=0 leaves it to software GL, to compare).</summary>
     internal static bool WaitForShadow = Environment.GetEnvironmentVariable("KORVANE_SHADOW_WAIT") != "0";
 
     /// <summary>Frames between redraws asked for by small casters alone (the benchmark sets 1 to show what the wait saves).</summary>
     internal static int SmallShadowEvery = ShadowRedrawRule.SmallEvery;
-    private readonly List<bool> _casterSmall = new();
 
-    /// <summary>Which meshes cast, where, and in which version: the large ones with the map's placement, and the small ones.</summary>
-    private (int Large, int Small) CastersFingerprint(int placement)
+    /// <summary>Frames between redraws asked for by far casters alone (the benchmark sets 1 to compare).</summary>
+    internal static int FarShadowEvery = ShadowRedrawRule.FarEvery;
+
+    private readonly List<CasterReach> _casterReach = new();
+
+    /// <summary>The casters as the sun's map last drew them, with the map's placement then.</summary>
+    private readonly List<(Platform.Mesh Mesh, int Version, Matrix4x4 World)> _drawnCasters = new();
+    private int _drawnPlacement;
+
+    /// <summary>
+    /// Which kinds of caster moved visibly since the map was last drawn: a new placement, another set of
+    /// casters or a changed mesh counts as near.
+    /// </summary>
+    private (bool Near, bool Far, bool Small) CastersMoved(int placement, float tolerance)
     {
-        var large = new HashCode();
-        var small = new HashCode();
-        large.Add(placement);
-        large.Add(_casters.Count);
+        if (placement != _drawnPlacement || _casters.Count != _drawnCasters.Count) return (true, false, false);
+        bool far = false, small = false;
         for (int i = 0; i < _casters.Count; i++)
         {
             var (mesh, world) = _casters[i];
-            if (_casterSmall[i]) Add(ref small, mesh, world); else Add(ref large, mesh, world);
+            var drawn = _drawnCasters[i];
+            if (!ReferenceEquals(mesh, drawn.Mesh) || mesh.Version != drawn.Version) return (true, false, false);
+            if (!ShadowRedrawRule.MovedVisibly(drawn.World, world, _casterBounds[i].Radius, tolerance)) continue;
+            switch (_casterReach[i])
+            {
+                case CasterReach.Near: return (true, false, false);
+                case CasterReach.Far: far = true; break;
+                default: small = true; break;
+            }
         }
-        return (large.ToHashCode(), small.ToHashCode());
+        return (false, far, small);
+    }
 
-        static void Add(ref HashCode hash, Platform.Mesh mesh, Matrix4x4 world)
-        {
-            hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh));
-            hash.Add(mesh.Version);
-            hash.Add(world);
-        }
+    private void KeepDrawnCasters()
+    {
+        _drawnPlacement = _shadow!.Placement + 31 * _shadow.CacheBuilds;
+        _drawnCasters.Clear();
+        foreach (var (mesh, world) in _casters) _drawnCasters.Add((mesh, mesh.Version, world));
     }
 
     private readonly List<(Platform.Mesh, Matrix4x4)> _staticCasters = new();
@@ -292,7 +308,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var veil = Bare ? default : cam.veil;
         // A world standing still is drawn once more, at the window's full size, into a picture kept and shown
         // until something in it changes.
-        var step = !Bare && ReuseStill ? _still.Next(Fingerprint(scene, cam, width, height)) : StillStep.Draw;
+        var step = !Bare && ReuseStill ? _still.Next(Fingerprint(scene, cam, width, height), Raylib.GetTime()) : StillStep.Draw;
         StillFrame = step != StillStep.Draw;
         RenderTexture2D target;
         int w = width, h = height;

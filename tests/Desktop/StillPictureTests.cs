@@ -6,18 +6,27 @@ namespace KorvaneDrive.Tests.Desktop;
 
 public class StillPictureTests
 {
-    [Fact]
-    public void A_picture_is_kept_once_the_world_stands_still_and_shown_until_it_changes()
+    /// <summary>Feeds one fingerprint per frame, <paramref name="step"/> seconds apart, keeping the picture when asked to.</summary>
+    private static List<StillStep> Run(StillPicture still, IEnumerable<ulong> frames, double step)
     {
-        var still = new StillPicture();
         var steps = new List<StillStep>();
-        // Moving (1, 2), then still on 3 for three frames, a change to 4 and back to 3 for two.
-        foreach (ulong f in new ulong[] { 1, 2, 3, 3, 3, 4, 3, 3 })
+        double now = 10;
+        foreach (ulong f in frames)
         {
-            var s = still.Next(f);
+            var s = still.Next(f, now);
             if (s == StillStep.DrawAndKeep) still.Kept();
             steps.Add(s);
+            now += step;
         }
+        return steps;
+    }
+
+    [Fact]
+    public void A_picture_is_kept_once_the_world_stands_still_for_a_while_and_shown_until_it_changes()
+    {
+        var still = new StillPicture();
+        // 50 ms apart: moving (1, 2), still on 3 for three frames, a change to 4 and back to 3 for two.
+        var steps = Run(still, new ulong[] { 1, 2, 3, 3, 3, 4, 3, 3 }, StillPicture.StillFor);
         Assert.Equal(new[]
         {
             StillStep.Draw, StillStep.Draw, StillStep.Draw, StillStep.DrawAndKeep, StillStep.Reuse,
@@ -27,15 +36,25 @@ public class StillPictureTests
     }
 
     [Fact]
+    public void A_world_moving_once_a_physics_step_is_never_kept_however_many_frames_fall_between()
+    {
+        // 200 frames a second against 50 steps: four alike frames in a row, then a step moves the car.
+        var frames = Enumerable.Range(0, 200).Select(i => (ulong)(i / 4));
+        var steps = Run(new StillPicture(), frames, 1.0 / 200);
+        Assert.All(steps, s => Assert.Equal(StillStep.Draw, s));
+    }
+
+    [Fact]
     public void Without_a_kept_picture_a_still_world_is_drawn_again()
     {
         // The kept picture was never filled: nothing stale is shown.
         var still = new StillPicture();
-        still.Next(7);
-        Assert.Equal(StillStep.DrawAndKeep, still.Next(7));
-        Assert.Equal(StillStep.DrawAndKeep, still.Next(7));
+        still.Next(7, 0);
+        Assert.Equal(StillStep.Draw, still.Next(7, 0.01));
+        Assert.Equal(StillStep.DrawAndKeep, still.Next(7, 0.1));
+        Assert.Equal(StillStep.DrawAndKeep, still.Next(7, 0.2));
         still.Kept();
-        Assert.Equal(StillStep.Reuse, still.Next(7));
+        Assert.Equal(StillStep.Reuse, still.Next(7, 0.3));
     }
 
     /// <summary>A small world: a camera, a box with a textured material, a spot lamp, a plate and a flare.</summary>

@@ -92,7 +92,7 @@ internal enum StillStep
 {
     /// <summary>Something changed: draw as usual.</summary>
     Draw,
-    /// <summary>Unchanged since the last frame: draw into the kept picture, so the next still frame can show it.</summary>
+    /// <summary>Unchanged for a while: draw into the kept picture, so the next still frame can show it.</summary>
     DrawAndKeep,
     /// <summary>The kept picture is this frame's: show it without drawing.</summary>
     Reuse,
@@ -100,26 +100,34 @@ internal enum StillStep
 
 /// <summary>
 /// Decides from frame to frame whether the world's last picture can be shown again (a menu's showroom, a
-/// car standing with nothing around it moving). A picture is kept only once the world has stood still for a
-/// frame, so a moving world draws straight into the window as before.
+/// car standing with nothing around it moving). A picture is kept only once the world has stood still for
+/// longer than a physics step lasts, so a moving world whose frames outnumber its steps (the frames between
+/// two steps look alike) draws straight into the window as before.
 /// </summary>
 internal sealed class StillPicture
 {
+    /// <summary>Seconds the world must stand still before a picture is kept: two and a half physics steps.</summary>
+    public const double StillFor = 0.05;
+
     private ulong _last, _kept;
     private bool _hasLast, _hasKept;
+    private double _stillSince;
 
     /// <summary>Frames shown from the kept picture since the start (the benchmark prints it).</summary>
     public int Reused { get; private set; }
 
-    public StillStep Next(ulong fingerprint)
+    /// <param name="fingerprint">Everything this frame's picture is drawn from.</param>
+    /// <param name="now">The wall clock, in seconds.</param>
+    public StillStep Next(ulong fingerprint, double now)
     {
         bool unchanged = _hasLast && fingerprint == _last;
         _last = fingerprint;
         _hasLast = true;
+        if (!unchanged) _stillSince = now;
         if (unchanged && _hasKept && _kept == fingerprint) { Reused++; return StillStep.Reuse; }
-        if (unchanged) return StillStep.DrawAndKeep;
+        if (unchanged && now - _stillSince >= StillFor) return StillStep.DrawAndKeep;
         // Shown again only while the world has stood still since it was drawn.
-        _hasKept = false;
+        if (!unchanged) _hasKept = false;
         return StillStep.Draw;
     }
 
