@@ -105,7 +105,9 @@ public static class ParkingScenes
         {
             env.skyTop = env.skyHorizon = Color.FromHex(0x101114);
             env.ambient = new Color(0.36f, 0.36f, 0.38f, 1f);
-            env.sunIntensity = 0.25f;
+            // No sun underground: the deck above would shade every pixel of it, so its map and lookups would only
+            // light the far walls past the map's edge, where no sunlight reaches either.
+            env.sunIntensity = 0f;
             env.sunDirection = Vector3.Normalize(new Vector3(0.2f, -1f, 0.1f));
             env.fogColor = Color.FromHex(0x141518);
             env.fogStart = 25f;
