@@ -213,6 +213,7 @@ internal sealed class SwitchComparison
     /// <summary>Whether the scene being measured shows a still world's kept picture (see <see cref="RenderBenchmark"/>).</summary>
     internal static bool StillForScene = WorldRenderer.ReuseStill;
     private static readonly bool PatchesDefault = ShadowMap.PatchesEnabled;
+    private static readonly bool PartialDefault = WorldRenderer.PartialRedraws;
     private static readonly bool AddLampsDefault = WorldRenderer.AddLamps;
     private static readonly bool ShadowWaitDefault = WorldRenderer.WaitForShadow;
 
@@ -221,7 +222,7 @@ internal sealed class SwitchComparison
     /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, addlamps=0 for a wedge pass that shades its pixels again with every lamp, shadowwait=0 to leave the wait for a redrawn sun map to software GL, clear=0 for fog worked
     /// out on meshes nearer than it too, smallshadow=frames between
     /// redraws of the sun's map for small things alone, farshadow=the same for large things far off, ui=0, shadows=0, quality=0..2, scale=world size in
-    /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw); unnamed ones go back to their defaults.
+    /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw, partial=0 to draw every caster at each redraw); unnamed ones go back to their defaults.
     /// </summary>
     private static void Switch(WindowHost host, string settings)
     {
@@ -236,6 +237,7 @@ internal sealed class SwitchComparison
         WorldRenderer.FixedScale = null;
         WorldRenderer.ReuseStill = StillForScene;
         ShadowMap.PatchesEnabled = PatchesDefault;
+        WorldRenderer.PartialRedraws = PartialDefault;
         LitPrograms.SunAtCorners = true;
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
         WorldRenderer.FarShadowEvery = ShadowRedrawRule.FarEvery;
@@ -264,7 +266,8 @@ internal sealed class SwitchComparison
                 case "scale": WorldRenderer.FixedScale = Math.Clamp(v, 25, 100) / 100f; break;
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, shadows, quality, scale, still, patches)");
+                case "partial": WorldRenderer.PartialRedraws = v != 0; break;
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, shadows, quality, scale, still, patches, partial)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

@@ -51,8 +51,10 @@ public sealed unsafe class ShadowMap : IDisposable
     // Where the live square lies on the light's grid (its centre texel), and what the live map last started from.
     private int _cx, _cy;
     private (int Builds, (int, int) Window, int Cx, int Cy, Vector3 Dir)? _liveFrom;
-    // Texels the moving casters drew at the last render: all of the cache the live map has lost.
-    private readonly List<TexelRect> _patches = new();
+    // Each caster's patch as the live map holds it (together all of the cache the live map has lost), this
+    // render's, and the patches copied back.
+    private readonly List<TexelRect> _patches = new(), _patchesNow = new(), _restore = new();
+    private readonly List<(Platform.Mesh Mesh, Matrix4x4 World)> _drawing = new();
 
     /// <summary>KORVANE_SHADOW_PATCHES=0 copies the whole cached square every redraw (to measure what patches save).</summary>
     internal static bool PatchesEnabled = Environment.GetEnvironmentVariable("KORVANE_SHADOW_PATCHES") != "0";
@@ -181,39 +183,60 @@ public sealed unsafe class ShadowMap : IDisposable
     /// Draws the casters' depth from where <see cref="Aim"/> put the sun; call outside any drawing mode. While
     /// caching, the map starts as the cache's copy and only the moving casters need be given, with the
     /// spheres around them (<paramref name="bounds"/>, one each): where the square has not moved since the
-    /// last render, only what the casters drew then is copied back.
+    /// last render, only what the casters drew then is copied back. Given which of the same casters as last
+    /// time <paramref name="moved"/>, only those and the ones whose patches meet theirs are drawn again;
+    /// <paramref name="drawn"/> (one each) says which were.
     /// </summary>
-    public void Render(IReadOnlyList<(Platform.Mesh Mesh, Matrix4x4 World)> casters, IReadOnlyList<Sphere> bounds, GpuResources gpu)
+    public void Render(IReadOnlyList<(Platform.Mesh Mesh, Matrix4x4 World)> casters, IReadOnlyList<Sphere> bounds, GpuResources gpu,
+        ReadOnlySpan<bool> moved, Span<bool> drawn)
     {
         Raylib.BeginTextureMode(_target);
+        drawn.Fill(true);
         if (Caching && _cacheDrawn)
         {
             var (x, y) = _window;
             var from = (CacheBuilds, _window, _cx, _cy, _dir);
-            if (PatchesEnabled && _liveFrom == from) Gl.BlitDepthPatches(_cache.Id, _target.Id, x, y, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_patches));
+            float texel = Extent / Size;
+            _patchesNow.Clear();
+            foreach (var b in bounds) _patchesNow.Add(ShadowPatches.Of(b.Center, b.Radius, _right, _up, texel, _cx - Size / 2, _cy - Size / 2, Size));
+            bool samePlace = PatchesEnabled && _liveFrom == from;
+            if (samePlace && moved.Length == casters.Count && _patches.Count == casters.Count)
+            {
+                PartialShadowRedraw.Plan(Span(_patches), Span(_patchesNow), moved, _restore, drawn);
+                for (int i = 0; i < drawn.Length; i++) if (drawn[i]) _patches[i] = _patchesNow[i];
+            }
+            else
+            {
+                _restore.Clear();
+                foreach (var p in _patches) ShadowPatches.Add(_restore, p);
+                _patches.Clear();
+                _patches.AddRange(_patchesNow);
+            }
+            if (samePlace) Gl.BlitDepthPatches(_cache.Id, _target.Id, x, y, Span(_restore));
             else Gl.BlitDepth(_cache.Id, _target.Id, x, y, Size);
             _liveFrom = from;
-            _patches.Clear();
-            float texel = Extent / Size;
-            foreach (var b in bounds)
-                ShadowPatches.Add(_patches, ShadowPatches.Of(b.Center, b.Radius, _right, _up, texel, _cx - Size / 2, _cy - Size / 2, Size));
         }
         else
         {
             _liveFrom = null;
+            _patches.Clear();
             Rlgl.ClearScreenBuffers();
         }
+        _drawing.Clear();
+        for (int i = 0; i < casters.Count; i++) if (drawn[i]) _drawing.Add(casters[i]);
         if (Caching && MergeEnabled)
         {
             // What moves is drawn merged; only a caster too large to merge keeps its own draw.
             _merged.Clear();
             _large.Clear();
-            foreach (var c in casters)
+            foreach (var c in _drawing)
                 if (MergedCasters.Fits(c.Mesh)) _merged.Add(c.Mesh, c.World); else _large.Add(c);
             DrawCasters(_camera, _large, gpu, _merged.Upload());
         }
-        else DrawCasters(_camera, casters, gpu);
+        else DrawCasters(_camera, _drawing, gpu);
         Raylib.EndTextureMode();
+
+        static ReadOnlySpan<TexelRect> Span(List<TexelRect> list) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
     }
 
     private void DrawCasters(Camera3D cam, IEnumerable<(Platform.Mesh Mesh, Matrix4x4 World)> casters, GpuResources gpu, IEnumerable<Raylib_cs.Mesh>? worldMeshes = null)

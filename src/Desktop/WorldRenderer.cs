@@ -202,11 +202,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Nothing moved by a visible share of a texel and the square stayed put (a car at rest, settling on its
         // springs; the showroom): the map last drawn still holds.
         _framesSinceShadow++;
-        var (near, far, small) = CastersMoved(_shadow.Placement + 31 * _shadow.CacheBuilds, ShadowRedrawRule.TexelShare * ShadowMap.Extent / _shadow.Size);
+        var (near, far, small, sameCasters) = CastersMoved(_shadow.Placement + 31 * _shadow.CacheBuilds, ShadowRedrawRule.TexelShare * ShadowMap.Extent / _shadow.Size);
         if (!ShadowRedrawRule.Needed(_shadowValid, near || ShadowMap.RedrawAlways, far, small, _framesSinceShadow, SmallShadowEvery, FarShadowEvery)) return;
-        KeepDrawnCasters();
         _framesSinceShadow = 0;
-        _shadow.Render(_casters, _casterBounds, _gpu);
+        // The same casters as last time: only those that moved (and their neighbours) are drawn again.
+        var moved = sameCasters && _shadowValid && PartialRedraws ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_casterMoved) : default;
+        if (_casterDrawn.Length < _casters.Count) _casterDrawn = new bool[_casters.Count * 2];
+        var drawn = _casterDrawn.AsSpan(0, _casters.Count);
+        _shadow.Render(_casters, _casterBounds, _gpu, moved, drawn);
+        KeepDrawnCasters(sameCasters, drawn);
         // Software GL would wait for the new map at the first draw that reads it, by which time the picture's
         // clear is queued behind the map; waiting for the map alone, now, costs less.
         if (WaitForShadow && Gl.IsSoftware) Gl.Finish();
@@ -232,35 +236,52 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<(Platform.Mesh Mesh, int Version, Matrix4x4 World)> _drawnCasters = new();
     private int _drawnPlacement;
 
+    private readonly List<bool> _casterMoved = new();
+    private bool[] _casterDrawn = Array.Empty<bool>();
+
+    /// <summary>Redraws of the sun's map draw only the casters that moved and their neighbours (the benchmark's partial=0 draws them all).</summary>
+    internal static bool PartialRedraws = Environment.GetEnvironmentVariable("KORVANE_SHADOW_PARTIAL") != "0";
+
     /// <summary>
-    /// Which kinds of caster moved visibly since the map was last drawn: a new placement, another set of
-    /// casters or a changed mesh counts as near.
+    /// Which kinds of caster moved visibly since the map last drew them (each one's flag in <see cref="_casterMoved"/>),
+    /// and whether the casters are the same as then: a new placement, another set of casters or a changed
+    /// mesh is not, and counts as near.
     /// </summary>
-    private (bool Near, bool Far, bool Small) CastersMoved(int placement, float tolerance)
+    private (bool Near, bool Far, bool Small, bool SameCasters) CastersMoved(int placement, float tolerance)
     {
-        if (placement != _drawnPlacement || _casters.Count != _drawnCasters.Count) return (true, false, false);
-        bool far = false, small = false;
+        _casterMoved.Clear();
+        if (placement != _drawnPlacement || _casters.Count != _drawnCasters.Count) return (true, false, false, false);
+        bool near = false, far = false, small = false;
         for (int i = 0; i < _casters.Count; i++)
         {
             var (mesh, world) = _casters[i];
             var drawn = _drawnCasters[i];
-            if (!ReferenceEquals(mesh, drawn.Mesh) || mesh.Version != drawn.Version) return (true, false, false);
-            if (!ShadowRedrawRule.MovedVisibly(drawn.World, world, _casterBounds[i].Radius, tolerance)) continue;
+            if (!ReferenceEquals(mesh, drawn.Mesh) || mesh.Version != drawn.Version) return (true, false, false, false);
+            bool moved = ShadowRedrawRule.MovedVisibly(drawn.World, world, _casterBounds[i].Radius, tolerance);
+            _casterMoved.Add(moved);
+            if (!moved) continue;
             switch (_casterReach[i])
             {
-                case CasterReach.Near: return (true, false, false);
+                case CasterReach.Near: near = true; break;
                 case CasterReach.Far: far = true; break;
                 default: small = true; break;
             }
         }
-        return (false, far, small);
+        return (near, far, small, true);
     }
 
-    private void KeepDrawnCasters()
+    /// <summary>Remembers where the map drew each caster: all of them anew, or only those drawn this time.</summary>
+    private void KeepDrawnCasters(bool sameCasters, ReadOnlySpan<bool> drawn)
     {
         _drawnPlacement = _shadow!.Placement + 31 * _shadow.CacheBuilds;
-        _drawnCasters.Clear();
-        foreach (var (mesh, world) in _casters) _drawnCasters.Add((mesh, mesh.Version, world));
+        if (!sameCasters)
+        {
+            _drawnCasters.Clear();
+            foreach (var (mesh, world) in _casters) _drawnCasters.Add((mesh, mesh.Version, world));
+            return;
+        }
+        for (int i = 0; i < _casters.Count; i++)
+            if (drawn[i]) _drawnCasters[i] = (_casters[i].Item1, _casters[i].Item1.Version, _casters[i].Item2);
     }
 
     private readonly List<(Platform.Mesh, Matrix4x4)> _staticCasters = new();

@@ -44,4 +44,33 @@ public class ShadowPatchesTests
         ShadowPatches.Add(patches, new TexelRect(50, 50, 52, 52));
         Assert.Equal(new[] { new TexelRect(0, 0, 52, 52) }, patches);
     }
+
+    [Fact]
+    public void A_partial_redraw_copies_back_where_a_mover_was_and_is_and_draws_whoever_lost_depth_there()
+    {
+        // A van drives 10 texels east past a parked car whose patch meets where the van was; a tree far off.
+        var vanBefore = new TexelRect(10, 10, 20, 20);
+        var vanNow = new TexelRect(20, 10, 30, 20);
+        var car = new TexelRect(5, 18, 12, 26);
+        var tree = new TexelRect(70, 70, 75, 75);
+        TexelRect[] before = { vanBefore, car, tree }, now = { vanNow, car, tree };
+        var restore = new List<TexelRect>();
+        var draw = new bool[3];
+
+        PartialShadowRedraw.Plan(before, now, new[] { true, false, false }, restore, draw);
+
+        Assert.Equal(new[] { vanBefore, vanNow }, restore);
+        Assert.Equal(new[] { true, true, false }, draw);
+    }
+
+    [Fact]
+    public void A_partial_redraw_with_nothing_moved_copies_and_draws_nothing()
+    {
+        TexelRect[] patches = { new(0, 0, 4, 4), new(2, 2, 6, 6) };
+        var restore = new List<TexelRect> { new(0, 0, 1, 1) };
+        var draw = new bool[] { true, true };
+        PartialShadowRedraw.Plan(patches, patches, new[] { false, false }, restore, draw);
+        Assert.Empty(restore);
+        Assert.Equal(new[] { false, false }, draw);
+    }
 }

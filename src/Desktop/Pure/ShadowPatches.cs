@@ -48,3 +48,33 @@ internal static class ShadowPatches
         patches.Add(all);
     }
 }
+
+/// <summary>
+/// A redraw of the sun's live map for the casters that moved alone. Their patches, where they were and where
+/// they are, get the cached scenery copied back; every caster whose own patch meets one of those is drawn
+/// again, since the copy wiped its depth there. The rest keep the depth they drew last time.
+/// </summary>
+internal static class PartialShadowRedraw
+{
+    /// <param name="before">Each caster's patch when the map was last drawn.</param>
+    /// <param name="now">Each caster's patch now.</param>
+    /// <param name="moved">Which casters moved since.</param>
+    /// <param name="restore">Filled with the patches to copy back.</param>
+    /// <param name="draw">Filled with which casters to draw.</param>
+    public static void Plan(ReadOnlySpan<TexelRect> before, ReadOnlySpan<TexelRect> now, ReadOnlySpan<bool> moved, List<TexelRect> restore, Span<bool> draw)
+    {
+        restore.Clear();
+        for (int i = 0; i < moved.Length; i++)
+            if (moved[i]) { ShadowPatches.Add(restore, before[i]); ShadowPatches.Add(restore, now[i]); }
+        for (int j = 0; j < now.Length; j++)
+        {
+            draw[j] = moved[j];
+            foreach (var r in restore)
+                if (!draw[j]) draw[j] = Meets(now[j], r) || Meets(before[j], r);
+        }
+    }
+
+    private static bool Meets(TexelRect a, TexelRect b) =>
+        !a.IsEmpty && !b.IsEmpty && a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+}
+
