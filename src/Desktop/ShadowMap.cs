@@ -208,7 +208,7 @@ public sealed unsafe class ShadowMap : IDisposable
             else
             {
                 _restore.Clear();
-                foreach (var p in _patches) ShadowPatches.Add(_restore, p);
+                if (samePlace) foreach (var p in _patches) ShadowPatches.Add(_restore, p);
                 _patches.Clear();
                 _patches.AddRange(_patchesNow);
             }

@@ -202,7 +202,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Nothing moved by a visible share of a texel and the square stayed put (a car at rest, settling on its
         // springs; the showroom): the map last drawn still holds.
         _framesSinceShadow++;
-        var (near, far, small, sameCasters) = CastersMoved(_shadow.Placement + 31 * _shadow.CacheBuilds, ShadowRedrawRule.TexelShare * ShadowMap.Extent / _shadow.Size);
+        var (near, far, small, sameCasters) = CastersMoved(ShadowPlace, ShadowRedrawRule.TexelShare * ShadowMap.Extent / _shadow.Size);
         if (!ShadowRedrawRule.Needed(_shadowValid, near || ShadowMap.RedrawAlways, far, small, _framesSinceShadow, SmallShadowEvery, FarShadowEvery)) return;
         _framesSinceShadow = 0;
         // The same casters as last time: only those that moved (and their neighbours) are drawn again.
@@ -235,6 +235,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The casters as the sun's map last drew them, with the map's placement then.</summary>
     private readonly List<(Platform.Mesh Mesh, int Version, Matrix4x4 World)> _drawnCasters = new();
     private int _drawnPlacement;
+
+    /// <summary>Where the sun's square lies and which cache it cuts from: another place redraws every caster.</summary>
+    private int ShadowPlace => _shadow!.Placement + 31 * _shadow.CacheBuilds;
 
     private readonly List<bool> _casterMoved = new();
     private bool[] _casterDrawn = Array.Empty<bool>();
@@ -273,7 +276,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Remembers where the map drew each caster: all of them anew, or only those drawn this time.</summary>
     private void KeepDrawnCasters(bool sameCasters, ReadOnlySpan<bool> drawn)
     {
-        _drawnPlacement = _shadow!.Placement + 31 * _shadow.CacheBuilds;
+        _drawnPlacement = ShadowPlace;
         if (!sameCasters)
         {
             _drawnCasters.Clear();

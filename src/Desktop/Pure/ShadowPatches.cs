@@ -9,6 +9,9 @@ internal readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
     public int Area => IsEmpty ? 0 : (X1 - X0) * (Y1 - Y0);
     public TexelRect Union(TexelRect o) => IsEmpty ? o : o.IsEmpty ? this
         : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+    /// <summary>Whether the two share a texel.</summary>
+    public bool Meets(TexelRect o) => !IsEmpty && !o.IsEmpty && X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
 }
 
 /// <summary>
@@ -66,15 +69,13 @@ internal static class PartialShadowRedraw
         restore.Clear();
         for (int i = 0; i < moved.Length; i++)
             if (moved[i]) { ShadowPatches.Add(restore, before[i]); ShadowPatches.Add(restore, now[i]); }
-        for (int j = 0; j < now.Length; j++)
-        {
-            draw[j] = moved[j];
-            foreach (var r in restore)
-                if (!draw[j]) draw[j] = Meets(now[j], r) || Meets(before[j], r);
-        }
+        for (int j = 0; j < now.Length; j++) draw[j] = moved[j] || LosesDepth(before[j], now[j], restore);
     }
 
-    private static bool Meets(TexelRect a, TexelRect b) =>
-        !a.IsEmpty && !b.IsEmpty && a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+    private static bool LosesDepth(TexelRect before, TexelRect now, List<TexelRect> restore)
+    {
+        foreach (var r in restore)
+            if (now.Meets(r) || before.Meets(r)) return true;
+        return false;
+    }
 }
-
