@@ -156,7 +156,7 @@ public sealed class RenderBenchmark : IBenchmark
                 + " (main thread " + string.Join(" ", FrameProfile.Stages.Select(s => $"{mainProfile.Average(s):0.0}")) + ")";
             HoldDriveKeys(engine, false);
             int n = Rounds * frames;
-            string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms";
+            string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms, {fullCpu.Allocated / 1024.0 / n:0.0} KB allocated per frame ({fullCpu.Collections} collections)";
             string compared = compare == null ? "" : $"\n{scene,-22} compared: {compare.Report(Rounds * frames)}";
             return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {scaleNote}, {StillNote(stillFrames, Rounds * frames)}sun map drawn in {sunMaps} of {Rounds * frames} frames, {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
         }
@@ -208,7 +208,7 @@ internal sealed class SwitchComparison
     }
 
     public string Report(int frames) => string.Join("  ", _settings.Select((v, k) =>
-        $"[{v}] {frames / _seconds[k]:0.0} FPS, cpu/frame main {_cpu[k].Main / frames:0.0} all {_cpu[k].All / frames:0.0} ms"));
+        $"[{v}] {frames / _seconds[k]:0.0} FPS, cpu/frame main {_cpu[k].Main / frames:0.0} all {_cpu[k].All / frames:0.0} ms, {_cpu[k].Allocated / 1024.0 / frames:0.0} KB allocated"));
 
     /// <summary>Whether the scene being measured shows a still world's kept picture (see <see cref="RenderBenchmark"/>).</summary>
     internal static bool StillForScene = WorldRenderer.ReuseStill;
@@ -284,14 +284,20 @@ internal sealed class CpuUse
     /// <summary>Milliseconds of processor time, summed over every timed run.</summary>
     public double Main, All;
 
+    /// <summary>Bytes allocated and collections of the youngest generation, summed over every timed run.</summary>
+    public long Allocated, Collections;
+
     public double Timed(Action run)
     {
         double main0 = ThreadClock.Milliseconds(), all0 = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        long bytes0 = GC.GetTotalAllocatedBytes(), gc0 = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
         run();
         double wall = clock.Elapsed.TotalSeconds;
         Main += ThreadClock.Milliseconds() - main0;
         All += Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - all0;
+        Allocated += GC.GetTotalAllocatedBytes() - bytes0;
+        Collections += GC.CollectionCount(0) - gc0;
         return wall;
     }
 }
