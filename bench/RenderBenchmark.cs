@@ -222,7 +222,8 @@ internal sealed class SwitchComparison
     /// between pictures, plain=1 for raylib's shader on the world, wedge=0 for lamps over the whole of every mesh they reach, addlamps=0 for a wedge pass that shades its pixels again with every lamp, shadowwait=0 to leave the wait for a redrawn sun map to software GL, clear=0 for fog worked
     /// out on meshes nearer than it too, smallshadow=frames between
     /// redraws of the sun's map for small things alone, farshadow=the same for large things far off, ui=0, shadows=0, quality=0..2, scale=world size in
-    /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw, partial=0 to draw every caster at each redraw); unnamed ones go back to their defaults.
+    /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw, partial=0 to draw every caster at each redraw, splitupto=most vertices
+    /// of a mesh drawn again inside the car's lamp wedge, specfrom=smoothness in hundredths from which the sun's highlight is drawn); unnamed ones go back to their defaults.
     /// </summary>
     private static void Switch(WindowHost host, string settings)
     {
@@ -242,6 +243,8 @@ internal sealed class SwitchComparison
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
         WorldRenderer.FarShadowEvery = ShadowRedrawRule.FarEvery;
         host.SkipUi = false;
+        WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
+        LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         var preset = GraphicsPreset.For(host.Quality);
         foreach (var pair in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -261,6 +264,8 @@ internal sealed class SwitchComparison
                 case "smallshadow": WorldRenderer.SmallShadowEvery = Math.Max(1, v); break;
                 case "farshadow": WorldRenderer.FarShadowEvery = Math.Max(1, v); break;
                 case "ui": host.SkipUi = v == 0; break;
+                case "splitupto": WorldRenderer.SplitUpTo = v; break;
+                case "specfrom": LitFeatureRule.SpecularFrom = v / 100f; break;
                 case "quality": preset = GraphicsPreset.For((GraphicsQuality)Math.Clamp(v, 0, 2)); break;
                 case "shadows": preset = preset with { ShadowMapSize = v == 0 ? 0 : GraphicsPreset.For(host.Quality).ShadowMapSize }; break;
                 case "scale": WorldRenderer.FixedScale = Math.Clamp(v, 25, 100) / 100f; break;

@@ -323,6 +323,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The main camera into the window (after <see cref="RenderTargets"/>).</summary>
     public void RenderMain(Scene scene, int width, int height)
     {
+        ProgramPixels.EndFrame();
         var cam = _sweep.Main;
         if (cam == null)
         {
@@ -524,7 +525,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawOrder.LevelLayersTopFirst(_visible, d => d.Height, camPos.Y, _levelSlots, _levelItems);
         int handOverAt = HandOver ? FirstHandOver : int.MaxValue;
         // The benchmark counts the opaque pixels the lit shader runs on (the depth test throws the rest away first).
-        bool counting = main && Overdraw.Enabled && Gl.CanCountSamples;
+        bool counting = main && Overdraw.Enabled && Gl.CanCountSamples && !ProgramPixels.On;
+        _countingPrograms = main && ProgramPixels.On && Gl.CanCountSamples;
         if (counting) Gl.BeginSamples();
         foreach (var d in _visible)
         {
@@ -588,8 +590,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes at least this wide (bounding radius, m) across a lamp wedge are drawn twice to spare the lamps' cost outside it.</summary>
     private const float SplitFrom = 3f;
 
-    /// <summary>Meshes of more vertices than this are not drawn twice.</summary>
-    private const int SplitUpTo = 3000;
+    /// <summary>
+    /// Meshes of more vertices than this are not drawn twice (the benchmark compares others). A track's or a
+    /// mountain's scenery of 3,000-5,000 vertices in squares of 110-140 m was lit by the car's four lamps over
+    /// 120,000-260,000 pixels; drawn again inside the wedge it costs the main thread less than that.
+    /// </summary>
+    internal static int SplitUpTo = DefaultSplitUpTo;
+
+    internal const int DefaultSplitUpTo = 6000;
 
     private static int VertexCount(Raylib_cs.Mesh[] parts)
     {
@@ -629,14 +637,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
         // Near meshes are most of the picture's pixels, and none of theirs is in fog.
         var clear = ClearOfFog && Vector3.Distance(d.Bounds.Center, _view.CameraPosition) + d.Bounds.Radius < _view.Environment.fogStart ? LitFeatures.Clear : LitFeatures.None;
-        if (lamps == 0) return DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, false) | clear, default, m), color);
+        if (lamps == 0)
+        {
+            var alone = LitPrograms.For(m, shadowed, false) | clear;
+            return DrawCounted(d, parts, Lit(alone, default, m), color, alone, 0);
+        }
         // Drawing a large opaque mesh again costs less than the lamps over the parts of it they cannot reach;
         // a small one across an edge, or one of many vertices (a street's houses, set up again on the main
         // thread), is drawn once, with them.
         bool split = SplitLamps && Gl.CanOverdraw && m.renderMode == RenderMode.Opaque && d.Bounds.Radius >= SplitFrom && VertexCount(parts) <= SplitUpTo;
         _lampPasses.Plan(_lightSet.AsSpan(0, lamps), BoxOf(d), split, Sliver);
         var first = _lampPasses.Base;
-        int n = DrawParts(d, parts, Lit(LitPrograms.For(m, shadowed, first.Length > 0) | clear, first, m), color);
+        var features = LitPrograms.For(m, shadowed, first.Length > 0) | clear;
+        int n = DrawCounted(d, parts, Lit(features, first, m), color, features, first.Length);
         if (!_lampPasses.HasWedgePass) return n;
         // Adding the wedge's own lamps to the first pass spares its pixels the sun, shadow and fog a second time.
         var target = AddLamps
@@ -646,7 +659,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         clipped.SendClip(_lampPasses.Wedge);
         Gl.BeginOverdraw(LampWedge.PlaneCount);
         if (AddLamps) Raylib.BeginBlendMode(BlendMode.Additive);
-        n += DrawParts(d, parts, target, color);
+        n += DrawCounted(d, parts, target, color, LitFeatures.Clipped | (AddLamps ? LitFeatures.LampsOnly : LitFeatures.None), _lampPasses.Added.Length);
         if (AddLamps) Raylib.EndBlendMode();
         Gl.EndOverdraw(LampWedge.PlaneCount);
         return n;
@@ -662,6 +675,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         program.Prepare(_view, m, lamps, _lights);
         _material.Shader = program.Shader;
         return _material;
+    }
+
+    private bool _countingPrograms;
+
+    /// <summary>Draws the parts, counting the pixels they shade when the main view's programs are measured.</summary>
+    private int DrawCounted(in DrawItem d, Raylib_cs.Mesh[] parts, Raylib_cs.Material target, PColor color, LitFeatures features, int lamps)
+    {
+        if (!_countingPrograms) return DrawParts(d, parts, target, color);
+        Gl.BeginSamples();
+        int n = DrawParts(d, parts, target, color);
+        ProgramPixels.Add(features, lamps, d.Material.name, Gl.EndSamples());
+        return n;
     }
 
     private int DrawParts(in DrawItem d, Raylib_cs.Mesh[] parts, Raylib_cs.Material target, PColor color)
@@ -873,3 +898,4 @@ internal static class DrawCosts
         Totals.Clear();
     }
 }
+

@@ -9,6 +9,8 @@ public class LitFeatureRuleTests
     [InlineData(0.05f, 0f, false, true, false)]   // the same under a lamp: the lamp's light needs the pixel's normal
     [InlineData(0.05f, 0f, true, false, false)]   // two-sided: its back is lit by the turned normal
     [InlineData(0.85f, 0f, false, false, false)]  // glossy: the highlight is per pixel
+    [InlineData(0.25f, 0f, false, false, true)]   // a faint sheen (façades, scenery): too faint to pay a per-pixel highlight
+    [InlineData(0.35f, 0f, false, false, false)]  // props just glossy enough to show one
     [InlineData(0.05f, 0.3f, false, false, false)] // mirrors the sky
     public void Sun_and_sky_are_worked_out_at_the_corners_only_where_nothing_needs_the_pixels_normal(
         float gloss, float reflect, bool twoSided, bool lamps, bool atCorners)

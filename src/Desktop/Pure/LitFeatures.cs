@@ -35,8 +35,15 @@ public enum LitFeatures
 /// <summary>Which features of the lit shader a material's draw needs.</summary>
 public static class LitFeatureRule
 {
-    /// <summary>Below this smoothness a highlight is too faint to see, so the cheaper program draws it.</summary>
-    public const float SpecularFrom = 0.2f;
+    /// <summary>
+    /// Below this smoothness a highlight is too faint to see, so the cheaper program draws it. The sun's
+    /// highlight peaks at smoothness² × 0.9 of its light: under a tenth of it here, a sheen of a few levels
+    /// that screenshots of the towns, tracks and mountains show nowhere, and it kept a per-pixel program on
+    /// façades and scenery that fill half the picture.
+    /// </summary>
+    public static float SpecularFrom = DefaultSpecularFrom;
+
+    public const float DefaultSpecularFrom = 0.34f;
 
     public static LitFeatures For(Material m, bool shadow, bool lamps, bool sunAtCorners = true)
     {

@@ -28,6 +28,8 @@ public static class TownScenery
         var facadeMat = new Material("town_buildings", Color.White) { glossiness = 0.25f, mainTexture = TownTextures.Facade(town.Style.Buildings) };
         StaticLook.AddMesh(root, "Buildings", ctx.Buildings, facadeMat);
         StaticLook.AddMesh(root, "Props", ctx.Props, new Material("town_props", Color.White) { glossiness = 0.35f });
+        // Grass-covered hills are matte: with the props' sheen they shone, and took the per-pixel highlight with them.
+        StaticLook.AddMesh(root, "Hills", ctx.Hills, new Material("town_hills", Color.White) { glossiness = 0.05f });
         if (ctx.Glow.Positions.Count > 0) StaticLook.AddMesh(root, "Lamps", ctx.Glow, new Material("town_lamps", Color.White) { unlit = true });
         return root;
     }
@@ -39,7 +41,7 @@ public static class TownScenery
         public readonly RoadNetwork Net;
         public readonly GameObject Root;
         public readonly TownStyle Style;
-        public readonly MeshBuilder Ground = new(), Buildings = new(), Props = new(), Glow = new();
+        public readonly MeshBuilder Ground = new(), Buildings = new(), Props = new(), Hills = new(), Glow = new();
         public readonly Random Rng;
 
         public Ctx(TownLayout town, RoadNetwork net, GameObject root)
@@ -469,8 +471,8 @@ public static class TownScenery
             float ang = k / 16f * MathF.Tau;
             float r = MathF.Max(wx1 - wx0, wz1 - wz0) * 0.5f + 180f;
             var at = new Vector3((wx0 + wx1) / 2f + MathF.Cos(ang) * r, -6f, (wz0 + wz1) / 2f + MathF.Sin(ang) * r);
-            c.Props.CurrentColor = c.C(0x5D7363);
-            c.Props.AddSphere(at, 90f + (float)rng.NextDouble() * 60f, 4, 8);
+            c.Hills.CurrentColor = c.C(0x5D7363);
+            c.Hills.AddSphere(at, 90f + (float)rng.NextDouble() * 60f, 4, 8);
         }
     }
 }
