@@ -55,11 +55,12 @@ internal sealed unsafe class LitProgram : IDisposable
         _lightPos = L("lightPos"); _lightColor = L("lightColor"); _lightSpot = L("lightSpot");
         _lightVP = L("lightVP"); _shadowBias = L("shadowBias"); _shadowNormalOffset = L("shadowNormalOffset");
         _clipPlanes = L("clipPlanes");
-        // raylib binds material map 1 to the sampler at this location on every draw: the shadow map.
-        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = features.HasFlag(LitFeatures.Shadow) ? L("shadowMap") : -1;
+        // raylib binds material map 1 to the sampler at this location on every draw: the shadow map. A program
+        // that did not compile has no table of its own (raylib hands back its plain shader's, or none), so it is left alone.
+        if (Compiled) Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = features.HasFlag(LitFeatures.Shadow) ? L("shadowMap") : -1;
     }
 
-    public bool Compiled => Shader.Id != Rlgl.GetShaderIdDefault();
+    public bool Compiled => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Locs != null;
 
     /// <summary>Brings the program up to date with this view, the material and the lamps reaching the mesh.</summary>
     public void Prepare(ViewUniforms view, PMaterial m, ReadOnlySpan<int> lampSet, IReadOnlyList<Light> lamps)
