@@ -37,9 +37,9 @@ public static class LitFeatureRule
 {
     /// <summary>
     /// Below this smoothness a highlight is too faint to see, so the cheaper program draws it. The sun's
-    /// highlight peaks at smoothness² × 0.9 of its light: under a tenth of it here, a sheen of a few levels
-    /// that screenshots of the towns, tracks and mountains show nowhere, and it kept a per-pixel program on
-    /// façades and scenery that fill half the picture.
+    /// highlight peaks at smoothness² × 0.9 of its light: under a tenth of it here, a sheen of at most a few
+    /// levels in screenshots of the towns, tracks and mountains, which kept a per-pixel program on façades and
+    /// scenery that fill half the picture.
     /// </summary>
     public static float SpecularFrom = DefaultSpecularFrom;
 
