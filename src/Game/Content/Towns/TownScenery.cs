@@ -27,8 +27,11 @@ public static class TownScenery
         StaticLook.AddMesh(root, "Streets", ctx.Ground, new Material("town_ground", Color.White) { glossiness = 0.08f });
         var facadeMat = new Material("town_buildings", Color.White) { glossiness = 0.25f, mainTexture = TownTextures.Facade(town.Style.Buildings) };
         StaticLook.AddMesh(root, "Buildings", ctx.Buildings, facadeMat);
+        // Painted and metal props (parked cars, lamp posts, benches) have a sheen; trees, roofs, crates and the
+        // grass-covered hills are matte. Sharing the props' material they shone, and took the per-pixel highlight
+        // over much of the picture with them.
         StaticLook.AddMesh(root, "Props", ctx.Props, new Material("town_props", Color.White) { glossiness = 0.35f });
-        // Grass-covered hills are matte: with the props' sheen they shone, and took the per-pixel highlight with them.
+        if (ctx.Matte.Positions.Count > 0) StaticLook.AddMesh(root, "MatteProps", ctx.Matte, new Material("town_matte_props", Color.White) { glossiness = 0.05f });
         StaticLook.AddMesh(root, "Hills", ctx.Hills, new Material("town_hills", Color.White) { glossiness = 0.05f });
         if (ctx.Glow.Positions.Count > 0) StaticLook.AddMesh(root, "Lamps", ctx.Glow, new Material("town_lamps", Color.White) { unlit = true });
         return root;
@@ -41,7 +44,7 @@ public static class TownScenery
         public readonly RoadNetwork Net;
         public readonly GameObject Root;
         public readonly TownStyle Style;
-        public readonly MeshBuilder Ground = new(), Buildings = new(), Props = new(), Hills = new(), Glow = new();
+        public readonly MeshBuilder Ground = new(), Buildings = new(), Props = new(), Matte = new(), Hills = new(), Glow = new();
         public readonly Random Rng;
 
         public Ctx(TownLayout town, RoadNetwork net, GameObject root)
@@ -230,7 +233,7 @@ public static class TownScenery
     {
         c.Solid("Building", (min + max) / 2f, max - min);
         RoadKit.Facades(c.Buildings, wall, c.C(roof), min, max, cell, storey);
-        if (pitch > 0f) RoadKit.PitchedRoof(c.Props, c.C(roof), min, max, pitch);
+        if (pitch > 0f) RoadKit.PitchedRoof(c.Matte, c.C(roof), min, max, pitch);
     }
 
     private static void Houses(Ctx c, float x0, float z0, float x1, float z1)
@@ -265,7 +268,7 @@ public static class TownScenery
                 if (c.Rng.Next(2) == 0)
                 {
                     var tree = alongX ? new Vector3(a - w / 2f - 2f, TownLayout.KerbHeight, across0 + d / 2f) : new Vector3(across0 + d / 2f, TownLayout.KerbHeight, a - w / 2f - 2f);
-                    RoadKit.Tree(c.Props, tree, c.Range(0.8f, 1.2f), c.C(0x3F7A2E));
+                    RoadKit.Tree(c.Matte, tree, c.Range(0.8f, 1.2f), c.C(0x3F7A2E));
                 }
             }
     }
@@ -286,7 +289,7 @@ public static class TownScenery
                 Building(c, new Vector3(bx0, TownLayout.KerbHeight, bz0), new Vector3(bx1, top, bz1), wall, 3.2f, 3.5f);
                 // Plant room on the roof.
                 float rx = (bx0 + bx1) / 2f, rz = (bz0 + bz1) / 2f;
-                MeshKit.Box(c.Props, c.C(0x6A6E74), new Vector3(rx, top + 1.5f, rz), new Vector3((bx1 - bx0) * 0.4f, 3f, (bz1 - bz0) * 0.4f));
+                MeshKit.Box(c.Matte, c.C(0x6A6E74), new Vector3(rx, top + 1.5f, rz), new Vector3((bx1 - bx0) * 0.4f, 3f, (bz1 - bz0) * 0.4f));
             }
     }
 
@@ -306,8 +309,8 @@ public static class TownScenery
             Building(c, new Vector3(a0, TownLayout.KerbHeight, b0), new Vector3(a1, top, b1), WallColour(c), 6f, top - TownLayout.KerbHeight, 1.5f, 0x5B6470);
             // Stacked crates by the loading door.
             var yard = alongX ? new Vector3((a0 + a1) / 2f, TownLayout.KerbHeight, z0 + 3f) : new Vector3(x0 + 3f, TownLayout.KerbHeight, (b0 + b1) / 2f);
-            MeshKit.Box(c.Props, c.C(0x9A6A3A), yard + new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f));
-            MeshKit.Box(c.Props, c.C(0x3D6C8F), yard + new Vector3(2.2f, 1.3f, 0), new Vector3(2.4f, 2.6f, 2.4f));
+            MeshKit.Box(c.Matte, c.C(0x9A6A3A), yard + new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f));
+            MeshKit.Box(c.Matte, c.C(0x3D6C8F), yard + new Vector3(2.2f, 1.3f, 0), new Vector3(2.4f, 2.6f, 2.4f));
         }
     }
 
@@ -352,7 +355,7 @@ public static class TownScenery
             {
                 if (MathF.Abs(x - cx) < 4f || MathF.Abs(z - cz) < 4f) continue;
                 var foot = new Vector3(x + c.Range(-2f, 2f), TownLayout.KerbHeight, z + c.Range(-2f, 2f));
-                RoadKit.Tree(c.Props, foot, c.Range(0.9f, 1.4f), c.C(c.Rng.Next(2) == 0 ? 0x3E7D2Fu : 0x4F8A35u));
+                RoadKit.Tree(c.Matte, foot, c.Range(0.9f, 1.4f), c.C(c.Rng.Next(2) == 0 ? 0x3E7D2Fu : 0x4F8A35u));
                 c.Solid("Tree", foot + new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
             }
         RoadKit.Bench(c.Props, new Vector3(cx + 2.6f, TownLayout.KerbHeight, cz + 6f), 270f);
@@ -402,7 +405,7 @@ public static class TownScenery
                 if (trees && s + 15f < len - 12f)
                 {
                     var tree = a + dir * (s + 15f) + new Vector3(0, h, 0) - toRoad * 0.6f;
-                    RoadKit.Tree(c.Props, tree, 0.8f, c.C(0x3F7A2E));
+                    RoadKit.Tree(c.Matte, tree, 0.8f, c.C(0x3F7A2E));
                     c.Solid("StreetTree", tree + new Vector3(0, 1.2f, 0), new Vector3(0.4f, 2.4f, 0.4f));
                 }
             }
@@ -445,13 +448,13 @@ public static class TownScenery
         // Trees along the verge and the wall itself.
         for (float x = wx0 + 8f; x < wx1 - 8f; x += 26f)
         {
-            RoadKit.Tree(c.Props, new Vector3(x, h, wz0 + 6f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
-            RoadKit.Tree(c.Props, new Vector3(x + 13f, h, wz1 - 6f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
+            RoadKit.Tree(c.Matte, new Vector3(x, h, wz0 + 6f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
+            RoadKit.Tree(c.Matte, new Vector3(x + 13f, h, wz1 - 6f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
         }
         for (float z = wz0 + 16f; z < wz1 - 16f; z += 26f)
         {
-            RoadKit.Tree(c.Props, new Vector3(wx0 + 6f, h, z), c.Range(1f, 1.5f), c.C(0x3E6F2C));
-            RoadKit.Tree(c.Props, new Vector3(wx1 - 6f, h, z + 13f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
+            RoadKit.Tree(c.Matte, new Vector3(wx0 + 6f, h, z), c.Range(1f, 1.5f), c.C(0x3E6F2C));
+            RoadKit.Tree(c.Matte, new Vector3(wx1 - 6f, h, z + 13f), c.Range(1f, 1.5f), c.C(0x3E6F2C));
         }
         const float wallH = 4f, thick = 1f;
         var wall = c.C(0x8A857A);
