@@ -652,14 +652,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         int n = DrawCounted(d, parts, Lit(features, first, m), color, features, first.Length);
         if (!_lampPasses.HasWedgePass) return n;
         // Adding the wedge's own lamps to the first pass spares its pixels the sun, shadow and fog a second time.
-        var target = AddLamps
-            ? Lit(LitPrograms.For(m, false, true) | LitFeatures.LampsOnly | LitFeatures.Clipped | clear, _lampPasses.Added, m, out var clipped)
-            : Lit(LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear, _lampPasses.All, m, out clipped);
+        var wedge = AddLamps
+            ? LitPrograms.For(m, false, true) | LitFeatures.LampsOnly | LitFeatures.Clipped | clear
+            : LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear;
+        var wedgeLamps = AddLamps ? _lampPasses.Added : _lampPasses.All;
+        var target = Lit(wedge, wedgeLamps, m, out var clipped);
         if (clipped == null) return n;
         clipped.SendClip(_lampPasses.Wedge);
         Gl.BeginOverdraw(LampWedge.PlaneCount);
         if (AddLamps) Raylib.BeginBlendMode(BlendMode.Additive);
-        n += DrawCounted(d, parts, target, color, LitFeatures.Clipped | (AddLamps ? LitFeatures.LampsOnly : LitFeatures.None), _lampPasses.Added.Length);
+        n += DrawCounted(d, parts, target, color, wedge, wedgeLamps.Length);
         if (AddLamps) Raylib.EndBlendMode();
         Gl.EndOverdraw(LampWedge.PlaneCount);
         return n;
@@ -898,4 +900,3 @@ internal static class DrawCosts
         Totals.Clear();
     }
 }
-

@@ -31,8 +31,11 @@ public static class TownScenery
         // grass-covered hills are matte. Sharing the props' material they shone, and took the per-pixel highlight
         // over much of the picture with them.
         StaticLook.AddMesh(root, "Props", ctx.Props, new Material("town_props", Color.White) { glossiness = 0.35f });
-        if (ctx.Matte.Positions.Count > 0) StaticLook.AddMesh(root, "MatteProps", ctx.Matte, new Material("town_matte_props", Color.White) { glossiness = 0.05f });
-        StaticLook.AddMesh(root, "Hills", ctx.Hills, new Material("town_hills", Color.White) { glossiness = 0.05f });
+        var matte = new Material("town_matte", Color.White) { glossiness = 0.05f };
+        if (ctx.Matte.Positions.Count > 0) StaticLook.AddMesh(root, "MatteProps", ctx.Matte, matte);
+        // The hills are a mesh of their own: hundreds of metres out, in one piece with the trees they would
+        // widen the squares the trees are merged in.
+        StaticLook.AddMesh(root, "Hills", ctx.Hills, matte);
         if (ctx.Glow.Positions.Count > 0) StaticLook.AddMesh(root, "Lamps", ctx.Glow, new Material("town_lamps", Color.White) { unlit = true });
         return root;
     }
