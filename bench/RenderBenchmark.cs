@@ -223,7 +223,7 @@ internal sealed class SwitchComparison
     /// out on meshes nearer than it too, smallshadow=frames between
     /// redraws of the sun's map for small things alone, farshadow=the same for large things far off, ui=0, shadows=0, quality=0..2, scale=world size in
     /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw, partial=0 to draw every caster at each redraw, splitupto=most vertices
-    /// of a mesh drawn again inside the car's lamp wedge, specfrom=smoothness in hundredths from which the sun's highlight is drawn); unnamed ones go back to their defaults.
+    /// of a mesh drawn again inside the car's lamp wedge, specfrom=smoothness in hundredths from which the sun's highlight is drawn, bake=0 for still lamps worked out per pixel); unnamed ones go back to their defaults.
     /// </summary>
     private static void Switch(WindowHost host, string settings)
     {
@@ -234,6 +234,7 @@ internal sealed class SwitchComparison
         WorldRenderer.MirrorInterval = 0;
         WorldRenderer.ForcePlain = false;
         WorldRenderer.SplitLamps = true;
+        WorldRenderer.BakeStillLamps = true;
         WorldRenderer.ClearOfFog = true;
         WorldRenderer.FixedScale = null;
         WorldRenderer.ReuseStill = StillForScene;
@@ -252,6 +253,7 @@ internal sealed class SwitchComparison
             if (kv.Length != 2 || !int.TryParse(kv[1], out int v)) throw new ArgumentException($"KORVANE_BENCH_AB: \"{pair}\" is not name=number");
             switch (kv[0])
             {
+                case "bake": WorldRenderer.BakeStillLamps = v != 0; break;
                 case "handover": WorldRenderer.HandOver = v != 0; break;
                 case "addlamps": WorldRenderer.AddLamps = v != 0; break;
                 case "shadowwait": WorldRenderer.WaitForShadow = v != 0; break;

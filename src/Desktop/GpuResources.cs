@@ -6,6 +6,16 @@ using PRenderTexture = KorvaneDrive.Platform.RenderTexture;
 
 namespace KorvaneDrive.Desktop;
 
+/// <summary>The light of still lamps worked out at the corners of a merged mesh, kept beside it for as long as it lives.</summary>
+internal static class CornerLight
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PMesh, System.Numerics.Vector3[]> Table = new();
+
+    public static void Set(PMesh mesh, System.Numerics.Vector3[] light) => Table.AddOrUpdate(mesh, light);
+
+    public static bool TryGet(PMesh mesh, out System.Numerics.Vector3[] light) => Table.TryGetValue(mesh, out light!);
+}
+
 /// <summary>
 /// The GPU copies of the game's meshes, textures and render targets: uploaded on first use and again
 /// when the game bumps their version; freed when the game no longer draws them.
@@ -60,6 +70,13 @@ public sealed unsafe class GpuResources : IDisposable
         if (vc == 0 || tc == 0 || vc > 65535) return false;
         gpu = new Mesh(vc, tc);
         gpu.AllocVertices(); gpu.AllocNormals(); gpu.AllocTexCoords(); gpu.AllocColors(); gpu.AllocIndices();
+        if (CornerLight.TryGet(m, out var light) && light.Length == vc)
+        {
+            // Still lamps' light rides in the tangent slot, which nothing else of ours uses.
+            gpu.AllocTangents();
+            var tan = gpu.TangentsAs<System.Numerics.Vector4>();
+            for (int i = 0; i < vc; i++) tan[i] = new System.Numerics.Vector4(light[i], 0f);
+        }
         var pos = gpu.VerticesAs<System.Numerics.Vector3>();
         var nrm = gpu.NormalsAs<System.Numerics.Vector3>();
         var uv = gpu.TexCoordsAs<System.Numerics.Vector2>();

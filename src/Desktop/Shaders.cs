@@ -74,6 +74,12 @@ public static class Shaders
         uniform vec3 ambient;
         out vec4 fragSun;                     // rgb the sky's ambient, a the sun's angle
         #endif
+        #ifdef BAKED
+        in vec4 vertexTangent;                // rgb the still lamps' light at this corner
+        #ifndef SUNPERVERTEX
+        out vec3 fragBaked;
+        #endif
+        #endif
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -90,6 +96,11 @@ public static class Shaders
             #ifdef SUNPERVERTEX
             // Both terms follow the normal alone, which is the same at every corner of a flat face.
             fragSun = vec4(ambient * (0.75 + 0.25 * fragNormal.y), ndl);
+            #ifdef BAKED
+            fragSun.rgb += vertexTangent.rgb;
+            #endif
+            #elif defined(BAKED)
+            fragBaked = vertexTangent.rgb;
             #endif
             #ifdef SHADOW
             // The sun's view is a parallel projection, so its coordinates interpolate exactly across a triangle.
@@ -125,6 +136,9 @@ public static class Shaders
         uniform vec4 lightSpot[LAMP_COUNT];   // xyz direction, w the cone ramp's scale (0 for a point light)
         #ifdef SUNPERVERTEX
         in vec4 fragSun;
+        #endif
+        #if defined(BAKED) && !defined(SUNPERVERTEX)
+        in vec3 fragBaked;
         #endif
         #ifdef SHADOW
         in vec3 shadowCoord;
@@ -168,6 +182,9 @@ public static class Shaders
             vec3 l = -sunDir;
             // Hemisphere ambient: faces to the sky get more of it than faces to the ground.
             vec3 amb = ambient * (0.75 + 0.25 * n.y);
+            #ifdef BAKED
+            amb += fragBaked;
+            #endif
             float nd = max(dot(n, l), 0.0);
             nd *= sunVisibility(nd);
             vec3 diffuse = sunColor * nd;

@@ -55,7 +55,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>One mesh to draw this frame, where it is and how far it reaches.</summary>
     /// <param name="Box">The world box of a merged batch (a wide square of ground is far from round); null for the rest.</param>
-    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height, DetailClass Detail, DetailRole Role = DetailRole.Alone, Box? Box = null);
+    private readonly record struct DrawItem(Platform.Mesh Mesh, PMaterial Material, Matrix4x4 World, Sphere Bounds, bool Casts, HeightSpan Height, DetailClass Detail, DetailRole Role = DetailRole.Alone, Box? Box = null, bool Baked = false);
 
     /// <summary>Whether a mesh is near enough for its size, and not behind full fog, to be drawn from <paramref name="eye"/>.</summary>
     private bool InReach(in DrawItem d, Vector3 eye, RenderEnvironment env, bool fogMatchesSky, bool mirror)
@@ -464,10 +464,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             var item = new DrawItem(r.mesh, r.sharedMaterial, world, bounds, r.castShadows, HeightSpan.Of(min, max, world), DetailDistance.ClassOf(bounds.Radius));
             (opaque ? _opaque : _transparent).Add(item);
         }
-        _static.Update(_statics);
-        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role, b.Box));
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
+        _static.Update(_statics, BakeStillLamps ? _lights : Array.Empty<Light>());
+        foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role, b.Box, b.Baked));
     }
 
     /// <summary>Frames between two pictures of a mirror; 0 follows the preset (the benchmark sets it to show what mirrors cost).</summary>
@@ -583,7 +583,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         int n = 0;
         for (int i = 0; i < _lightReach.Count && n < LampCap; i++)
-            if (_lightReach[i].Reaches(d.Bounds) && (d.Box is not { } box || _lightReach[i].Reaches(box))) _lightSet[n++] = i;
+            if (!(d.Baked && StaticScenery.IsStill(_lights[i])) && _lightReach[i].Reaches(d.Bounds) && (d.Box is not { } box || _lightReach[i].Reaches(box))) _lightSet[n++] = i;
         return n;
     }
 
@@ -608,6 +608,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>How far past a wedge plane a mesh must reach to be lit (m): a car's body ends this close ahead of its lamps.</summary>
     private const float Sliver = 0.25f;
+
+    /// <summary>Still lamps' light on static scenery worked out once at its corners (the benchmark switches it off to compare).</summary>
+    internal static bool BakeStillLamps = Environment.GetEnvironmentVariable("KORVANE_BAKE_LAMPS") != "0";
 
     /// <summary>Switches the lamp wedge off (the benchmark compares).</summary>
     internal static bool SplitLamps = Environment.GetEnvironmentVariable("KORVANE_LAMP_WEDGE") != "0";
@@ -636,10 +639,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         int lamps = m.unlit ? 0 : LampsFor(d);
         bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
         // Near meshes are most of the picture's pixels, and none of theirs is in fog.
+        var baked = d.Baked ? LitFeatures.Baked : LitFeatures.None;
         var clear = ClearOfFog && Vector3.Distance(d.Bounds.Center, _view.CameraPosition) + d.Bounds.Radius < _view.Environment.fogStart ? LitFeatures.Clear : LitFeatures.None;
         if (lamps == 0)
         {
-            var alone = LitPrograms.For(m, shadowed, false) | clear;
+            var alone = LitPrograms.For(m, shadowed, false) | clear | baked;
             return DrawCounted(d, parts, Lit(alone, default, m), color, alone, 0);
         }
         // Drawing a large opaque mesh again costs less than the lamps over the parts of it they cannot reach;
@@ -648,13 +652,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool split = SplitLamps && Gl.CanOverdraw && m.renderMode == RenderMode.Opaque && d.Bounds.Radius >= SplitFrom && VertexCount(parts) <= SplitUpTo;
         _lampPasses.Plan(_lightSet.AsSpan(0, lamps), BoxOf(d), split, Sliver);
         var first = _lampPasses.Base;
-        var features = LitPrograms.For(m, shadowed, first.Length > 0) | clear;
+        var features = LitPrograms.For(m, shadowed, first.Length > 0) | clear | baked;
         int n = DrawCounted(d, parts, Lit(features, first, m), color, features, first.Length);
         if (!_lampPasses.HasWedgePass) return n;
         // Adding the wedge's own lamps to the first pass spares its pixels the sun, shadow and fog a second time.
         var wedge = AddLamps
             ? LitPrograms.For(m, false, true) | LitFeatures.LampsOnly | LitFeatures.Clipped | clear
-            : LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear;
+            : LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear | baked;
         var wedgeLamps = AddLamps ? _lampPasses.Added : _lampPasses.All;
         var target = Lit(wedge, wedgeLamps, m, out var clipped);
         if (clipped == null) return n;
@@ -833,18 +837,25 @@ internal sealed class MeshBoundsCache
     }
 }
 
-/// <summary>Keeps the merged meshes of the scene's static scenery, rebuilt when the set of pieces changes.</summary>
+/// <summary>Keeps the merged meshes of the scene's static scenery, rebuilt when the set of pieces or still lamps changes.</summary>
 internal sealed class StaticScenery
 {
     private long _signature = -1;
     private List<StaticBatch> _batches = new();
+    // The build before the last of the same pieces, kept so that switching a setting back and forth (the benchmark
+    // does) does not rebuild; another scene's pieces drop it.
+    private (long Signature, List<StaticBatch> Batches) _previous = (-1, new());
+    private long _pieces = -1;
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
     public int BatchCount => _batches.Count;
     /// <summary>How often the merged meshes were built (once per scene when the scenery holds still).</summary>
     public int Builds { get; private set; }
 
-    public void Update(List<MeshRenderer> renderers)
+    /// <summary>Whether a lamp's light on static scenery is worked out once, at the corners.</summary>
+    public static bool IsStill(Light l) => l.isStatic && l.type == LightType.Point;
+
+    public void Update(List<MeshRenderer> renderers, IReadOnlyList<Light> lights)
     {
         var hash = new HashCode();
         hash.Add(renderers.Count);
@@ -856,12 +867,41 @@ internal sealed class StaticScenery
             hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r.mesh));
             hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r.sharedMaterial));
         }
+        long pieces = hash.ToHashCode();
+        bool samePieces = pieces == _pieces;
+        if (!samePieces) _previous = (-1, new());
+        _pieces = pieces;
+        _still.Clear();
+        foreach (var l in lights)
+            if (IsStill(l))
+            {
+                var lamp = new StillLamp(l.transform.position, new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity, l.range);
+                _still.Add(lamp);
+                hash.Add(lamp);
+            }
         long sig = hash.ToHashCode();
         if (sig == _signature) return;
+        if (sig == _previous.Signature)
+        {
+            (_previous, _signature, _batches) = ((_signature, _batches), sig, _previous.Batches);
+            return;
+        }
+        _previous = samePieces ? (_signature, _batches) : (-1, new());
         _signature = sig;
         Builds++;
         _batches = StaticBatcher.Build(renderers.Select(r => new StaticPiece(r.mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!)));
+        if (_still.Count > 0) _batches = _batches.Select(Bake).ToList();
         if (DrawCosts.Enabled) SceneryReport.Print(renderers, _batches);
+    }
+
+    private readonly List<StillLamp> _still = new();
+
+    private StaticBatch Bake(StaticBatch b)
+    {
+        var m = b.Material;
+        if (LampBake.Bake(b.Mesh, !m.unlit, m.doubleSided, _still) is not var (mesh, light)) return b;
+        if (light != null) CornerLight.Set(mesh, light);
+        return new StaticBatch(m, mesh) { Detail = b.Detail, StandIn = b.StandIn, Baked = light != null };
     }
 }
 

@@ -30,6 +30,8 @@ public enum LitFeatures
     /// a car's lights): no sun, sky, shadow or fog colour to work out again.
     /// </summary>
     LampsOnly = 256,
+    /// <summary>Scenery carrying the light of lamps that never move, worked out once at its corners: added to the sky's.</summary>
+    Baked = 512,
 }
 
 /// <summary>Which features of the lit shader a material's draw needs.</summary>

@@ -13,6 +13,8 @@ public readonly record struct StaticBatch(Material Material, Mesh Mesh)
     public DetailClass Detail { get; init; } = DetailClass.Large;
     /// <summary>Boxes standing in for small things beyond their reach (drawn only where the real ones are not).</summary>
     public bool StandIn { get; init; }
+    /// <summary>Carries the light of the scene's still lamps at its corners; the shader leaves those lamps out.</summary>
+    public bool Baked { get; init; }
     /// <summary>What the batch is to the distance rule.</summary>
     public DetailRole Role => StandIn ? DetailRole.StandIn : Detail == DetailClass.Small ? DetailRole.Near : DetailRole.Alone;
     /// <summary>The box around the merged mesh (world space), measured once: the mesh walks its vertices for it.</summary>

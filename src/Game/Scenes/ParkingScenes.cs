@@ -122,6 +122,7 @@ public static class ParkingScenes
                     l.color = Color.FromHex(0xFFF1D0);
                     l.intensity = 1.4f;
                     l.range = 22f;
+                    l.isStatic = true;
                 }
         }
         else if (kind == CarParkKind.MultiStorey)

@@ -46,6 +46,11 @@ public sealed class Light : Component
     public float range { get; set; } = 10f;
     /// <summary>Full cone angle in degrees for spot lights.</summary>
     public float spotAngle { get; set; } = 45f;
+    /// <summary>
+    /// A lamp fixed in the scenery that keeps its place, colour and strength (a street or ceiling lamp): its light
+    /// on static scenery may be worked out once instead of every frame. Moving it, or changing it, costs a rebuild.
+    /// </summary>
+    public bool isStatic { get; set; }
 }
 
 /// <summary>A view of the world. The camera with the lowest depth draws first; one with a target texture draws there.</summary>

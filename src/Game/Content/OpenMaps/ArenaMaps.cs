@@ -49,7 +49,7 @@ internal static class ArenaMaps
             var lamp = m.Child("FloodLamp");
             lamp.transform.position = new Vector3(x * 0.9f, 28, z * 0.9f);
             var l = lamp.AddComponent<Light>();
-            l.type = LightType.Point; l.color = new Color(1f, 0.97f, 0.9f, 1f); l.intensity = 1.2f; l.range = 120f;
+            l.type = LightType.Point; l.color = new Color(1f, 0.97f, 0.9f, 1f); l.intensity = 1.2f; l.range = 120f; l.isStatic = true;
         }
         // The infield: a big table-top jump, a row of whoops, kickers and a container wall to steer round.
         Kicker(m, V(-8, -35), 0, 8, 10, 2.4f, Rgb(0xA07A50));

@@ -127,6 +127,7 @@ internal static class MapProps
         l.color = lightColour ?? new Color(1f, 0.85f, 0.6f, 1f);
         l.intensity = 2.4f;
         l.range = 30f;
+        l.isStatic = true;
     }
 
     /// <summary>A boulder: a squashed, jittered box of rock.</summary>

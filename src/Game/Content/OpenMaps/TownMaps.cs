@@ -129,7 +129,7 @@ internal static class TownMaps
         var beam = m.Child("LighthouseLamp");
         beam.transform.position = new Vector3(60, 15, 158);
         var light = beam.AddComponent<Light>();
-        light.type = LightType.Point; light.color = new Color(1f, 0.95f, 0.75f, 1f); light.intensity = 3f; light.range = 60f;
+        light.type = LightType.Point; light.color = new Color(1f, 0.95f, 0.75f, 1f); light.intensity = 3f; light.range = 60f; light.isStatic = true;
         plan.Features.Add(("Lighthouse", V(60, 150)));
         // The container yard between the roads, stacked two and three high in bright colours.
         uint[] paints = { 0xB5382E, 0x2E6FB5, 0x2E9B5A, 0xD08A2A, 0x7A3AA0 };
