@@ -118,7 +118,7 @@ internal sealed unsafe class LitProgram : IDisposable
             bool spot = l.type == LightType.Spot;
             var (coneScale, coneOffset) = ShadingRamps.Cone(MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad), spot);
             _pos[i] = new Vector4(l.transform.position, 1f / Math.Max(l.range, 1e-3f));
-            _col[i] = new Vector4(Rgb(l.color) * l.intensity, coneOffset);
+            _col[i] = new Vector4(LightOf(l), coneOffset);
             _spot[i] = new Vector4(spot ? Mathx.SafeNormalize(l.transform.forward) : -Vector3.UnitY, coneScale);
         }
         Raylib.SetShaderValueV(Shader, _lightPos, _pos, ShaderUniformDataType.Vec4, n);
@@ -131,6 +131,9 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         fixed (Vector4* p = planes) Raylib.SetShaderValueV(Shader, _clipPlanes, p, ShaderUniformDataType.Vec4, planes.Length);
     }
+
+    /// <summary>A lamp's colour times its strength, as the shader takes it.</summary>
+    public static Vector3 LightOf(Light l) => Rgb(l.color) * l.intensity;
 
     private void V3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     private static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);

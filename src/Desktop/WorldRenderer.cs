@@ -875,7 +875,7 @@ internal sealed class StaticScenery
         foreach (var l in lights)
             if (IsStill(l))
             {
-                var lamp = new StillLamp(l.transform.position, new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity, l.range);
+                var lamp = new StillLamp(l.transform.position, LitProgram.LightOf(l), l.range);
                 _still.Add(lamp);
                 hash.Add(lamp);
             }
@@ -890,16 +890,20 @@ internal sealed class StaticScenery
         _signature = sig;
         Builds++;
         _batches = StaticBatcher.Build(renderers.Select(r => new StaticPiece(r.mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!)));
-        if (_still.Count > 0) _batches = _batches.Select(Bake).ToList();
+        if (_still.Count > 0)
+        {
+            var lamps = _still.ToArray();
+            _batches = _batches.Select(b => Bake(b, lamps)).ToList();
+        }
         if (DrawCosts.Enabled) SceneryReport.Print(renderers, _batches);
     }
 
     private readonly List<StillLamp> _still = new();
 
-    private StaticBatch Bake(StaticBatch b)
+    private static StaticBatch Bake(StaticBatch b, StillLamp[] lamps)
     {
         var m = b.Material;
-        if (LampBake.Bake(b.Mesh, !m.unlit, m.doubleSided, _still) is not var (mesh, light)) return b;
+        if (LampBake.Bake(b.Mesh, !m.unlit, m.doubleSided, lamps) is not var (mesh, light)) return b;
         if (light != null) CornerLight.Set(mesh, light);
         return new StaticBatch(m, mesh) { Detail = b.Detail, StandIn = b.StandIn, Baked = light != null };
     }

@@ -60,10 +60,9 @@ public static class LampBake
     /// when it would grow too large. Every mesh is cut by all the lamps, reached or not, so that a mesh just out
     /// of a lamp's range cuts the edge it shares with one inside as that one does.
     /// </summary>
-    public static (Mesh Mesh, Vector3[]? Light)? Bake(Mesh m, bool lit, bool twoSided, IReadOnlyList<StillLamp> all, int mostVertices = MostVertices)
+    public static (Mesh Mesh, Vector3[]? Light)? Bake(Mesh m, bool lit, bool twoSided, StillLamp[] lamps, int mostVertices = MostVertices)
     {
-        if (all.Count == 0 || m.vertices.Length == 0) return null;
-        var lamps = all.ToArray();
+        if (lamps.Length == 0 || m.vertices.Length == 0) return null;
         var cut = Cut(m, lamps, mostVertices);
         if (cut == null) return null;
         var (min, max) = cut.Bounds;
@@ -77,7 +76,7 @@ public static class LampBake
     }
 
     /// <summary>Halves every edge longer than it may be, round after round, until none is; null past the size cap.</summary>
-    public static Mesh? Cut(Mesh m, ReadOnlySpan<StillLamp> lamps, int mostVertices = MostVertices)
+    public static Mesh? Cut(Mesh m, StillLamp[] lamps, int mostVertices = MostVertices)
     {
         var b = new MeshBuilder();
         for (int i = 0; i < m.vertices.Length; i++)
@@ -86,9 +85,9 @@ public static class LampBake
             b.AddVertex(m.vertices[i], i < m.normals.Length ? m.normals[i] : Vector3.UnitY, i < m.uv.Length ? m.uv[i] : Vector2.Zero);
         }
         var tris = new List<int>(m.triangles);
-        var lampArray = lamps.ToArray();
         for (int round = 0; round < MostRounds; round++)
         {
+            // Each edge's middle (-1: not cut), decided once for the two faces that share it.
             var middles = new Dictionary<(int, int), int>();
             var next = new List<int>(tris.Count * 2);
             bool any = false;
@@ -105,11 +104,11 @@ public static class LampBake
 
             int Middle(int i, int j)
             {
-                var p = b.Positions[i]; var q = b.Positions[j];
-                var mid = (p + q) * 0.5f;
-                if (Vector3.Distance(p, q) <= LongestEdgeAt(mid, lampArray)) return -1;
                 var key = i < j ? (i, j) : (j, i);
                 if (middles.TryGetValue(key, out int k)) return k;
+                var p = b.Positions[i]; var q = b.Positions[j];
+                var mid = (p + q) * 0.5f;
+                if (Vector3.Distance(p, q) <= LongestEdgeAt(mid, lamps)) return middles[key] = -1;
                 var ci = b.Colors[i]; var cj = b.Colors[j];
                 b.CurrentColor = new Color32((byte)((ci.r + cj.r) / 2), (byte)((ci.g + cj.g) / 2), (byte)((ci.b + cj.b) / 2), (byte)((ci.a + cj.a) / 2));
                 k = b.AddVertex(mid, Mathx.SafeNormalize(b.Normals[i] + b.Normals[j]), (b.Uvs[i] + b.Uvs[j]) * 0.5f);
@@ -117,12 +116,8 @@ public static class LampBake
                 return k;
             }
         }
-        var mesh = new Mesh(m.Name)
-        {
-            vertices = b.Positions.ToArray(), normals = b.Normals.ToArray(), uv = b.Uvs.ToArray(), colors = b.Colors.ToArray(),
-            triangles = tris.ToArray(),
-        };
-        return mesh;
+        b.Indices.AddRange(tris);
+        return b.ToMesh(m.Name);
     }
 
     /// <summary>One triangle into two, three or four, its winding kept, by the middles of the edges that were cut (-1: not cut).</summary>
