@@ -22,6 +22,14 @@ public static class Shaders
         void main() { finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, veil.rgb, veil.a), 1.0); }
         """;
 
+    /// <summary>The sky's bands take their colours from the corners alone (raylib's own vertex shader): no texture to read per pixel.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;

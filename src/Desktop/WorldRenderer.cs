@@ -421,6 +421,27 @@ public sealed unsafe class WorldRenderer : IDisposable
     private bool _veiledCopyTried;
 
     /// <summary>The copy shader with the veil, compiled on first use; null when it does not compile (the veil is then blended over).</summary>
+    /// <summary>The sky is drawn (the benchmark leaves it out to show what it costs).</summary>
+    internal static bool DrawSkies = true;
+
+    /// <summary>The sky over the whole height with raylib's own shader, as it once was (the benchmark compares).</summary>
+    internal static bool SkyAsBefore;
+
+    private Shader _sky;
+    private bool _skyTried;
+
+    /// <summary>The sky's program, compiled on first use; null when it does not compile (raylib's own then draws it).</summary>
+    private Shader? SkyShader()
+    {
+        if (SkyAsBefore) return null;
+        if (!_skyTried)
+        {
+            _skyTried = true;
+            _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        }
+        return _sky.Id != 0 && _sky.Id != Rlgl.GetShaderIdDefault() ? _sky : null;
+    }
+
     private Shader? VeiledCopy()
     {
         if (!_veiledCopyTried)
@@ -505,8 +526,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(cam.nearClipPlane + 1, cam.farClipPlane);
         var view = Frustum.ForCamera(camPos, t.forward, t.up, rc.FovY, width / (float)Math.Max(1, height), near, far);
 
-        // Clearing also empties the depth buffer; without it moving objects hide behind last frame.
-        Raylib.ClearBackground(ToRl(cam.backgroundColor));
+        // Clearing also empties the depth buffer; without it moving objects hide behind last frame. Under a
+        // sky the clear is the colour of its solid lower part, which is then left undrawn.
+        bool sky = cam.drawSky && !Bare && DrawSkies;
+        Raylib.ClearBackground(ToRl(sky ? SkyGradient.Below(env) : cam.backgroundColor));
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(rc);
@@ -537,7 +560,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (counting) Overdraw.Add(Gl.EndSamples(), width * height);
         // The sky goes behind what is already drawn: only the pixels the world left empty are filled.
-        if (cam.drawSky && !Bare) DrawSky(env, t, rc.FovY, width, height, far);
+        if (sky) DrawSky(env, t, rc.FovY, width, height, far);
 
         if (_transparent.Count > 0)
         {
@@ -742,9 +765,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>
     /// Sky gradient behind the world: colour by elevation, horizon where the camera's pitch puts it. Drawn
     /// as bands across the view just inside the far plane, after the opaque world, so the depth test skips
-    /// every pixel the world covers.
+    /// every pixel the world covers; only down to where it turns solid (the clear has that colour), since
+    /// even a pixel the depth test throws away costs software GL its test.
     /// </summary>
-    private static void DrawSky(RenderEnvironment env, Platform.Transform t, float fovY, int w, int h, float far)
+    private void DrawSky(RenderEnvironment env, Platform.Transform t, float fovY, int w, int h, float far)
     {
         var forward = t.forward;
         float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
@@ -756,29 +780,28 @@ public sealed unsafe class WorldRenderer : IDisposable
         float dist = far * 0.98f;
         Vector3 At(float x, float y) => t.position + (forward + right * ((x - w * 0.5f) / focal) + up * ((h * 0.5f - y) / focal)) * dist;
         const int bands = 12;
+        float bottom = SkyAsBefore ? h : SkyGradient.SolidFromRow(pitch, focal, h);
+        if (bottom <= 0f) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        var shader = SkyShader();
+        if (shader != null) Raylib.BeginShaderMode(shader.Value);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < bands; i++)
         {
-            float y0 = h * i / (float)bands, y1 = h * (i + 1) / (float)bands;
-            var c0 = ToRl(SkyAt(env, pitch + MathF.Atan((h * 0.5f - y0) / focal)));
-            var c1 = ToRl(SkyAt(env, pitch + MathF.Atan((h * 0.5f - y1) / focal)));
+            float y0 = bottom * i / bands, y1 = bottom * (i + 1) / bands;
+            var c0 = ToRl(SkyGradient.At(env, SkyGradient.ElevationOfRow(y0, pitch, focal, h)));
+            var c1 = ToRl(SkyGradient.At(env, SkyGradient.ElevationOfRow(y1, pitch, focal, h)));
             V(At(0, y0), c0); V(At(0, y1), c1); V(At(w, y1), c1); V(At(w, y0), c0);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        if (shader != null) Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
         static void V(Vector3 p, RColor c) { Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex3f(p.X, p.Y, p.Z); }
-    }
-
-    private static PColor SkyAt(RenderEnvironment env, float elevation)
-    {
-        if (elevation <= 0f) return PColor.Lerp(env.skyHorizon, env.fogColor, MathF.Min(1f, -elevation * 4f));
-        return PColor.Lerp(env.skyHorizon, env.skyTop, MathF.Pow(MathF.Sin(MathF.Min(elevation, MathF.PI / 2)), 0.55f));
     }
 
     private static Raylib_cs.Texture2D MakeGlowTexture()
@@ -810,6 +833,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
         if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
         if (_veiledCopy.Id != 0 && _veiledCopy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_veiledCopy);
+        if (_sky.Id != 0 && _sky.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_sky);
         Raylib.UnloadTexture(_glow);
         _programs.Dispose();
     }
