@@ -214,6 +214,7 @@ internal sealed class SwitchComparison
     internal static bool StillForScene = WorldRenderer.ReuseStill;
     private static readonly bool PatchesDefault = ShadowMap.PatchesEnabled;
     private static readonly bool PartialDefault = WorldRenderer.PartialRedraws;
+    private static readonly bool LeanDefault = MeshDrawer.Lean;
     private static readonly bool AddLampsDefault = WorldRenderer.AddLamps;
     private static readonly bool ShadowWaitDefault = WorldRenderer.WaitForShadow;
 
@@ -244,7 +245,7 @@ internal sealed class SwitchComparison
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
         WorldRenderer.FarShadowEvery = ShadowRedrawRule.FarEvery;
         host.SkipUi = false;
-        WorldRenderer.DrawSkies = true; WorldRenderer.SkyAsBefore = false;
+        WorldRenderer.DrawSkies = true; WorldRenderer.SkyAsBefore = false; MeshDrawer.Lean = LeanDefault;
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         var preset = GraphicsPreset.For(host.Quality);
@@ -254,6 +255,7 @@ internal sealed class SwitchComparison
             if (kv.Length != 2 || !int.TryParse(kv[1], out int v)) throw new ArgumentException($"KORVANE_BENCH_AB: \"{pair}\" is not name=number");
             switch (kv[0])
             {
+                case "lean": MeshDrawer.Lean = v != 0; break;
                 case "sky": WorldRenderer.DrawSkies = v != 0; WorldRenderer.SkyAsBefore = v == 2; break;
                 case "bake": WorldRenderer.BakeStillLamps = v != 0; break;
                 case "handover": WorldRenderer.HandOver = v != 0; break;
@@ -276,7 +278,7 @@ internal sealed class SwitchComparison
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
                 case "partial": WorldRenderer.PartialRedraws = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (bake, sky, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (bake, sky, lean, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

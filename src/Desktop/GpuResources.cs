@@ -53,6 +53,7 @@ public sealed unsafe class GpuResources : IDisposable
             Unload(e);
             _meshes.Remove(mesh);
         }
+        Changes++;
         var parts = mesh.vertices.Length > 65535 ? MeshSplitter.Split(mesh) : new List<PMesh> { mesh };
         var gpu = new List<Mesh>(parts.Count);
         foreach (var p in parts) if (TryUpload(p, out var g)) gpu.Add(g);
@@ -99,6 +100,9 @@ public sealed unsafe class GpuResources : IDisposable
         return true;
     }
 
+    /// <summary>Counts uploads and releases: each binds and unbinds GL objects behind a draw's back.</summary>
+    public int Changes { get; private set; }
+
     public Texture2D Get(PTexture? tex)
     {
         if (tex == null) return _white;
@@ -106,9 +110,11 @@ public sealed unsafe class GpuResources : IDisposable
         {
             e.LastUsed = _frame;
             if (e.Version == tex.Version) return e.Gpu;
+            Changes++;
             Raylib.UnloadTexture(e.Gpu);
             _textures.Remove(tex);
         }
+        Changes++;
         var gpu = Upload(tex);
         _textures[tex] = new TexEntry { Gpu = gpu, Version = tex.Version, LastUsed = _frame };
         return gpu;
@@ -143,6 +149,7 @@ public sealed unsafe class GpuResources : IDisposable
             Raylib.UnloadRenderTexture(e.Gpu);
             _targets.Remove(rt);
         }
+        Changes++;
         var gpu = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
         _targets[rt] = new RtEntry { Gpu = gpu, LastUsed = _frame };

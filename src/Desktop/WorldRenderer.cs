@@ -559,6 +559,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             handOverAt = _vertices + HandOverEvery;
         }
         if (counting) Overdraw.Add(Gl.EndSamples(), width * height);
+        _drawer.Forget();
         // The sky goes behind what is already drawn: only the pixels the world left empty are filled.
         if (sky) DrawSky(env, t, rc.FovY, width, height, far);
 
@@ -578,6 +579,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        _drawer.Forget();
         if (!Bare)
         {
             _plates.Draw(scene);
@@ -718,6 +720,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         return n;
     }
 
+    private readonly MeshDrawer _drawer = new();
+    private int _gpuChangesSeen;
+
     private int DrawParts(in DrawItem d, Raylib_cs.Mesh[] parts, Raylib_cs.Material target, PColor color)
     {
         var m = d.Material;
@@ -730,8 +735,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         else if (mirrored) Rlgl.SetCullFace(0);
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         var rlWorld = Matrix4x4.Transpose(d.World);
+        // An upload binds and unbinds GL objects: what the lean draws left bound is no longer so.
+        if (_gpu.Changes != _gpuChangesSeen) { _drawer.Forget(); _gpuChangesSeen = _gpu.Changes; }
         long t0 = DrawCosts.Enabled ? DrawCosts.Begin() : 0;
-        foreach (var part in parts) { Raylib.DrawMesh(part, target, rlWorld); _vertices += part.VertexCount; }
+        if (Bare) foreach (var part in parts) { Raylib.DrawMesh(part, target, rlWorld); _vertices += part.VertexCount; }
+        else foreach (var part in parts) { _drawer.Draw(part, target, rlWorld); _vertices += part.VertexCount; }
         if (DrawCosts.Enabled) DrawCosts.End(t0, m.name + (Bare ? " [bare]" : ""), VertexCount(parts));
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
