@@ -245,7 +245,9 @@ internal sealed class SwitchComparison
         WorldRenderer.SmallShadowEvery = ShadowRedrawRule.SmallEvery;
         WorldRenderer.FarShadowEvery = ShadowRedrawRule.FarEvery;
         host.SkipUi = false;
-        WorldRenderer.DrawSkies = true; WorldRenderer.SkyAsBefore = false; MeshDrawer.Lean = LeanDefault;
+        WorldRenderer.DrawSkies = true;
+        WorldRenderer.SkyAsBefore = false;
+        MeshDrawer.Lean = LeanDefault;
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         var preset = GraphicsPreset.For(host.Quality);

@@ -420,7 +420,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int _veilLocation = -1;
     private bool _veiledCopyTried;
 
-    /// <summary>The copy shader with the veil, compiled on first use; null when it does not compile (the veil is then blended over).</summary>
     /// <summary>The sky is drawn (the benchmark leaves it out to show what it costs).</summary>
     internal static bool DrawSkies = true;
 
@@ -439,9 +438,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             _skyTried = true;
             _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
         }
-        return _sky.Id != 0 && _sky.Id != Rlgl.GetShaderIdDefault() ? _sky : null;
+        return OwnProgram(_sky) ? _sky : null;
     }
 
+    /// <summary>The copy shader with the veil, compiled on first use; null when it does not compile (the veil is then blended over).</summary>
     private Shader? VeiledCopy()
     {
         if (!_veiledCopyTried)
@@ -450,8 +450,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             _veiledCopy = Raylib.LoadShaderFromMemory(null, Shaders.VeiledCopyFragment);
             _veilLocation = Raylib.GetShaderLocation(_veiledCopy, "veil");
         }
-        return _veiledCopy.Id != 0 && _veiledCopy.Id != Rlgl.GetShaderIdDefault() && _veilLocation >= 0 ? _veiledCopy : null;
+        return OwnProgram(_veiledCopy) && _veilLocation >= 0 ? _veiledCopy : null;
     }
+
+    /// <summary>Whether a program loaded from source is its own (raylib hands back its plain one when compiling fails).</summary>
+    private static bool OwnProgram(Shader s) => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>An off-screen picture for the world (at the preset's scale, or the kept still one), remade when the size changes.</summary>
     private static RenderTexture2D WorldTarget(ref RenderTexture2D target, int w, int h)
@@ -840,8 +843,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadow?.Dispose();
         if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
         if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
-        if (_veiledCopy.Id != 0 && _veiledCopy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_veiledCopy);
-        if (_sky.Id != 0 && _sky.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_sky);
+        if (OwnProgram(_veiledCopy)) Raylib.UnloadShader(_veiledCopy);
+        if (OwnProgram(_sky)) Raylib.UnloadShader(_sky);
         Raylib.UnloadTexture(_glow);
         _programs.Dispose();
     }
