@@ -58,6 +58,24 @@ public class PlayerScreenTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1920, 600)]
+    [InlineData(1024, 768)]
+    public void The_start_line_stays_clear_of_the_mirror_and_the_time_bar(int width, int height)
+    {
+        using var host = Level(1);
+        host.Engine.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        RectF Of(string name) => host.Obj(name).GetComponent<RectTransform>()!.GetCanvasRect();
+        var line = Of("levelStart");
+
+        // Its box spans most of the width, so it must start below whatever hangs from the top.
+        foreach (var above in new[] { "image_Mirror", "timeBarFrame" })
+            Assert.True(line.y >= Of(above).yMax, $"the start line (top {line.y}) runs into {above} (bottom {Of(above).yMax}) at {width}x{height}");
+        Assert.True(line.yMax < host.Obj("levelStart").GetComponentInParent<Canvas>()!.CanvasSize.Y * 0.6f, "the start line sank towards the wheel and pedals");
+    }
+
+    [Theory]
     [InlineData(0, 4f, false)]
     [InlineData(0.5f, 0.5f, true)]
     [InlineData(-0.79f, 0.2f, true)]

@@ -166,10 +166,17 @@ public static class LevelPanels
     }
 
     /// <summary>"Level 7 — park on the yellow spot" at the top of the screen when the level starts; it fades after a few seconds.</summary>
+    /// <summary>Where the mirror's frame hangs from the top left, and its size, in canvas units.</summary>
+    private static readonly Vector2 MirrorFrameAt = new(56, 142), MirrorFrameSize = new(292, 102);
+
+    /// <summary>Canvas units from the top to the start line, a little under the mirror's frame.</summary>
+    internal static float StartLineTop => MirrorFrameAt.Y + MirrorFrameSize.Y + 10f;
+
     private static void StartLine(LevelPanelSet set, LevelControllerBase c, LevelPanelOptions o, UiStyle s)
     {
-        // Above the middle of the screen, below the mirror and the direction arrows at every window size.
-        var line = UiKit.Label(set.canvas, "levelStart", UiKit.Centre, new Vector2(900, 44), new Vector2(0, -110), "", 30, color: s.Text, style: s);
+        // Hung from the top, under the mirror's frame: placed from the middle it rose into the mirror on wide
+        // windows, and a long goal ran under the frame even at 1280x720.
+        var line = UiKit.Label(set.canvas, "levelStart", new Vector2(0.5f, 0f), new Vector2(900, 44), new Vector2(0, StartLineTop), "", 30, color: s.Text, style: s);
         var intro = line.gameObject.AddComponent<LevelStartLine>();
         intro.controller = c;
         intro.goalKey = o.GoalKey;
@@ -299,7 +306,7 @@ public static class LevelPanels
         camera.depth = -1;
 
         // Top left, under the round buttons, where nothing else of the driving screen sits.
-        var frame = UiKit.Rect(set.canvas, "image_Mirror", Vector2.Zero, new Vector2(292, 102), new Vector2(56, 142));
+        var frame = UiKit.Rect(set.canvas, "image_Mirror", Vector2.Zero, MirrorFrameSize, MirrorFrameAt);
         UiKit.Fill(frame, new Color(0.05f, 0.05f, 0.05f, 1f), 10);
         var picture = UiKit.Stretch(frame, "picture", 5);
         picture.AddComponent<RawImage>().renderTexture = texture;
