@@ -217,6 +217,11 @@ internal sealed class SwitchComparison
     private static readonly bool LeanDefault = MeshDrawer.Lean;
     private static readonly bool AddLampsDefault = WorldRenderer.AddLamps;
     private static readonly bool ShadowWaitDefault = WorldRenderer.WaitForShadow;
+    // The game's own switches as the environment set them, so "back to their defaults" honours KORVANE_* too.
+    private static readonly bool HandOverDefault = WorldRenderer.HandOver;
+    private static readonly bool PlainDefault = WorldRenderer.ForcePlain;
+    private static readonly bool BakeDefault = WorldRenderer.BakeStillLamps;
+    private static readonly bool WedgeDefault = WorldRenderer.SplitLamps;
 
     /// <summary>
     /// Sets the renderer's switches from "name=value,..." (handover=0|1, lamps=most per mesh, mirror=frames
@@ -228,14 +233,14 @@ internal sealed class SwitchComparison
     /// </summary>
     private static void Switch(WindowHost host, string settings)
     {
-        WorldRenderer.HandOver = true;
+        WorldRenderer.HandOver = HandOverDefault;
         WorldRenderer.AddLamps = AddLampsDefault;
         WorldRenderer.WaitForShadow = ShadowWaitDefault;
         WorldRenderer.LampCap = Shaders.MaxLights;
         WorldRenderer.MirrorInterval = 0;
-        WorldRenderer.ForcePlain = false;
-        WorldRenderer.SplitLamps = true;
-        WorldRenderer.BakeStillLamps = true;
+        WorldRenderer.ForcePlain = PlainDefault;
+        WorldRenderer.SplitLamps = WedgeDefault;
+        WorldRenderer.BakeStillLamps = BakeDefault;
         WorldRenderer.ClearOfFog = true;
         WorldRenderer.FixedScale = null;
         WorldRenderer.ReuseStill = StillForScene;
