@@ -165,13 +165,13 @@ public static class LevelPanels
         readout.threeStarMark = mark.RectOf();
     }
 
-    /// <summary>"Level 7 — park on the yellow spot" at the top of the screen when the level starts; it fades after a few seconds.</summary>
     /// <summary>Where the mirror's frame hangs from the top left, and its size, in canvas units.</summary>
     private static readonly Vector2 MirrorFrameAt = new(56, 142), MirrorFrameSize = new(292, 102);
 
     /// <summary>Canvas units from the top to the start line, a little under the mirror's frame.</summary>
-    internal static float StartLineTop => MirrorFrameAt.Y + MirrorFrameSize.Y + 10f;
+    private static float StartLineTop => MirrorFrameAt.Y + MirrorFrameSize.Y + 10f;
 
+    /// <summary>"Level 7 — park on the yellow spot" at the top of the screen when the level starts; it fades after a few seconds.</summary>
     private static void StartLine(LevelPanelSet set, LevelControllerBase c, LevelPanelOptions o, UiStyle s)
     {
         // Hung from the top, under the mirror's frame: placed from the middle it rose into the mirror on wide
