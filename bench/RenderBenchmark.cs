@@ -215,6 +215,7 @@ internal sealed class SwitchComparison
     private static readonly bool PatchesDefault = ShadowMap.PatchesEnabled;
     private static readonly bool PartialDefault = WorldRenderer.PartialRedraws;
     private static readonly bool LeanDefault = MeshDrawer.Lean;
+    private static readonly bool MergePartsDefault = WorldRenderer.MergeMovingParts;
     private static readonly bool AddLampsDefault = WorldRenderer.AddLamps;
     private static readonly bool ShadowWaitDefault = WorldRenderer.WaitForShadow;
     // The game's own switches as the environment set them, so "back to their defaults" honours KORVANE_* too.
@@ -229,7 +230,7 @@ internal sealed class SwitchComparison
     /// out on meshes nearer than it too, smallshadow=frames between
     /// redraws of the sun's map for small things alone, farshadow=the same for large things far off, ui=0, shadows=0, quality=0..2, scale=world size in
     /// percent of the window, still=0 to draw a still world every frame, patches=0 to copy the whole cached shadow each redraw, partial=0 to draw every caster at each redraw, splitupto=most vertices
-    /// of a mesh drawn again inside the car's lamp wedge, specfrom=smoothness in hundredths from which the sun's highlight is drawn, bake=0 for still lamps worked out per pixel); unnamed ones go back to their defaults.
+    /// of a mesh drawn again inside the car's lamp wedge, specfrom=smoothness in hundredths from which the sun's highlight is drawn, bake=0 for still lamps worked out per pixel, parts=0 for each still part of a moving body drawn on its own); unnamed ones go back to their defaults.
     /// </summary>
     private static void Switch(WindowHost host, string settings)
     {
@@ -253,6 +254,7 @@ internal sealed class SwitchComparison
         WorldRenderer.DrawSkies = true;
         WorldRenderer.SkyAsBefore = false;
         MeshDrawer.Lean = LeanDefault;
+        WorldRenderer.MergeMovingParts = MergePartsDefault;
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         var preset = GraphicsPreset.For(host.Quality);
@@ -263,6 +265,7 @@ internal sealed class SwitchComparison
             switch (kv[0])
             {
                 case "lean": MeshDrawer.Lean = v != 0; break;
+                case "parts": WorldRenderer.MergeMovingParts = v != 0; break;
                 case "sky": WorldRenderer.DrawSkies = v != 0; WorldRenderer.SkyAsBefore = v == 2; break;
                 case "bake": WorldRenderer.BakeStillLamps = v != 0; break;
                 case "handover": WorldRenderer.HandOver = v != 0; break;
@@ -285,7 +288,7 @@ internal sealed class SwitchComparison
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
                 case "partial": WorldRenderer.PartialRedraws = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (bake, sky, lean, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

@@ -477,6 +477,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _opaque.Clear(); _transparent.Clear(); _lights.Clear(); _statics.Clear();
         _bounds.BeginScene(scene);
+        _moving.Begin(scene);
         foreach (var r in _sweep.Renderers)
         {
             if (r.mesh == null || r.sharedMaterial == null) continue;
@@ -485,14 +486,35 @@ public sealed unsafe class WorldRenderer : IDisposable
             var world = r.transform.localToWorldMatrix;
             var (min, max) = _bounds.Get(r.mesh);
             var bounds = Sphere.Around(min, max, world);
-            var item = new DrawItem(r.mesh, r.sharedMaterial, world, bounds, r.castShadows, HeightSpan.Of(min, max, world), DetailDistance.ClassOf(bounds.Radius));
+            var detail = DetailDistance.ClassOf(bounds.Radius);
+            if (opaque && _moving.Take(r, world, detail)) continue;
+            var item = new DrawItem(r.mesh, r.sharedMaterial, world, bounds, r.castShadows, HeightSpan.Of(min, max, world), detail);
             (opaque ? _opaque : _transparent).Add(item);
+        }
+        _moving.Finish(MergeMovingParts && (!Bare || BareMergesParts));
+        foreach (var m in _moving.Dropped) _bounds.Forget(m);
+        foreach (var o in _moving.Output)
+        {
+            var (min, max) = _bounds.Get(o.Mesh);
+            var bounds = Sphere.Around(min, max, o.World);
+            _opaque.Add(new DrawItem(o.Mesh, o.Material, o.World, bounds, o.Casts, HeightSpan.Of(min, max, o.World), o.Detail ?? DetailDistance.ClassOf(bounds.Radius)));
         }
         foreach (var l in _sweep.Lights)
             if (l.type != LightType.Directional && l.intensity > 0f && l.range > 0f) _lights.Add(l);
         _static.Update(_statics, BakeStillLamps ? _lights : Array.Empty<Light>());
         foreach (var b in _static.Batches) _opaque.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, true, b.Height, b.Detail, b.Role, b.Box, b.Baked));
     }
+
+    private readonly MovingParts _moving = new();
+
+    /// <summary>The still parts of moving bodies are merged per material (KORVANE_MERGE_PARTS=0 draws each on its own, to compare).</summary>
+    internal static bool MergeMovingParts = Environment.GetEnvironmentVariable("KORVANE_MERGE_PARTS") != "0";
+
+    /// <summary>The bare pass merges them too (KORVANE_BARE_PARTS=0 has it draw each part, as a plain raylib program would).</summary>
+    internal static bool BareMergesParts = Environment.GetEnvironmentVariable("KORVANE_BARE_PARTS") != "0";
+
+    /// <summary>How often a moving body's parts were merged anew.</summary>
+    internal int PartMerges => _moving.Builds;
 
     /// <summary>Frames between two pictures of a mirror; 0 follows the preset (the benchmark sets it to show what mirrors cost).</summary>
     internal static int MirrorInterval;
@@ -862,6 +884,8 @@ internal sealed class MeshBoundsCache
         _scene = scene;
         _known.Clear();
     }
+
+    public void Forget(Platform.Mesh mesh) => _known.Remove(mesh);
 
     public (Vector3 Min, Vector3 Max) Get(Platform.Mesh mesh)
     {

@@ -118,6 +118,23 @@ public static class StaticBatcher
     }
 
     /// <summary>
+    /// The meshes as one, each moved by its own placement (into the space the placements share), triangles
+    /// turned back the right way out where a placement mirrors; null when they would not fit 16-bit indices.
+    /// </summary>
+    public static Mesh? Merge(IReadOnlyList<(Mesh Mesh, Matrix4x4 Place)> parts, string name)
+    {
+        var merger = new Merger();
+        foreach (var (mesh, place) in parts)
+        {
+            if (merger.Count + mesh.vertices.Length > MaxVerticesPerBatch) return null;
+            merger.Add(Placed.From(mesh, place));
+        }
+        var merged = merger.ToMesh(name);
+        merged.Name = name;
+        return merged;
+    }
+
+    /// <summary>
     /// Small things share squares of about their reach: finer would cost more in draws than it saves
     /// in vertices. Medium things stay with the large ones (the main view draws them at any distance).
     /// </summary>
