@@ -125,6 +125,7 @@ public sealed class RenderBenchmark : IBenchmark
             var fullCpu = new CpuUse(); var bareCpu = new CpuUse();
             var compare = SwitchComparison.FromEnvironment();
             compare?.Round(host, 40, dt, timed: false);
+            int mergesBefore = host.World.PartMerges;
             for (int r = 0; r < Rounds; r++)
             {
                 compare?.Round(host, frames, dt, timed: true);
@@ -158,7 +159,7 @@ public sealed class RenderBenchmark : IBenchmark
             int n = Rounds * frames;
             string cpu = $"cpu/frame main {fullCpu.Main / n:0.0} all {fullCpu.All / n:0.0} (bare {bareCpu.Main / n:0.0} / {bareCpu.All / n:0.0}) ms, {fullCpu.Allocated / 1024.0 / n:0.0} KB allocated per frame ({fullCpu.Collections} collections)";
             string compared = compare == null ? "" : $"\n{scene,-22} compared: {compare.Report(Rounds * frames)}";
-            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {scaleNote}, {StillNote(stillFrames, Rounds * frames)}sun map drawn in {sunMaps} of {Rounds * frames} frames, {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches" + compared;
+            return $"{scene,-22} {fps,6:0.0} FPS  bare {bareFps,6:0.0}  ratio {fps / bareFps:0.00}  | {split} ms | {cpu} | {scaleNote}, {StillNote(stillFrames, Rounds * frames)}sun map drawn in {sunMaps} of {Rounds * frames} frames, {host.World.DrawCalls} draws ({host.World.Vertices / 1000}k vertices, {WorldRenderer.Overdraw.Average:0.00} shaded per pixel), {host.World.Culled} culled, {host.World.StaticBatches} static batches, {host.World.PartMerges - mergesBefore} car part merges" + compared;
         }
         catch (Exception e)
         {
