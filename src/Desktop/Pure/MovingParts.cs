@@ -202,7 +202,7 @@ internal sealed class MovingParts
         for (var at = t; !ReferenceEquals(at, anchor); at = at.parent)
         {
             if (at == null) { _anchors.Remove(t); return false; }
-            place *= Matrix4x4.CreateScale(at.localScale) * Matrix4x4.CreateFromQuaternion(at.localRotation) * Matrix4x4.CreateTranslation(at.localPosition);
+            place *= at.localMatrix;
         }
         return true;
     }

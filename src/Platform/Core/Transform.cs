@@ -31,13 +31,16 @@ public sealed class Transform
     /// <summary>Local Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public Vector3 localEulerAngles { get => Mathx.ToEuler(_localRotation); set => localRotation = Mathx.Euler(value); }
 
+    /// <summary>Scale, then rotation, then position, relative to the parent.</summary>
+    public Matrix4x4 localMatrix => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
             if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                var local = localMatrix;
                 _world = _parent == null ? local : local * _parent.localToWorldMatrix;
                 _dirty = false;
             }
