@@ -217,6 +217,7 @@ internal sealed class SwitchComparison
     private static readonly bool PartialDefault = WorldRenderer.PartialRedraws;
     private static readonly bool LeanDefault = MeshDrawer.Lean;
     private static readonly bool MergePartsDefault = WorldRenderer.MergeMovingParts;
+    private static readonly bool BlitDefault = WorldRenderer.BlitToWindow;
     private static readonly bool AddLampsDefault = WorldRenderer.AddLamps;
     private static readonly bool ShadowWaitDefault = WorldRenderer.WaitForShadow;
     // The game's own switches as the environment set them, so "back to their defaults" honours KORVANE_* too.
@@ -254,8 +255,10 @@ internal sealed class SwitchComparison
         host.SkipUi = false;
         WorldRenderer.DrawSkies = true;
         WorldRenderer.SkyAsBefore = false;
+        WorldRenderer.SkyCutAtHorizon = true;
         MeshDrawer.Lean = LeanDefault;
         WorldRenderer.MergeMovingParts = MergePartsDefault;
+        WorldRenderer.BlitToWindow = BlitDefault;
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         var preset = GraphicsPreset.For(host.Quality);
@@ -267,6 +270,8 @@ internal sealed class SwitchComparison
             {
                 case "lean": MeshDrawer.Lean = v != 0; break;
                 case "parts": WorldRenderer.MergeMovingParts = v != 0; break;
+                case "blit": WorldRenderer.BlitToWindow = v != 0; break;
+                case "horizon": WorldRenderer.SkyCutAtHorizon = v != 0; break;
                 case "sky": WorldRenderer.DrawSkies = v != 0; WorldRenderer.SkyAsBefore = v == 2; break;
                 case "bake": WorldRenderer.BakeStillLamps = v != 0; break;
                 case "handover": WorldRenderer.HandOver = v != 0; break;
@@ -289,7 +294,7 @@ internal sealed class SwitchComparison
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
                 case "partial": WorldRenderer.PartialRedraws = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (blit, horizon, bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

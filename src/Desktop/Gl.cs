@@ -167,6 +167,20 @@ internal static unsafe class Gl
         BlitDepthPatches(from, to, x, y, [new TexelRect(0, 0, size, size)]);
 
     /// <summary>
+    /// Stretches the colour of framebuffer <paramref name="from"/> (<paramref name="w"/>×<paramref name="h"/>) over the
+    /// window's (<paramref name="width"/>×<paramref name="height"/>), filtered bilinearly; the window stays bound.
+    /// </summary>
+    public static void StretchToWindow(uint from, int w, int h, int width, int height)
+    {
+        const uint ColorBufferBit = 0x4000;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glBindFramebuffer(ReadFramebuffer, from);
+        glBindFramebuffer(DrawFramebuffer, 0);
+        glBlitFramebuffer(0, 0, w, h, 0, 0, width, height, ColorBufferBit, w == width && h == height ? Nearest : (uint)Linear);
+        glBindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>
     /// Copies only the given rectangles of the square at (<paramref name="x"/>, <paramref name="y"/>) of one
     /// framebuffer to the same places of another, texel for texel; the target stays bound.
     /// </summary>

@@ -359,6 +359,13 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _still.Kept();
             }
         }
+        // GL's own framebuffer copy costs software GL less than a quad through a shader; a veil (a fade) needs the shader,
+        // and a multisampled window takes no scaled copy.
+        if (BlitToWindow && veil.a <= 0f && !_preset.Msaa && Gl.CanBlitDepth)
+        {
+            Gl.StretchToWindow(target.Id, w, h, width, height);
+            return;
+        }
         // Copied, not blended: translucent meshes leave alpha below 1 in the picture.
         Rlgl.DisableColorBlend();
         bool veiled = veil.a > 0f && VeiledCopy() != null;
@@ -373,6 +380,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
         if (veil.a > 0f && !veiled) Raylib.DrawRectangle(0, 0, width, height, ToRl(veil));
     }
+
+    /// <summary>The world's picture reaches the window by GL's framebuffer copy (KORVANE_BLIT_WORLD=0 draws it as a quad, to compare).</summary>
+    internal static bool BlitToWindow = Environment.GetEnvironmentVariable("KORVANE_BLIT_WORLD") != "0";
 
     /// <summary>Shows a still world's last picture again instead of drawing it (KORVANE_STILL_PICTURE=0, or the benchmark, turns it off).</summary>
     internal static bool ReuseStill = Environment.GetEnvironmentVariable("KORVANE_STILL_PICTURE") != "0";
@@ -425,6 +435,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>The sky over the whole height with raylib's own shader, as it once was (the benchmark compares).</summary>
     internal static bool SkyAsBefore;
+
+    /// <summary>Under fog of the horizon's colour the sky is left to the clear from the horizon down (the benchmark compares).</summary>
+    internal static bool SkyCutAtHorizon = true;
 
     private Shader _sky;
     private bool _skyTried;
@@ -813,7 +826,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         float dist = far * 0.98f;
         Vector3 At(float x, float y) => t.position + (forward + right * ((x - w * 0.5f) / focal) + up * ((h * 0.5f - y) / focal)) * dist;
         const int bands = 12;
-        float bottom = SkyAsBefore ? h : SkyGradient.SolidFromRow(pitch, focal, h);
+        float bottom = SkyAsBefore ? h : SkyCutAtHorizon ? SkyGradient.SolidFromRow(env, pitch, focal, h) : SkyGradient.SolidFromRow(pitch, focal, h);
         if (bottom <= 0f) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

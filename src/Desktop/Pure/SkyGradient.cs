@@ -27,11 +27,21 @@ public static class SkyGradient
     public static float ElevationOfRow(float row, float pitch, float focal, int height) =>
         pitch + MathF.Atan((height * 0.5f - row) / focal);
 
-    /// <summary>The row where the sky becomes solid, within [0, height]: the gradient is drawn above it only.</summary>
-    public static float SolidFromRow(float pitch, float focal, int height)
+    /// <summary>
+    /// Elevation from which downwards this sky is one colour: the horizon already where the fog has the
+    /// horizon's colour (most maps), since the sky below it then fades from that colour to itself.
+    /// </summary>
+    public static float SolidBelowFor(RenderEnvironment env) => env.fogColor.ToColor32().Equals(env.skyHorizon.ToColor32()) ? 0f : SolidBelow;
+
+    /// <summary>The row where this sky becomes solid, within [0, height]: the gradient is drawn above it only.</summary>
+    public static float SolidFromRow(RenderEnvironment env, float pitch, float focal, int height) =>
+        SolidFromRow(pitch, focal, height, SolidBelowFor(env));
+
+    /// <summary>The row where the sky becomes solid when it does so at <paramref name="solidBelow"/>, within [0, height].</summary>
+    public static float SolidFromRow(float pitch, float focal, int height, float solidBelow = SolidBelow)
     {
         const float nearlyUpright = MathF.PI / 2 - 0.01f;
-        float a = Math.Clamp(SolidBelow - pitch, -nearlyUpright, nearlyUpright);
+        float a = Math.Clamp(solidBelow - pitch, -nearlyUpright, nearlyUpright);
         return Math.Clamp(height * 0.5f - focal * MathF.Tan(a), 0f, height);
     }
 }
