@@ -218,6 +218,7 @@ internal sealed class SwitchComparison
     private static readonly bool LeanDefault = MeshDrawer.Lean;
     private static readonly bool MergePartsDefault = WorldRenderer.MergeMovingParts;
     private static readonly bool BlitDefault = WorldRenderer.BlitToWindow;
+    private static readonly bool UiCopyDefault = UiLayerCache.OwnCopy;
     private static readonly bool AddLampsDefault = WorldRenderer.AddLamps;
     private static readonly bool ShadowWaitDefault = WorldRenderer.WaitForShadow;
     // The game's own switches as the environment set them, so "back to their defaults" honours KORVANE_* too.
@@ -259,6 +260,7 @@ internal sealed class SwitchComparison
         MeshDrawer.Lean = LeanDefault;
         WorldRenderer.MergeMovingParts = MergePartsDefault;
         WorldRenderer.BlitToWindow = BlitDefault;
+        UiLayerCache.OwnCopy = UiCopyDefault;
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         var preset = GraphicsPreset.For(host.Quality);
@@ -271,6 +273,7 @@ internal sealed class SwitchComparison
                 case "lean": MeshDrawer.Lean = v != 0; break;
                 case "parts": WorldRenderer.MergeMovingParts = v != 0; break;
                 case "blit": WorldRenderer.BlitToWindow = v != 0; break;
+                case "uicopy": UiLayerCache.OwnCopy = v != 0; break;
                 case "horizon": WorldRenderer.SkyCutAtHorizon = v != 0; break;
                 case "sky": WorldRenderer.DrawSkies = v != 0; WorldRenderer.SkyAsBefore = v == 2; break;
                 case "bake": WorldRenderer.BakeStillLamps = v != 0; break;
@@ -294,7 +297,7 @@ internal sealed class SwitchComparison
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
                 case "partial": WorldRenderer.PartialRedraws = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (blit, horizon, bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (blit, uicopy, horizon, bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

@@ -177,6 +177,8 @@ internal sealed class UiLayerCache : IDisposable
     {
         layer.Mask.Runs(_tiles);
         if (_tiles.Count == 0) return;
+        var copy = CopyProgram();
+        if (copy != null) Raylib.BeginShaderMode(copy.Value);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4 * _tiles.Count);
         Rlgl.Begin(DrawMode.Quads);
@@ -194,6 +196,32 @@ internal sealed class UiLayerCache : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
+        if (copy != null) Raylib.EndShaderMode();
+    }
+
+    /// <summary>The copy reads the picture and nothing else (raylib's shader also multiplies two colours per pixel); KORVANE_UI_COPY=0 keeps raylib's, to compare.</summary>
+    internal static bool OwnCopy = Environment.GetEnvironmentVariable("KORVANE_UI_COPY") != "0";
+
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    private Shader _copy;
+    private bool _copyTried;
+
+    private Shader? CopyProgram()
+    {
+        if (!OwnCopy) return null;
+        if (!_copyTried)
+        {
+            _copyTried = true;
+            _copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
+        }
+        return _copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault() ? _copy : null;
     }
 
     /// <summary>Frees the pictures of canvases that were not drawn this frame.</summary>
@@ -248,5 +276,6 @@ internal sealed class UiLayerCache : IDisposable
         foreach (var rt in _spare) Raylib.UnloadRenderTexture(rt);
         _spare.Clear();
         _canvases.Clear();
+        if (_copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_copy);
     }
 }
