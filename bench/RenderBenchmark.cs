@@ -219,6 +219,7 @@ internal sealed class SwitchComparison
     private static readonly bool MergePartsDefault = WorldRenderer.MergeMovingParts;
     private static readonly bool BlitDefault = WorldRenderer.BlitToWindow;
     private static readonly bool UiCopyDefault = UiLayerCache.OwnCopy;
+    private static readonly bool FoldDefault = Shaders.FoldAtCorners;
     private static readonly bool AddLampsDefault = WorldRenderer.AddLamps;
     private static readonly bool ShadowWaitDefault = WorldRenderer.WaitForShadow;
     // The game's own switches as the environment set them, so "back to their defaults" honours KORVANE_* too.
@@ -261,6 +262,7 @@ internal sealed class SwitchComparison
         WorldRenderer.MergeMovingParts = MergePartsDefault;
         WorldRenderer.BlitToWindow = BlitDefault;
         UiLayerCache.OwnCopy = UiCopyDefault;
+        Shaders.FoldAtCorners = FoldDefault;
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         var preset = GraphicsPreset.For(host.Quality);
@@ -274,6 +276,7 @@ internal sealed class SwitchComparison
                 case "parts": WorldRenderer.MergeMovingParts = v != 0; break;
                 case "blit": WorldRenderer.BlitToWindow = v != 0; break;
                 case "uicopy": UiLayerCache.OwnCopy = v != 0; break;
+                case "fold": Shaders.FoldAtCorners = v != 0; break;
                 case "horizon": WorldRenderer.SkyCutAtHorizon = v != 0; break;
                 case "sky": WorldRenderer.DrawSkies = v != 0; WorldRenderer.SkyAsBefore = v == 2; break;
                 case "bake": WorldRenderer.BakeStillLamps = v != 0; break;
@@ -297,7 +300,7 @@ internal sealed class SwitchComparison
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
                 case "partial": WorldRenderer.PartialRedraws = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (blit, uicopy, horizon, bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (blit, uicopy, fold, horizon, bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

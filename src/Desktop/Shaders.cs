@@ -5,6 +5,12 @@ public static class Shaders
 {
     public const int MaxLights = 8;
 
+    /// <summary>
+    /// Where the sun and sky are worked out at the corners, the vertex colour and the shadow's bias are folded in
+    /// there too, leaving the pixel fewer values to interpolate (KORVANE_FOLD_CORNERS=0, or the benchmark, leaves them to the pixel, to compare).
+    /// </summary>
+    internal static bool FoldAtCorners = Environment.GetEnvironmentVariable("KORVANE_FOLD_CORNERS") != "0";
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -47,6 +53,7 @@ public static class Shaders
             if (flag != LitFeatures.None && f.HasFlag(flag)) defines.Append("#define ").Append(flag.ToString().ToUpperInvariant()).Append('\n');
         // The lamp count is part of the program: the loop unrolls and every lamp's uniforms are read at a fixed
         // place, where a counted loop makes software GL gather them pixel by pixel.
+        if (FoldAtCorners && f.HasFlag(LitFeatures.SunPerVertex)) defines.Append("#define FOLDED\n");
         defines.Append("#define LAMP_COUNT ").Append(f.HasFlag(LitFeatures.Lamps) ? Math.Clamp(lamps, 1, MaxLights) : 1).Append('\n');
         // The first SPOT_COUNT lamps are spots; the cone is worked out for them only (a point light's is 1 every way).
         defines.Append("#define SPOT_COUNT ").Append(Math.Clamp(spots, 0, MaxLights)).Append('\n');
@@ -80,7 +87,16 @@ public static class Shaders
         #endif
         #ifdef SUNPERVERTEX
         uniform vec3 ambient;
+        #ifdef FOLDED
+        uniform vec3 sunColor;
+        #ifdef SHADOW
+        uniform vec2 shadowBias;
+        #endif
+        out vec4 fragSun;                     // rgb the sky's ambient, a the vertex colour's alpha
+        out vec3 fragDirect;                  // the sun's light at the sun's angle; both times the vertex colour
+        #else
         out vec4 fragSun;                     // rgb the sky's ambient, a the sun's angle
+        #endif
         #endif
         #ifdef BAKED
         in vec4 vertexTangent;                // rgb the still lamps' light at this corner
@@ -107,6 +123,10 @@ public static class Shaders
             #ifdef BAKED
             fragSun.rgb += vertexTangent.rgb;
             #endif
+            #ifdef FOLDED
+            fragDirect = sunColor * ndl * vertexColor.rgb;
+            fragSun = vec4(fragSun.rgb * vertexColor.rgb, vertexColor.a);
+            #endif
             #elif defined(BAKED)
             fragBaked = vertexTangent.rgb;
             #endif
@@ -115,6 +135,10 @@ public static class Shaders
             // Looking up from a point pushed off the surface keeps a lit face from shadowing itself.
             vec4 ls = lightVP * vec4(fragPos + fragNormal * shadowNormalOffset * (1.5 - ndl), 1.0);
             shadowCoord = ls.xyz / ls.w * 0.5 + 0.5;
+            #ifdef FOLDED
+            // The bias follows the sun's angle, which is the same at every corner of a flat face.
+            shadowCoord.z -= shadowBias.x + shadowBias.y * (1.0 - ndl);
+            #endif
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -145,6 +169,9 @@ public static class Shaders
         #ifdef SUNPERVERTEX
         in vec4 fragSun;
         #endif
+        #ifdef FOLDED
+        in vec3 fragDirect;
+        #endif
         #if defined(BAKED) && !defined(SUNPERVERTEX)
         in vec3 fragBaked;
         #endif
@@ -159,7 +186,11 @@ public static class Shaders
         float sunVisibility(float ndl)
         {
         #ifdef SHADOW
+            #ifdef FOLDED
+            float bias = 0.0;
+            #else
             float bias = shadowBias.x + shadowBias.y * (1.0 - ndl);
+            #endif
             // The map compares with linear filtering: a bilinear blend of the four nearest depth tests.
             float lit = texture(shadowMap, vec3(shadowCoord.xy, shadowCoord.z - bias));
             // Fade out towards the square's edge instead of ending in a line; outside it, and beyond its depth, all is lit.
@@ -173,8 +204,15 @@ public static class Shaders
 
         void main()
         {
+        #ifdef FOLDED
+            vec4 albedo = texture(texture0, fragUv) * colDiffuse;
+            albedo.a *= fragSun.a;
+            vec3 color = albedo.rgb * (fragSun.rgb + fragDirect * sunVisibility(1.0)) + emission;
+        #else
             vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
-        #ifdef UNLIT
+        #endif
+        #ifdef FOLDED
+        #elif defined(UNLIT)
             vec3 color = albedo.rgb + emission;
         #elif defined(SUNPERVERTEX)
             float nd = fragSun.a;
