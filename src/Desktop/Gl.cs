@@ -168,7 +168,8 @@ internal static unsafe class Gl
 
     /// <summary>
     /// Stretches the colour of framebuffer <paramref name="from"/> (<paramref name="w"/>×<paramref name="h"/>) over the
-    /// window's (<paramref name="width"/>×<paramref name="height"/>), filtered bilinearly; the window stays bound.
+    /// window's (<paramref name="width"/>×<paramref name="height"/>), filtered bilinearly (texel for texel at the same
+    /// size); the window stays bound.
     /// </summary>
     public static void StretchToWindow(uint from, int w, int h, int width, int height)
     {

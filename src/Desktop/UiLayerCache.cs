@@ -202,27 +202,15 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>The copy reads the picture and nothing else (raylib's shader also multiplies two colours per pixel); KORVANE_UI_COPY=0 keeps raylib's, to compare.</summary>
     internal static bool OwnCopy = Environment.GetEnvironmentVariable("KORVANE_UI_COPY") != "0";
 
-    private const string CopyFragment = """
+    private readonly LazyProgram _copy = new("""
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main() { finalColor = texture(texture0, fragTexCoord); }
-        """;
+        """);
 
-    private Shader _copy;
-    private bool _copyTried;
-
-    private Shader? CopyProgram()
-    {
-        if (!OwnCopy) return null;
-        if (!_copyTried)
-        {
-            _copyTried = true;
-            _copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
-        }
-        return _copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault() ? _copy : null;
-    }
+    private Shader? CopyProgram() => OwnCopy ? _copy.Get() : null;
 
     /// <summary>Frees the pictures of canvases that were not drawn this frame.</summary>
     public void EndFrame(int frame)
@@ -276,6 +264,6 @@ internal sealed class UiLayerCache : IDisposable
         foreach (var rt in _spare) Raylib.UnloadRenderTexture(rt);
         _spare.Clear();
         _canvases.Clear();
-        if (_copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_copy);
+        _copy.Dispose();
     }
 }

@@ -368,11 +368,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         // Copied, not blended: translucent meshes leave alpha below 1 in the picture.
         Rlgl.DisableColorBlend();
-        bool veiled = veil.a > 0f && VeiledCopy() != null;
-        if (veiled)
+        var veiling = veil.a > 0f ? VeiledCopy() : null;
+        bool veiled = veiling != null;
+        if (veiling is { } program)
         {
-            Raylib.SetShaderValue(_veiledCopy, _veilLocation, new Vector4(veil.r, veil.g, veil.b, Math.Clamp(veil.a, 0f, 1f)), ShaderUniformDataType.Vec4);
-            Raylib.BeginShaderMode(_veiledCopy);
+            Raylib.SetShaderValue(program, _veilLocation, new Vector4(veil.r, veil.g, veil.b, Math.Clamp(veil.a, 0f, 1f)), ShaderUniformDataType.Vec4);
+            Raylib.BeginShaderMode(program);
         }
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
         Rlgl.DrawRenderBatchActive();
@@ -406,7 +407,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         f.Add(cam);
         f.Add(scene.Environment);
         f.Add(_preset.GetHashCode());
-        f.Add(LampCap); f.Add(SplitLamps); f.Add(AddLamps); f.Add(ForcePlain); f.Add(ClearOfFog); f.Add(LitPrograms.SunAtCorners);
+        f.Add(LampCap); f.Add(SplitLamps); f.Add(AddLamps); f.Add(ForcePlain); f.Add(ClearOfFog); f.Add(LitPrograms.SunAtCorners); f.Add(Shaders.FoldAtCorners); f.Add(SkyCutAtHorizon);
         f.Add(_shadowInUse); f.Add(ShadowRenders);
         AddItems(ref f, _opaque);
         AddItems(ref f, _transparent);
@@ -426,9 +427,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private RenderTexture2D _worldTarget, _stillTarget;
-    private Shader _veiledCopy;
-    private int _veilLocation = -1;
-    private bool _veiledCopyTried;
+    private readonly LazyProgram _veiledCopy = new(Shaders.VeiledCopyFragment);
+    private int _veilLocation = NotLooked;
 
     /// <summary>The sky is drawn (the benchmark leaves it out to show what it costs).</summary>
     internal static bool DrawSkies = true;
@@ -439,35 +439,20 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Under fog of the horizon's colour the sky is left to the clear from the horizon down (the benchmark compares).</summary>
     internal static bool SkyCutAtHorizon = true;
 
-    private Shader _sky;
-    private bool _skyTried;
+    private readonly LazyProgram _sky = new(Shaders.SkyFragment);
 
-    /// <summary>The sky's program, compiled on first use; null when it does not compile (raylib's own then draws it).</summary>
-    private Shader? SkyShader()
-    {
-        if (SkyAsBefore) return null;
-        if (!_skyTried)
-        {
-            _skyTried = true;
-            _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
-        }
-        return OwnProgram(_sky) ? _sky : null;
-    }
+    /// <summary>The sky's program; null when it does not compile (raylib's own then draws it).</summary>
+    private Shader? SkyShader() => SkyAsBefore ? null : _sky.Get();
 
-    /// <summary>The copy shader with the veil, compiled on first use; null when it does not compile (the veil is then blended over).</summary>
+    /// <summary>The copy shader with the veil; null when it does not compile (the veil is then blended over).</summary>
     private Shader? VeiledCopy()
     {
-        if (!_veiledCopyTried)
-        {
-            _veiledCopyTried = true;
-            _veiledCopy = Raylib.LoadShaderFromMemory(null, Shaders.VeiledCopyFragment);
-            _veilLocation = Raylib.GetShaderLocation(_veiledCopy, "veil");
-        }
-        return OwnProgram(_veiledCopy) && _veilLocation >= 0 ? _veiledCopy : null;
+        if (_veiledCopy.Get() is not { } shader) return null;
+        if (_veilLocation == NotLooked) _veilLocation = Raylib.GetShaderLocation(shader, "veil");
+        return _veilLocation >= 0 ? shader : null;
     }
 
-    /// <summary>Whether a program loaded from source is its own (raylib hands back its plain one when compiling fails).</summary>
-    private static bool OwnProgram(Shader s) => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
+    private const int NotLooked = int.MinValue;
 
     /// <summary>An off-screen picture for the world (at the preset's scale, or the kept still one), remade when the size changes.</summary>
     private static RenderTexture2D WorldTarget(ref RenderTexture2D target, int w, int h)
@@ -878,8 +863,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadow?.Dispose();
         if (_worldTarget.Id != 0) Raylib.UnloadRenderTexture(_worldTarget);
         if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
-        if (OwnProgram(_veiledCopy)) Raylib.UnloadShader(_veiledCopy);
-        if (OwnProgram(_sky)) Raylib.UnloadShader(_sky);
+        _veiledCopy.Dispose();
+        _sky.Dispose();
         Raylib.UnloadTexture(_glow);
         _programs.Dispose();
     }
