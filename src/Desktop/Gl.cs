@@ -156,8 +156,8 @@ internal static unsafe class Gl
         return true;
     }
 
-    /// <summary>Whether <see cref="BlitDepth"/> can be called.</summary>
-    public static bool CanBlitDepth => glBindFramebuffer != null && glBlitFramebuffer != null;
+    /// <summary>Whether the framebuffer copies (<see cref="BlitDepth"/>, <see cref="StretchToWindow"/>) can be called.</summary>
+    public static bool CanBlit => glBindFramebuffer != null && glBlitFramebuffer != null;
 
     /// <summary>
     /// Copies a square of <paramref name="size"/> depth texels from (<paramref name="x"/>, <paramref name="y"/>)

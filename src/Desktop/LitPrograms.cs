@@ -60,7 +60,7 @@ internal sealed unsafe class LitProgram : IDisposable
         if (Compiled) Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = features.HasFlag(LitFeatures.Shadow) ? L("shadowMap") : -1;
     }
 
-    public bool Compiled => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Locs != null;
+    public bool Compiled => LazyProgram.IsOwn(Shader) && Shader.Locs != null;
 
     /// <summary>Brings the program up to date with this view, the material and the lamps reaching the mesh.</summary>
     public void Prepare(ViewUniforms view, PMaterial m, ReadOnlySpan<int> lampSet, IReadOnlyList<Light> lamps)

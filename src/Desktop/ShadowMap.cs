@@ -91,7 +91,7 @@ public sealed unsafe class ShadowMap : IDisposable
             return null;
         }
         var cache = default(RenderTexture2D);
-        if (CacheEnabled && !(Gl.CanBlitDepth && TryMakeDepthTarget(ShadowCacheRule.CacheSize(size), out cache)))
+        if (CacheEnabled && !(Gl.CanBlit && TryMakeDepthTarget(ShadowCacheRule.CacheSize(size), out cache)))
             Platform.Log.Warning("No cached shadow of the scenery on this GPU: every caster is drawn each frame.");
         var shader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         return new ShadowMap(rt, cache, shader, size);

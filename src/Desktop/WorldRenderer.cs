@@ -361,7 +361,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         // GL's own framebuffer copy costs software GL less than a quad through a shader; a veil (a fade) needs the shader,
         // and a multisampled window takes no scaled copy.
-        if (BlitToWindow && veil.a <= 0f && !_preset.Msaa && Gl.CanBlitDepth)
+        if (BlitToWindow && veil.a <= 0f && !_preset.Msaa && Gl.CanBlit)
         {
             Gl.StretchToWindow(target.Id, w, h, width, height);
             return;
