@@ -220,6 +220,7 @@ internal sealed class SwitchComparison
     private static readonly bool BlitDefault = WorldRenderer.BlitToWindow;
     private static readonly bool UiCopyDefault = UiLayerCache.OwnCopy;
     private static readonly bool FoldDefault = Shaders.FoldAtCorners;
+    private static readonly bool QueuesDefault = WorldRenderer.Queues;
     private static readonly bool AddLampsDefault = WorldRenderer.AddLamps;
     private static readonly bool ShadowWaitDefault = WorldRenderer.WaitForShadow;
     // The game's own switches as the environment set them, so "back to their defaults" honours KORVANE_* too.
@@ -258,6 +259,7 @@ internal sealed class SwitchComparison
         WorldRenderer.DrawSkies = true;
         WorldRenderer.SkyAsBefore = false;
         WorldRenderer.SkyCutAtHorizon = true;
+        WorldRenderer.Queues = QueuesDefault;
         MeshDrawer.Lean = LeanDefault;
         WorldRenderer.MergeMovingParts = MergePartsDefault;
         WorldRenderer.BlitToWindow = BlitDefault;
@@ -278,6 +280,7 @@ internal sealed class SwitchComparison
                 case "uicopy": UiLayerCache.OwnCopy = v != 0; break;
                 case "fold": Shaders.FoldAtCorners = v != 0; break;
                 case "horizon": WorldRenderer.SkyCutAtHorizon = v != 0; break;
+                case "queue": WorldRenderer.Queues = v != 0; break;
                 case "sky": WorldRenderer.DrawSkies = v != 0; WorldRenderer.SkyAsBefore = v == 2; break;
                 case "bake": WorldRenderer.BakeStillLamps = v != 0; break;
                 case "handover": WorldRenderer.HandOver = v != 0; break;

@@ -439,6 +439,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Under fog of the horizon's colour the sky is left to the clear from the horizon down (the benchmark compares).</summary>
     internal static bool SkyCutAtHorizon = true;
 
+    /// <summary>Opaque meshes drawn queue by queue (roads before the ground under them); off, near to far alone (the benchmark compares).</summary>
+    internal static bool Queues = Environment.GetEnvironmentVariable("KORVANE_DRAW_QUEUES") != "0";
+
     private readonly LazyProgram _sky = new(Shaders.SkyFragment);
 
     /// <summary>The sky's program; null when it does not compile (raylib's own then draws it).</summary>
@@ -567,7 +570,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool fogMatchesSky = FogMatchesSky(env);
         _visible.Clear();
         foreach (var d in _opaque) if (view.Sees(d.Bounds) && InReach(d, camPos, env, fogMatchesSky, !main)) _visible.Add(d); else culled++;
-        _visible.Sort((a, b) => Vector3.DistanceSquared(a.Bounds.Center, camPos).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, camPos)));
+        DrawOrder.QueuesNearToFar(_visible, camPos, d => Queues ? d.Material.renderQueue : RenderQueue.Geometry, d => d.Bounds.Center);
         DrawOrder.LevelLayersTopFirst(_visible, d => d.Height, camPos.Y, _levelSlots, _levelItems);
         int handOverAt = HandOver ? FirstHandOver : int.MaxValue;
         // The benchmark counts the opaque pixels the lit shader runs on (the depth test throws the rest away first).

@@ -87,4 +87,18 @@ public class LevelLayerOrderTests
         // The quay's block lies wholly under the paving, so it goes after it too.
         Assert.Equal(new[] { "paint", "house", "road", "ground", "ceiling", "otherGround", "quayBlock" }, items.Select(i => i.Name));
     }
+
+    [Fact]
+    public void Lower_queues_go_first_and_each_queue_near_to_far()
+    {
+        var items = new List<(string Name, int Queue, Vector3 At)>
+        {
+            ("nearGround", 2000, new(0, 0, 5)),
+            ("farRoad", 1990, new(0, 0, 60)),
+            ("house", 2000, new(0, 4, 20)),
+            ("nearRoad", 1990, new(0, 0, 8)),
+        };
+        DrawOrder.QueuesNearToFar(items, Vector3.Zero, i => i.Queue, i => i.At);
+        Assert.Equal(new[] { "nearRoad", "farRoad", "nearGround", "house" }, items.Select(i => i.Name));
+    }
 }

@@ -416,6 +416,17 @@ public static class DrawOrder
     public static void SortBackToFront<T>(List<T> items, Vector3 cameraPosition, Func<T, Vector3> positionOf) =>
         items.Sort((a, b) => Vector3.DistanceSquared(positionOf(b), cameraPosition).CompareTo(Vector3.DistanceSquared(positionOf(a), cameraPosition)));
 
+    /// <summary>
+    /// Opaque meshes by queue, then near to far within each, so the depth test throws away hidden pixels
+    /// before the lit shader runs on them; a road's queue comes before the ground's, which it covers.
+    /// </summary>
+    public static void QueuesNearToFar<T>(List<T> items, Vector3 cameraPosition, Func<T, int> queueOf, Func<T, Vector3> positionOf) =>
+        items.Sort((a, b) =>
+        {
+            int byQueue = queueOf(a).CompareTo(queueOf(b));
+            return byQueue != 0 ? byQueue : Vector3.DistanceSquared(positionOf(a), cameraPosition).CompareTo(Vector3.DistanceSquared(positionOf(b), cameraPosition));
+        });
+
     /// <summary>A mesh whose height varies less than this (m) lies level: a ground, a road, paint, water.</summary>
     public const float LevelWithin = 0.01f;
 

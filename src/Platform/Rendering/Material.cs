@@ -2,6 +2,15 @@ namespace KorvaneDrive.Platform;
 
 public enum RenderMode { Opaque, Transparent, Additive }
 
+/// <summary>Where a material's meshes come in the opaque pass: lower queues are drawn first, each near to far.</summary>
+public static class RenderQueue
+{
+    public const int Geometry = 2000;
+
+    /// <summary>Surfaces laid on the ground (roads, tracks): drawn before it, so the ground under them fails the depth test instead of being shaded and then covered.</summary>
+    public const int OnGround = Geometry - 10;
+}
+
 /// <summary>How a surface looks. Keeps the colour and texture properties the game sets by name ("_Color", "_MainTex", "_TintColor").</summary>
 public sealed class Material
 {
@@ -31,6 +40,7 @@ public sealed class Material
         unlit = source.unlit;
         doubleSided = source.doubleSided;
         textureScale = source.textureScale;
+        renderQueue = source.renderQueue;
     }
 
     public string name { get; set; }
@@ -39,6 +49,8 @@ public sealed class Material
     public bool unlit { get; set; }
     public bool doubleSided { get; set; }
     public System.Numerics.Vector2 textureScale { get; set; } = System.Numerics.Vector2.One;
+    /// <summary>Draw order among opaque materials (<see cref="RenderQueue"/>); it changes which hidden pixels are shaded, never the picture.</summary>
+    public int renderQueue { get; set; } = RenderQueue.Geometry;
     public int Version { get; private set; }
 
     public Color color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }

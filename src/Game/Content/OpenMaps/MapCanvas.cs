@@ -23,6 +23,8 @@ internal sealed class MapCanvas
     public Texture2D? RoadTexture;
     /// <summary>The world is static scenery; a level template's copies are not (they are placed and removed).</summary>
     public bool StaticScenery = true;
+    /// <summary>The road and second-ground looks lie on a terrain (an open map's): drawn before it, the terrain under them is never shaded.</summary>
+    public bool RoadsOnGround;
 
     public MapCanvas(GameObject root, string prefix)
     {
@@ -108,11 +110,13 @@ internal sealed class MapCanvas
         _solids.Clear();
     }
 
+    private int OnGroundQueue => RoadsOnGround ? RenderQueue.OnGround : RenderQueue.Geometry;
+
     private Material MaterialOf(MapLook look) => look switch
     {
         MapLook.Glow => new Material(_prefix + "glow", Color.White) { unlit = true },
-        MapLook.Road => new Material(_prefix + "road", Color.White) { glossiness = 0.15f, mainTexture = RoadTexture, doubleSided = true },
-        MapLook.Ground2 => new Material(_prefix + "ground2", Color.White) { glossiness = 0.05f },
+        MapLook.Road => new Material(_prefix + "road", Color.White) { glossiness = 0.15f, mainTexture = RoadTexture, doubleSided = true, renderQueue = OnGroundQueue },
+        MapLook.Ground2 => new Material(_prefix + "ground2", Color.White) { glossiness = 0.05f, renderQueue = OnGroundQueue },
         _ => new Material(_prefix + "props", Color.White) { glossiness = 0.2f },
     };
 }

@@ -35,7 +35,7 @@ public static class OpenMapScenes
     {
         OpenMapKit.Apply(scene, plan.Sky);
         var world = new GameObject("World");
-        var canvas = new MapCanvas(world, plan.Scene + "_") { RoadTexture = OpenMapKit.Asphalt() };
+        var canvas = new MapCanvas(world, plan.Scene + "_") { RoadTexture = OpenMapKit.Asphalt(), RoadsOnGround = true };
         plan.Build(plan, canvas);
         canvas.Finish();
         MoneyPickups.Place(world.transform, plan.Scene, plan.Money, plan.Heights);
