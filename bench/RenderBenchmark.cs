@@ -115,6 +115,8 @@ public sealed class RenderBenchmark : IBenchmark
         const float dt = 1f / 60f;
         try
         {
+            // KORVANE_BENCH_START=N: maps that start the car at one of several places start it at the N-th.
+            if (int.TryParse(Environment.GetEnvironmentVariable("KORVANE_BENCH_START"), out int start)) KorvaneDrive.Platform.Random.Script(start);
             engine.LoadSceneNow(scene);
             SwitchComparison.StillForScene = WorldRenderer.ReuseStill = StillDefault && !HasCarToDrive(engine);
             // KORVANE_BENCH_DRIVE=1: the car drives in a circle throughout, so what follows the car is drawn anew every frame.

@@ -232,10 +232,10 @@ public static class TownScenery
     private static Color32 WallColour(Ctx c) => c.C(c.Style.Walls[c.Rng.Next(c.Style.Walls.Length)]);
 
     /// <summary>A building: collider, facades and its roof.</summary>
-    private static void Building(Ctx c, Vector3 min, Vector3 max, Color32 wall, float cell, float storey, float pitch = 0f, uint roof = 0x5C5F66)
+    private static void Building(Ctx c, Vector3 min, Vector3 max, Color32 wall, float cell, float storey, float pitch = 0f, uint roof = 0x5C5F66, WallCover? covered = null)
     {
         c.Solid("Building", (min + max) / 2f, max - min);
-        RoadKit.Facades(c.Buildings, wall, c.C(roof), min, max, cell, storey);
+        RoadKit.Facades(c.Buildings, wall, c.C(roof), min, max, cell, storey, covered);
         if (pitch > 0f) RoadKit.PitchedRoof(c.Matte, c.C(roof), min, max, pitch);
     }
 
@@ -324,6 +324,7 @@ public static class TownScenery
         // A closed ring of narrow houses round a courtyard, each a different colour and height.
         void Row(bool alongX, float fixedLo, float from, float to)
         {
+            var row = new List<(Vector3 Min, Vector3 Max, Color32 Wall, float Pitch, uint Roof)>();
             float a = from;
             while (to - a > 6f)
             {
@@ -332,8 +333,16 @@ public static class TownScenery
                 float top = TownLayout.KerbHeight + storeys * 3.2f;
                 var min = alongX ? new Vector3(a, TownLayout.KerbHeight, fixedLo) : new Vector3(fixedLo, TownLayout.KerbHeight, a);
                 var max = alongX ? new Vector3(a + w, top, fixedLo + depth) : new Vector3(fixedLo + depth, top, a + w);
-                Building(c, min, max, WallColour(c), 2.6f, 3.2f, c.Range(1.8f, 2.8f), c.Rng.Next(2) == 0 ? 0x6E3A2Cu : 0x4A4E55u);
+                row.Add((min, max, WallColour(c), c.Range(1.8f, 2.8f), c.Rng.Next(2) == 0 ? 0x6E3A2Cu : 0x4A4E55u));
                 a += w;
+            }
+            // Neighbours in a row touch: each one's wall against the next is hidden up to the lower roof line.
+            for (int k = 0; k < row.Count; k++)
+            {
+                float before = k > 0 ? row[k - 1].Max.Y : float.MinValue, after = k + 1 < row.Count ? row[k + 1].Max.Y : float.MinValue;
+                var covered = alongX ? new WallCover(MinX: before, MaxX: after) : new WallCover(MinZ: before, MaxZ: after);
+                var (min, max, wall, pitch, roof) = row[k];
+                Building(c, min, max, wall, 2.6f, 3.2f, pitch, roof, covered);
             }
         }
         if (z1 - z0 < 2 * depth + 4f || x1 - x0 < 2 * depth + 4f)

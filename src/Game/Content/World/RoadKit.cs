@@ -29,26 +29,35 @@ public static class RoadKit
     /// <summary>
     /// A building block: four facades whose texture repeats once per <paramref name="cell"/> metres across and
     /// per <paramref name="storey"/> metres up, and a flat roof that samples the plain corner of the texture.
+    /// A wall a touching neighbour hides (<paramref name="hidden"/>) starts above the neighbour's top, or is
+    /// left out: drawn, it would only be shaded for the neighbour's front to cover.
     /// </summary>
-    public static void Facades(MeshBuilder b, Color32 wall, Color32 roof, Vector3 min, Vector3 max, float cell, float storey)
+    public static void Facades(MeshBuilder b, Color32 wall, Color32 roof, Vector3 min, Vector3 max, float cell, float storey, WallCover? hidden = null)
     {
+        var covered = hidden ?? WallCover.None;
         b.CurrentColor = wall;
         float w = max.X - min.X, d = max.Z - min.Z, h = max.Y - min.Y;
         var ux = new Vector2(MathF.Max(1, MathF.Round(w / cell)), MathF.Max(1, MathF.Round(h / storey)));
         var uz = new Vector2(MathF.Max(1, MathF.Round(d / cell)), ux.Y);
-        Facade(b, new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, min.Y, min.Z), h, -Vector3.UnitZ, ux);
-        Facade(b, new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, max.Z), h, Vector3.UnitZ, ux);
-        Facade(b, new Vector3(min.X, min.Y, max.Z), new Vector3(min.X, min.Y, min.Z), h, -Vector3.UnitX, uz);
-        Facade(b, new Vector3(max.X, min.Y, min.Z), new Vector3(max.X, min.Y, max.Z), h, Vector3.UnitX, uz);
+        Facade(b, new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, min.Y, min.Z), h, -Vector3.UnitZ, ux, covered.MinZ - min.Y);
+        Facade(b, new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, max.Z), h, Vector3.UnitZ, ux, covered.MaxZ - min.Y);
+        Facade(b, new Vector3(min.X, min.Y, max.Z), new Vector3(min.X, min.Y, min.Z), h, -Vector3.UnitX, uz, covered.MinX - min.Y);
+        Facade(b, new Vector3(max.X, min.Y, min.Z), new Vector3(max.X, min.Y, max.Z), h, Vector3.UnitX, uz, covered.MaxX - min.Y);
         Flat(b, roof, min.X, min.Z, max.X, max.Z, max.Y);
     }
 
-    private static void Facade(MeshBuilder b, Vector3 left, Vector3 right, float height, Vector3 normal, Vector2 uv)
+    /// <summary>The wall from <paramref name="from"/> metres up to <paramref name="height"/>; below it a neighbour hides it.</summary>
+    private static void Facade(MeshBuilder b, Vector3 left, Vector3 right, float height, Vector3 normal, Vector2 uv, float from = 0f)
     {
-        // Texture v runs down from the eaves, so the top storey's windows sit under the roof line.
+        from = MathF.Max(0f, from);
+        if (from >= height) return;
+        // Texture v runs down from the eaves, so the top storey's windows sit under the roof line; a wall
+        // cut short keeps the storeys where the whole wall has them.
         var up = new Vector3(0, height, 0);
-        int i0 = b.AddVertex(left, normal, new Vector2(0, uv.Y));
-        int i1 = b.AddVertex(right, normal, new Vector2(uv.X, uv.Y));
+        var foot = new Vector3(0, from, 0);
+        float v = uv.Y * (height - from) / height;
+        int i0 = b.AddVertex(left + foot, normal, new Vector2(0, v));
+        int i1 = b.AddVertex(right + foot, normal, new Vector2(uv.X, v));
         int i2 = b.AddVertex(right + up, normal, new Vector2(uv.X, 0));
         int i3 = b.AddVertex(left + up, normal, new Vector2(0, 0));
         var n = Vector3.Cross(right - left, up);
@@ -146,4 +155,14 @@ public static class RoadKit
         foreach (float z in new[] { 1.35f, -1.3f })
             MeshKit.Box(b, MeshKit.Rgb(0x151515), At(0, 0.32f, z), new Vector3(1.86f, 0.62f, 0.64f), q, bottom: false);
     }
+}
+
+/// <summary>
+/// The heights (world Y) up to which touching neighbours hide a block's four walls, by the side the wall
+/// faces; a side not given is not hidden.
+/// </summary>
+public readonly record struct WallCover(float MinX = float.MinValue, float MaxX = float.MinValue, float MinZ = float.MinValue, float MaxZ = float.MinValue)
+{
+    // Spelled out: a struct's `new()` would be all zeros, which hides walls below the ground's level.
+    public static readonly WallCover None = new(float.MinValue, float.MinValue, float.MinValue, float.MinValue);
 }
