@@ -232,10 +232,10 @@ public static class TownScenery
     private static Color32 WallColour(Ctx c) => c.C(c.Style.Walls[c.Rng.Next(c.Style.Walls.Length)]);
 
     /// <summary>A building: collider, facades and its roof.</summary>
-    private static void Building(Ctx c, Vector3 min, Vector3 max, Color32 wall, float cell, float storey, float pitch = 0f, uint roof = 0x5C5F66, WallCover? covered = null)
+    private static void Building(Ctx c, Vector3 min, Vector3 max, Color32 wall, float cell, float storey, float pitch = 0f, uint roof = 0x5C5F66, WallCover? covered = null, BlockSides sides = BlockSides.All)
     {
         c.Solid("Building", (min + max) / 2f, max - min);
-        RoadKit.Facades(c.Buildings, wall, c.C(roof), min, max, cell, storey, covered);
+        RoadKit.Facades(c.Buildings, wall, c.C(roof), min, max, cell, storey, covered, sides);
         if (pitch > 0f) RoadKit.PitchedRoof(c.Matte, c.C(roof), min, max, pitch);
     }
 
@@ -322,7 +322,8 @@ public static class TownScenery
         RoadKit.Flat(c.Ground, c.C(0x6B6456), x0, z0, x1, z1, TownLayout.KerbHeight + 0.005f);
         const float depth = 11f;
         // A closed ring of narrow houses round a courtyard, each a different colour and height.
-        void Row(bool alongX, float fixedLo, float from, float to)
+        var houses = new List<(Vector3 Min, Vector3 Max, Color32 Wall, float Pitch, uint Roof, WallCover Covered, BlockSides Back)>();
+        void Row(bool alongX, float fixedLo, float from, float to, BlockSides back)
         {
             var row = new List<(Vector3 Min, Vector3 Max, Color32 Wall, float Pitch, uint Roof)>();
             float a = from;
@@ -342,18 +343,22 @@ public static class TownScenery
                 float before = k > 0 ? row[k - 1].Max.Y : float.MinValue, after = k + 1 < row.Count ? row[k + 1].Max.Y : float.MinValue;
                 var covered = alongX ? new WallCover(MinX: before, MaxX: after) : new WallCover(MinZ: before, MaxZ: after);
                 var (min, max, wall, pitch, roof) = row[k];
-                Building(c, min, max, wall, 2.6f, 3.2f, pitch, roof, covered);
+                houses.Add((min, max, wall, pitch, roof, covered, back));
             }
         }
-        if (z1 - z0 < 2 * depth + 4f || x1 - x0 < 2 * depth + 4f)
+        if (z1 - z0 < 2 * depth + 4f || x1 - x0 < 2 * depth + 4f) Row(true, z0, x0, x1, BlockSides.MaxZ);
+        else
         {
-            Row(true, z0, x0, x1);
-            return;
+            Row(true, z0, x0, x1, BlockSides.MaxZ);
+            Row(true, z1 - depth, x0, x1, BlockSides.MinZ);
+            Row(false, x0, z0 + depth, z1 - depth, BlockSides.MaxX);
+            Row(false, x1 - depth, z0 + depth, z1 - depth, BlockSides.MinX);
         }
-        Row(true, z0, x0, x1);
-        Row(true, z1 - depth, x0, x1);
-        Row(false, x0, z0 + depth, z1 - depth);
-        Row(false, x1 - depth, z0 + depth, z1 - depth);
+        // The walls facing the street first, the courtyard's after them all: from a street, the near row's front
+        // is then drawn before the far row's courtyard wall behind it, which fails the depth test instead of
+        // being shaded and covered.
+        foreach (var h in houses) Building(c, h.Min, h.Max, h.Wall, 2.6f, 3.2f, h.Pitch, h.Roof, h.Covered, BlockSides.All & ~h.Back);
+        foreach (var h in houses) RoadKit.Facades(c.Buildings, h.Wall, c.C(h.Roof), h.Min, h.Max, 2.6f, 3.2f, h.Covered, h.Back);
     }
 
     private static void Park(Ctx c, float x0, float z0, float x1, float z1)

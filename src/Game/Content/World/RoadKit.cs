@@ -32,18 +32,18 @@ public static class RoadKit
     /// A wall a touching neighbour hides (<paramref name="hidden"/>) starts above the neighbour's top, or is
     /// left out: drawn, it would only be shaded for the neighbour's front to cover.
     /// </summary>
-    public static void Facades(MeshBuilder b, Color32 wall, Color32 roof, Vector3 min, Vector3 max, float cell, float storey, WallCover? hidden = null)
+    public static void Facades(MeshBuilder b, Color32 wall, Color32 roof, Vector3 min, Vector3 max, float cell, float storey, WallCover? hidden = null, BlockSides sides = BlockSides.All)
     {
         var covered = hidden ?? WallCover.None;
         b.CurrentColor = wall;
         float w = max.X - min.X, d = max.Z - min.Z, h = max.Y - min.Y;
         var ux = new Vector2(MathF.Max(1, MathF.Round(w / cell)), MathF.Max(1, MathF.Round(h / storey)));
         var uz = new Vector2(MathF.Max(1, MathF.Round(d / cell)), ux.Y);
-        Facade(b, new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, min.Y, min.Z), h, -Vector3.UnitZ, ux, covered.MinZ - min.Y);
-        Facade(b, new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, max.Z), h, Vector3.UnitZ, ux, covered.MaxZ - min.Y);
-        Facade(b, new Vector3(min.X, min.Y, max.Z), new Vector3(min.X, min.Y, min.Z), h, -Vector3.UnitX, uz, covered.MinX - min.Y);
-        Facade(b, new Vector3(max.X, min.Y, min.Z), new Vector3(max.X, min.Y, max.Z), h, Vector3.UnitX, uz, covered.MaxX - min.Y);
-        Flat(b, roof, min.X, min.Z, max.X, max.Z, max.Y);
+        if (sides.HasFlag(BlockSides.MinZ)) Facade(b, new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, min.Y, min.Z), h, -Vector3.UnitZ, ux, covered.MinZ - min.Y);
+        if (sides.HasFlag(BlockSides.MaxZ)) Facade(b, new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, max.Z), h, Vector3.UnitZ, ux, covered.MaxZ - min.Y);
+        if (sides.HasFlag(BlockSides.MinX)) Facade(b, new Vector3(min.X, min.Y, max.Z), new Vector3(min.X, min.Y, min.Z), h, -Vector3.UnitX, uz, covered.MinX - min.Y);
+        if (sides.HasFlag(BlockSides.MaxX)) Facade(b, new Vector3(max.X, min.Y, min.Z), new Vector3(max.X, min.Y, max.Z), h, Vector3.UnitX, uz, covered.MaxX - min.Y);
+        if (sides.HasFlag(BlockSides.Roof)) Flat(b, roof, min.X, min.Z, max.X, max.Z, max.Y);
     }
 
     /// <summary>The wall from <paramref name="from"/> metres up to <paramref name="height"/>; below it a neighbour hides it.</summary>
@@ -166,3 +166,7 @@ public readonly record struct WallCover(float MinX = float.MinValue, float MaxX 
     // Spelled out: a struct's `new()` would be all zeros, which hides walls below the ground's level.
     public static readonly WallCover None = new(float.MinValue, float.MinValue, float.MinValue, float.MinValue);
 }
+
+/// <summary>The parts of a building block, by the way each wall faces.</summary>
+[Flags]
+public enum BlockSides { None = 0, MinX = 1, MaxX = 2, MinZ = 4, MaxZ = 8, Roof = 16, All = MinX | MaxX | MinZ | MaxZ | Roof }
