@@ -7,7 +7,7 @@ public static class RenderQueue
 {
     public const int Geometry = 2000;
 
-    /// <summary>Surfaces laid on the ground (roads, tracks): drawn before it, so the ground under them fails the depth test instead of being shaded and then covered.</summary>
+    /// <summary>Surfaces laid on other ground (an open map's roads on its terrain): drawn before it, so the ground under them fails the depth test instead of being shaded and then covered.</summary>
     public const int OnGround = Geometry - 10;
 }
 
