@@ -28,6 +28,15 @@ public static class Shaders
         void main() { finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, veil.rgb, veil.a), 1.0); }
         """;
 
+    /// <summary>Copies a picture as it is (raylib's own vertex shader): the interface's settled canvases.</summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     /// <summary>The sky's bands take their colours from the corners alone (raylib's own vertex shader): no texture to read per pixel.</summary>
     public const string SkyFragment = """
         #version 330

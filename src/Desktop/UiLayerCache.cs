@@ -202,13 +202,7 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>The copy reads the picture and nothing else (raylib's shader also multiplies two colours per pixel); KORVANE_UI_COPY=0 keeps raylib's, to compare.</summary>
     internal static bool OwnCopy = Environment.GetEnvironmentVariable("KORVANE_UI_COPY") != "0";
 
-    private readonly LazyProgram _copy = new("""
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord); }
-        """);
+    private readonly LazyProgram _copy = new(Shaders.CopyFragment);
 
     private Shader? CopyProgram() => OwnCopy ? _copy.Get() : null;
 
