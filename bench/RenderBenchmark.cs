@@ -269,6 +269,7 @@ internal sealed class SwitchComparison
         Shaders.FoldAtCorners = FoldDefault;
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
+        LitFeatureRule.SkipWhiteTexture = true;
         var preset = GraphicsPreset.For(host.Quality);
         foreach (var pair in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -281,6 +282,7 @@ internal sealed class SwitchComparison
                 case "blit": WorldRenderer.BlitToWindow = v != 0; break;
                 case "uicopy": UiLayerCache.OwnCopy = v != 0; break;
                 case "fold": Shaders.FoldAtCorners = v != 0; break;
+                case "white": LitFeatureRule.SkipWhiteTexture = v == 0; break;
                 case "horizon": WorldRenderer.SkyCutAtHorizon = v != 0; break;
                 case "queue": WorldRenderer.Queues = v != 0; break;
                 case "sky": WorldRenderer.DrawSkies = v != 0; WorldRenderer.SkyAsBefore = v == 2; break;

@@ -190,6 +190,11 @@ public static class Shaders
         uniform vec2 shadowBias;
         #endif
         out vec4 finalColor;
+        #ifdef UNTEXTURED
+        #define TEXEL vec4(1.0)
+        #else
+        #define TEXEL texture(texture0, fragUv)
+        #endif
 
         // 1 = in sunlight, 0 = in shadow.
         float sunVisibility(float ndl)
@@ -214,11 +219,11 @@ public static class Shaders
         void main()
         {
         #ifdef FOLDED
-            vec4 albedo = texture(texture0, fragUv) * colDiffuse;
+            vec4 albedo = TEXEL * colDiffuse;
             albedo.a *= fragSun.a;
             vec3 color = albedo.rgb * (fragSun.rgb + fragDirect * sunVisibility(1.0)) + emission;
         #else
-            vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec4 albedo = TEXEL * colDiffuse * fragColor;
         #endif
         #ifdef FOLDED
         #elif defined(UNLIT)

@@ -742,7 +742,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!_countingPrograms) return DrawParts(d, parts, target, color);
         Gl.BeginSamples();
         int n = DrawParts(d, parts, target, color);
-        ProgramPixels.Add(features, lamps, d.Material.name, Gl.EndSamples());
+        ProgramPixels.Add(features, lamps, d.Material.mainTexture == null ? d.Material.name : d.Material.name + " [textured]", Gl.EndSamples());
         return n;
     }
 

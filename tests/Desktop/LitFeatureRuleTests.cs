@@ -20,4 +20,17 @@ public class LitFeatureRuleTests
         Assert.Equal(atCorners, f.HasFlag(LitFeatures.SunPerVertex));
         Assert.True(f.HasFlag(LitFeatures.Shadow));
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Only_a_material_without_a_texture_leaves_the_texel_out(bool textured, bool unlit)
+    {
+        var m = new KorvaneDrive.Platform.Material("m", KorvaneDrive.Platform.Color.White) { unlit = unlit };
+        if (textured) m.mainTexture = new KorvaneDrive.Platform.Texture2D(4, 4);
+        var f = LitFeatureRule.For(m, shadow: false, lamps: false);
+        Assert.Equal(!textured, f.HasFlag(LitFeatures.Untextured));
+        Assert.Equal(unlit, f.HasFlag(LitFeatures.Unlit));
+    }
 }

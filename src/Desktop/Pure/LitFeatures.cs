@@ -32,6 +32,8 @@ public enum LitFeatures
     LampsOnly = 256,
     /// <summary>Scenery carrying the light of lamps that never move, worked out once at its corners: added to the sky's.</summary>
     Baked = 512,
+    /// <summary>No picture on it, only its colour: the white texel is not read per pixel.</summary>
+    Untextured = 1024,
 }
 
 /// <summary>Which features of the lit shader a material's draw needs.</summary>
@@ -47,10 +49,13 @@ public static class LitFeatureRule
 
     public const float DefaultSpecularFrom = 0.34f;
 
+    /// <summary>Materials without a texture skip reading raylib's white one (the benchmark switches it off to compare).</summary>
+    public static bool SkipWhiteTexture = true;
+
     public static LitFeatures For(Material m, bool shadow, bool lamps, bool sunAtCorners = true)
     {
-        if (m.unlit) return LitFeatures.Unlit;
-        var f = LitFeatures.None;
+        var f = SkipWhiteTexture && m.mainTexture == null ? LitFeatures.Untextured : LitFeatures.None;
+        if (m.unlit) return f | LitFeatures.Unlit;
         if (shadow) f |= LitFeatures.Shadow;
         if (lamps) f |= LitFeatures.Lamps;
         if (m.glossiness >= SpecularFrom) f |= LitFeatures.Specular;
