@@ -267,6 +267,7 @@ internal sealed class SwitchComparison
         WorldRenderer.BlitToWindow = BlitDefault;
         UiLayerCache.OwnCopy = UiCopyDefault;
         Shaders.FoldAtCorners = FoldDefault;
+        Shaders.SunJoinsSky = true;
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         LitFeatureRule.SkipWhiteTexture = true;
@@ -282,6 +283,7 @@ internal sealed class SwitchComparison
                 case "blit": WorldRenderer.BlitToWindow = v != 0; break;
                 case "uicopy": UiLayerCache.OwnCopy = v != 0; break;
                 case "fold": Shaders.FoldAtCorners = v != 0; break;
+                case "join": Shaders.SunJoinsSky = v != 0; break;
                 case "white": LitFeatureRule.SkipWhiteTexture = v == 0; break;
                 case "horizon": WorldRenderer.SkyCutAtHorizon = v != 0; break;
                 case "queue": WorldRenderer.Queues = v != 0; break;

@@ -144,7 +144,7 @@ internal sealed unsafe class LitProgram : IDisposable
 /// <summary>The lit shader's variants, compiled the first time a draw needs one.</summary>
 internal sealed class LitPrograms : IDisposable
 {
-    private readonly Dictionary<(LitFeatures, int, int, bool), LitProgram> _programs = new();
+    private readonly Dictionary<(LitFeatures, int, int, bool, bool), LitProgram> _programs = new();
     private bool _warned;
 
     /// <summary>Sun and sky worked out at the corners where that is exact enough (the benchmark switches it off to compare).</summary>
@@ -167,9 +167,9 @@ internal sealed class LitPrograms : IDisposable
     {
         lamps = f.HasFlag(LitFeatures.Lamps) ? Math.Clamp(lamps, 1, Shaders.MaxLights) : 0;
         spots = Math.Clamp(spots, 0, lamps);
-        if (!_programs.TryGetValue((f, lamps, spots, Shaders.FoldAtCorners), out var p))
+        if (!_programs.TryGetValue((f, lamps, spots, Shaders.FoldAtCorners, Shaders.SunJoinsSky), out var p))
         {
-            _programs[(f, lamps, spots, Shaders.FoldAtCorners)] = p = new LitProgram(f, lamps, spots);
+            _programs[(f, lamps, spots, Shaders.FoldAtCorners, Shaders.SunJoinsSky)] = p = new LitProgram(f, lamps, spots);
             if (!p.Compiled && !_warned)
             {
                 _warned = true;

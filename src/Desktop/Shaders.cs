@@ -10,6 +10,8 @@ public static class Shaders
     /// there too, leaving the pixel fewer values to interpolate (KORVANE_FOLD_CORNERS=0, or the benchmark, leaves them to the pixel, to compare).
     /// </summary>
     internal static bool FoldAtCorners = Environment.GetEnvironmentVariable("KORVANE_FOLD_CORNERS") != "0";
+    /// <summary>Where no shadow weighs the sun per pixel, its share joins the sky's at the corners: three fewer values to interpolate (the benchmark's join=0 keeps them apart).</summary>
+    internal static bool SunJoinsSky = true;
 
     public const string DepthVertex = """
         #version 330
@@ -63,6 +65,7 @@ public static class Shaders
         // The lamp count is part of the program: the loop unrolls and every lamp's uniforms are read at a fixed
         // place, where a counted loop makes software GL gather them pixel by pixel.
         if (FoldAtCorners && f.HasFlag(LitFeatures.SunPerVertex)) defines.Append("#define FOLDED\n");
+        if (!SunJoinsSky) defines.Append("#define SUNAPART\n");
         defines.Append("#define LAMP_COUNT ").Append(f.HasFlag(LitFeatures.Lamps) ? Math.Clamp(lamps, 1, MaxLights) : 1).Append('\n');
         // The first SPOT_COUNT lamps are spots; the cone is worked out for them only (a point light's is 1 every way).
         defines.Append("#define SPOT_COUNT ").Append(Math.Clamp(spots, 0, MaxLights)).Append('\n');
@@ -102,7 +105,9 @@ public static class Shaders
         uniform vec2 shadowBias;
         #endif
         out vec4 fragSun;                     // rgb the sky's ambient, a the vertex colour's alpha
+        #if defined(SHADOW) || defined(SUNAPART)
         out vec3 fragDirect;                  // the sun's light at the sun's angle; both times the vertex colour
+        #endif
         #else
         out vec4 fragSun;                     // rgb the sky's ambient, a the sun's angle
         #endif
@@ -133,8 +138,13 @@ public static class Shaders
             fragSun.rgb += vertexTangent.rgb;
             #endif
             #ifdef FOLDED
+            #if defined(SHADOW) || defined(SUNAPART)
             fragDirect = sunColor * ndl * vertexColor.rgb;
             fragSun = vec4(fragSun.rgb * vertexColor.rgb, vertexColor.a);
+            #else
+            // No shadow to weigh the sun's share by per pixel: it joins the sky's at the corners.
+            fragSun = vec4((fragSun.rgb + sunColor * ndl) * vertexColor.rgb, vertexColor.a);
+            #endif
             #endif
             #elif defined(BAKED)
             fragBaked = vertexTangent.rgb;
@@ -178,7 +188,7 @@ public static class Shaders
         #ifdef SUNPERVERTEX
         in vec4 fragSun;
         #endif
-        #ifdef FOLDED
+        #if defined(FOLDED) && (defined(SHADOW) || defined(SUNAPART))
         in vec3 fragDirect;
         #endif
         #if defined(BAKED) && !defined(SUNPERVERTEX)
@@ -221,7 +231,11 @@ public static class Shaders
         #ifdef FOLDED
             vec4 albedo = TEXEL * colDiffuse;
             albedo.a *= fragSun.a;
+            #if defined(SHADOW) || defined(SUNAPART)
             vec3 color = albedo.rgb * (fragSun.rgb + fragDirect * sunVisibility(1.0)) + emission;
+            #else
+            vec3 color = albedo.rgb * fragSun.rgb + emission;
+            #endif
         #else
             vec4 albedo = TEXEL * colDiffuse * fragColor;
         #endif
