@@ -6,8 +6,9 @@ public static class Shaders
     public const int MaxLights = 8;
 
     /// <summary>
-    /// Where the sun and sky are worked out at the corners, the vertex colour and the shadow's bias are folded in
-    /// there too, leaving the pixel fewer values to interpolate (KORVANE_FOLD_CORNERS=0, or the benchmark, leaves them to the pixel, to compare).
+    /// Where the sun and sky are worked out at the corners, the vertex and material colours and the shadow's bias
+    /// are folded in there too (and the glow, on a surface without a texture), leaving the pixel fewer values to
+    /// interpolate and less to work out (KORVANE_FOLD_CORNERS=0, or the benchmark, leaves them to the pixel, to compare).
     /// </summary>
     internal static bool FoldAtCorners = Environment.GetEnvironmentVariable("KORVANE_FOLD_CORNERS") != "0";
     /// <summary>Where no shadow weighs the sun per pixel, its share joins the sky's at the corners: three fewer values to interpolate (the benchmark's join=0 keeps them apart).</summary>
@@ -101,12 +102,14 @@ public static class Shaders
         uniform vec3 ambient;
         #ifdef FOLDED
         uniform vec3 sunColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
         #ifdef SHADOW
         uniform vec2 shadowBias;
         #endif
-        out vec4 fragSun;                     // rgb the sky's ambient, a the vertex colour's alpha
+        out vec4 fragSun;                     // rgb the sky's ambient, a the colour's alpha
         #if defined(SHADOW) || defined(SUNAPART)
-        out vec3 fragDirect;                  // the sun's light at the sun's angle; both times the vertex colour
+        out vec3 fragDirect;                  // the sun's light at the sun's angle; both times the vertex and material colours
         #endif
         #else
         out vec4 fragSun;                     // rgb the sky's ambient, a the sun's angle
@@ -138,12 +141,17 @@ public static class Shaders
             fragSun.rgb += vertexTangent.rgb;
             #endif
             #ifdef FOLDED
+            vec4 tint = vertexColor * colDiffuse;
             #if defined(SHADOW) || defined(SUNAPART)
-            fragDirect = sunColor * ndl * vertexColor.rgb;
-            fragSun = vec4(fragSun.rgb * vertexColor.rgb, vertexColor.a);
+            fragDirect = sunColor * ndl * tint.rgb;
+            fragSun = vec4(fragSun.rgb * tint.rgb, tint.a);
             #else
             // No shadow to weigh the sun's share by per pixel: it joins the sky's at the corners.
-            fragSun = vec4((fragSun.rgb + sunColor * ndl) * vertexColor.rgb, vertexColor.a);
+            fragSun = vec4((fragSun.rgb + sunColor * ndl) * tint.rgb, tint.a);
+            #endif
+            #ifdef UNTEXTURED
+            // Without a texture nothing per pixel scales the glow either.
+            fragSun.rgb += emission;
             #endif
             #endif
             #elif defined(BAKED)
@@ -228,8 +236,15 @@ public static class Shaders
 
         void main()
         {
-        #ifdef FOLDED
-            vec4 albedo = TEXEL * colDiffuse;
+        #if defined(FOLDED) && defined(UNTEXTURED)
+            vec4 albedo = vec4(1.0, 1.0, 1.0, fragSun.a);
+            #if defined(SHADOW) || defined(SUNAPART)
+            vec3 color = fragSun.rgb + fragDirect * sunVisibility(1.0);
+            #else
+            vec3 color = fragSun.rgb;
+            #endif
+        #elif defined(FOLDED)
+            vec4 albedo = TEXEL;
             albedo.a *= fragSun.a;
             #if defined(SHADOW) || defined(SUNAPART)
             vec3 color = albedo.rgb * (fragSun.rgb + fragDirect * sunVisibility(1.0)) + emission;
