@@ -268,6 +268,7 @@ internal sealed class SwitchComparison
         UiLayerCache.OwnCopy = UiCopyDefault;
         Shaders.FoldAtCorners = FoldDefault;
         Shaders.SunJoinsSky = true;
+        WorldRenderer.SkipModelMatrix = true;
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         LitFeatureRule.SkipWhiteTexture = true;
@@ -284,6 +285,7 @@ internal sealed class SwitchComparison
                 case "uicopy": UiLayerCache.OwnCopy = v != 0; break;
                 case "fold": Shaders.FoldAtCorners = v != 0; break;
                 case "join": Shaders.SunJoinsSky = v != 0; break;
+                case "inworld": WorldRenderer.SkipModelMatrix = v != 0; break;
                 case "white": LitFeatureRule.SkipWhiteTexture = v == 0; break;
                 case "horizon": WorldRenderer.SkyCutAtHorizon = v != 0; break;
                 case "queue": WorldRenderer.Queues = v != 0; break;

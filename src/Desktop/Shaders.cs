@@ -123,13 +123,21 @@ public static class Shaders
         #endif
         void main()
         {
+            #ifdef INWORLD
+            fragPos = vertexPosition;
+            #else
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            #endif
             #ifdef CLIPPED
             for (int i = 0; i < 6; i++) gl_ClipDistance[i] = dot(clipPlanes[i].xyz, fragPos) - clipPlanes[i].w;
             #endif
             // The game's UVs have v up; textures store row 0 at the top.
             fragUv = vec2(vertexTexCoord.x * uvScale.x, 1.0 - vertexTexCoord.y * uvScale.y);
+            #ifdef INWORLD
+            fragNormal = normalize(vertexNormal);
+            #else
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #endif
             fragColor = vertexColor;
             #if defined(SHADOW) || defined(SUNPERVERTEX)
             float ndl = max(dot(fragNormal, -sunDir), 0.0);

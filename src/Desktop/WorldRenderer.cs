@@ -536,6 +536,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// The cut pass of a car's lights adds their light over the first pass instead of shading its pixels again
     /// with everything (KORVANE_ADD_LAMPS=0 for the latter, to compare).
     /// </summary>
+    /// <summary>Merged scenery is drawn by programs that skip the model matrix (the benchmark's inworld=0 applies it, to compare).</summary>
+    internal static bool SkipModelMatrix = true;
     internal static bool AddLamps = Environment.GetEnvironmentVariable("KORVANE_ADD_LAMPS") != "0";
 
     /// <summary>Opaque pixels shaded per pixel of the picture, counted while the benchmark asks.</summary>
@@ -689,12 +691,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (Bare || ForcePlain) return DrawParts(d, parts, _plain, color);
         int lamps = m.unlit ? 0 : LampsFor(d);
         bool shadowed = _shadowInUse && _shadowVolume.Sees(d.Bounds);
-        // Near meshes are most of the picture's pixels, and none of theirs is in fog.
+        // What the mesh's place spares its program: near meshes are most of the picture's pixels, and none of
+        // theirs is in fog; merged scenery already stands where it is, so its corners need no model matrix.
         var baked = d.Baked ? LitFeatures.Baked : LitFeatures.None;
-        var clear = ClearOfFog && Vector3.Distance(d.Bounds.Center, _view.CameraPosition) + d.Bounds.Radius < _view.Environment.fogStart ? LitFeatures.Clear : LitFeatures.None;
+        var placed = ClearOfFog && Vector3.Distance(d.Bounds.Center, _view.CameraPosition) + d.Bounds.Radius < _view.Environment.fogStart ? LitFeatures.Clear : LitFeatures.None;
+        if (SkipModelMatrix && d.World.IsIdentity) placed |= LitFeatures.InWorld;
         if (lamps == 0)
         {
-            var alone = LitPrograms.For(m, shadowed, false) | clear | baked;
+            var alone = LitPrograms.For(m, shadowed, false) | placed | baked;
             return DrawCounted(d, parts, Lit(alone, default, m), color, alone, 0);
         }
         // Drawing a large opaque mesh again costs less than the lamps over the parts of it they cannot reach;
@@ -703,13 +707,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool split = SplitLamps && Gl.CanOverdraw && m.renderMode == RenderMode.Opaque && d.Bounds.Radius >= SplitFrom && VertexCount(parts) <= SplitUpTo;
         _lampPasses.Plan(_lightSet.AsSpan(0, lamps), BoxOf(d), split, Sliver);
         var first = _lampPasses.Base;
-        var features = LitPrograms.For(m, shadowed, first.Length > 0) | clear | baked;
+        var features = LitPrograms.For(m, shadowed, first.Length > 0) | placed | baked;
         int n = DrawCounted(d, parts, Lit(features, first, m), color, features, first.Length);
         if (!_lampPasses.HasWedgePass) return n;
         // Adding the wedge's own lamps to the first pass spares its pixels the sun, shadow and fog a second time.
         var wedge = AddLamps
-            ? LitPrograms.For(m, false, true) | LitFeatures.LampsOnly | LitFeatures.Clipped | clear
-            : LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | clear | baked;
+            ? LitPrograms.For(m, false, true) | LitFeatures.LampsOnly | LitFeatures.Clipped | placed
+            : LitPrograms.For(m, shadowed, true) | LitFeatures.Clipped | placed | baked;
         var wedgeLamps = AddLamps ? _lampPasses.Added : _lampPasses.All;
         var target = Lit(wedge, wedgeLamps, m, out var clipped);
         if (clipped == null) return n;

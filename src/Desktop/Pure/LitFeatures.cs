@@ -34,6 +34,8 @@ public enum LitFeatures
     Baked = 512,
     /// <summary>No picture on it, only its colour: the white texel is not read per pixel.</summary>
     Untextured = 1024,
+    /// <summary>Its corners already stand where they are in the world (merged scenery): no model matrix to apply to them.</summary>
+    InWorld = 2048,
 }
 
 /// <summary>Which features of the lit shader a material's draw needs.</summary>
