@@ -15,6 +15,7 @@ internal sealed class ViewUniforms
     public int Pass;
     public Vector3 CameraPosition;
     public RenderEnvironment Environment = new();
+    /// <summary>The sun's view and projection, on to the map's coordinates (0..1): a parallel projection, so no divide by w.</summary>
     public Matrix4x4 LightViewProjection;
     public Vector2 ShadowBias;
     public float ShadowNormalOffset;

@@ -168,8 +168,7 @@ public static class Shaders
             #ifdef SHADOW
             // The sun's view is a parallel projection, so its coordinates interpolate exactly across a triangle.
             // Looking up from a point pushed off the surface keeps a lit face from shadowing itself.
-            vec4 ls = lightVP * vec4(fragPos + fragNormal * shadowNormalOffset * (1.5 - ndl), 1.0);
-            shadowCoord = ls.xyz / ls.w * 0.5 + 0.5;
+            shadowCoord = (lightVP * vec4(fragPos + fragNormal * shadowNormalOffset * (1.5 - ndl), 1.0)).xyz;
             #ifdef FOLDED
             // The bias follows the sun's angle, which is the same at every corner of a flat face.
             shadowCoord.z -= shadowBias.x + shadowBias.y * (1.0 - ndl);

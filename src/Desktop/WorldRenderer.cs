@@ -216,8 +216,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (WaitForShadow && Gl.IsSoftware) Gl.Finish();
         ShadowRenders++;
         _shadowValid = true;
-        _view.LightViewProjection = _shadow.LightViewProjection;
+        _view.LightViewProjection = Raymath.MatrixMultiply(_shadow.LightViewProjection, ToMapCoordinates);
     }
+
+    /// <summary>From the sun's clip space (-1..1) to the map's texture and depth coordinates (0..1).</summary>
+    private static readonly Matrix4x4 ToMapCoordinates = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
 
     private int _framesSinceShadow;
 
