@@ -311,7 +311,7 @@ internal sealed class SwitchComparison
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
                 case "partial": WorldRenderer.PartialRedraws = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (blit, uicopy, fold, horizon, queue, bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (blit, uicopy, fold, join, white, inworld, horizon, queue, bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;
