@@ -272,6 +272,7 @@ internal sealed class SwitchComparison
         WorldRenderer.SplitUpTo = WorldRenderer.DefaultSplitUpTo;
         LitFeatureRule.SpecularFrom = LitFeatureRule.DefaultSpecularFrom;
         LitFeatureRule.SkipWhiteTexture = true;
+        LitFeatureRule.OpaqueAlpha = true;
         var preset = GraphicsPreset.For(host.Quality);
         foreach (var pair in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -287,6 +288,7 @@ internal sealed class SwitchComparison
                 case "join": Shaders.SunJoinsSky = v != 0; break;
                 case "inworld": WorldRenderer.SkipModelMatrix = v != 0; break;
                 case "white": LitFeatureRule.SkipWhiteTexture = v == 0; break;
+                case "alpha": LitFeatureRule.OpaqueAlpha = v == 0; break;
                 case "horizon": WorldRenderer.SkyCutAtHorizon = v != 0; break;
                 case "queue": WorldRenderer.Queues = v != 0; break;
                 case "sky": WorldRenderer.DrawSkies = v != 0; WorldRenderer.SkyAsBefore = v == 2; break;
@@ -311,7 +313,7 @@ internal sealed class SwitchComparison
                 case "still": WorldRenderer.ReuseStill = v != 0; break;
                 case "patches": ShadowMap.PatchesEnabled = v != 0; break;
                 case "partial": WorldRenderer.PartialRedraws = v != 0; break;
-                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (blit, uicopy, fold, join, white, inworld, horizon, queue, bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
+                default: throw new ArgumentException($"KORVANE_BENCH_AB: unknown switch \"{kv[0]}\" (blit, uicopy, fold, join, white, alpha, inworld, horizon, queue, bake, sky, lean, parts, handover, addlamps, shadowwait, lamps, mirror, plain, wedge, clear, corners, smallshadow, farshadow, ui, splitupto, specfrom, shadows, quality, scale, still, patches, partial)");
             }
         }
         if (host.World.Preset != preset) host.World.Preset = preset;

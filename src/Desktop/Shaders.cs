@@ -345,7 +345,11 @@ public static class Shaders
             color = additive == 1 ? color * (1.0 - fog) : mix(color, fogColor, fog);
             #endif
         #endif
+            #ifdef OPAQUE
+            finalColor = vec4(color, 1.0);
+            #else
             finalColor = vec4(color, albedo.a);
+            #endif
         }
         """;
 }

@@ -33,4 +33,14 @@ public class LitFeatureRuleTests
         Assert.Equal(!textured, f.HasFlag(LitFeatures.Untextured));
         Assert.Equal(unlit, f.HasFlag(LitFeatures.Unlit));
     }
+
+    [Theory]
+    [InlineData(KorvaneDrive.Platform.RenderMode.Opaque, true)]
+    [InlineData(KorvaneDrive.Platform.RenderMode.Transparent, false)]
+    [InlineData(KorvaneDrive.Platform.RenderMode.Additive, false)]
+    public void Only_an_opaque_material_writes_its_alpha_as_one(KorvaneDrive.Platform.RenderMode mode, bool opaque)
+    {
+        var m = new KorvaneDrive.Platform.Material("m", KorvaneDrive.Platform.Color.White) { renderMode = mode };
+        Assert.Equal(opaque, LitFeatureRule.For(m, shadow: true, lamps: false).HasFlag(LitFeatures.Opaque));
+    }
 }

@@ -36,6 +36,8 @@ public enum LitFeatures
     Untextured = 1024,
     /// <summary>Its corners already stand where they are in the world (merged scenery): no model matrix to apply to them.</summary>
     InWorld = 2048,
+    /// <summary>Drawn without blending: its alpha is written as 1 instead of being worked out per pixel.</summary>
+    Opaque = 4096,
 }
 
 /// <summary>Which features of the lit shader a material's draw needs.</summary>
@@ -54,9 +56,13 @@ public static class LitFeatureRule
     /// <summary>Materials without a texture skip reading raylib's white one (the benchmark switches it off to compare).</summary>
     public static bool SkipWhiteTexture = true;
 
+    /// <summary>Opaque materials write an alpha of 1 rather than work it out (the benchmark switches it off to compare).</summary>
+    public static bool OpaqueAlpha = true;
+
     public static LitFeatures For(Material m, bool shadow, bool lamps, bool sunAtCorners = true)
     {
         var f = SkipWhiteTexture && m.mainTexture == null ? LitFeatures.Untextured : LitFeatures.None;
+        if (OpaqueAlpha && m.renderMode == RenderMode.Opaque) f |= LitFeatures.Opaque;
         if (m.unlit) return f | LitFeatures.Unlit;
         if (shadow) f |= LitFeatures.Shadow;
         if (lamps) f |= LitFeatures.Lamps;
