@@ -539,9 +539,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// The cut pass of a car's lights adds their light over the first pass instead of shading its pixels again
     /// with everything (KORVANE_ADD_LAMPS=0 for the latter, to compare).
     /// </summary>
+    internal static bool AddLamps = Environment.GetEnvironmentVariable("KORVANE_ADD_LAMPS") != "0";
+
     /// <summary>Merged scenery is drawn by programs that skip the model matrix (the benchmark's inworld=0 applies it, to compare).</summary>
     internal static bool SkipModelMatrix = true;
-    internal static bool AddLamps = Environment.GetEnvironmentVariable("KORVANE_ADD_LAMPS") != "0";
 
     /// <summary>Opaque pixels shaded per pixel of the picture, counted while the benchmark asks.</summary>
     internal static readonly SampleCount Overdraw = new();
