@@ -58,6 +58,22 @@ public sealed class MeshBuilder
 
     public void AddTriangle(int a, int b, int c) { Indices.Add(a); Indices.Add(b); Indices.Add(c); }
 
+    /// <summary>
+    /// The back of what was added from vertex <paramref name="firstVertex"/> and index <paramref name="firstIndex"/> on:
+    /// a copy with turned normals and turned winding, so a one-sided material shows it from behind, lit as the
+    /// back should be. Cheaper to draw than a two-sided material, whose pixels must each work out their side.
+    /// </summary>
+    public void AddBackFaces(int firstVertex = 0, int firstIndex = 0)
+    {
+        int vertexEnd = Positions.Count, indexEnd = Indices.Count, shift = vertexEnd - firstVertex;
+        for (int v = firstVertex; v < vertexEnd; v++)
+        {
+            Positions.Add(Positions[v]); Normals.Add(-Normals[v]); Uvs.Add(Uvs[v]); Colors.Add(Colors[v]);
+        }
+        for (int i = firstIndex; i < indexEnd; i += 3)
+            AddTriangle(Indices[i] + shift, Indices[i + 2] + shift, Indices[i + 1] + shift);
+    }
+
     /// <summary>Quad a-b-c-d counter-clockwise seen from the side the normal points to.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector2? uvScale = null)
     {

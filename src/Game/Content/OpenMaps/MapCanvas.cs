@@ -44,10 +44,16 @@ internal sealed class MapCanvas
         return b;
     }
 
-    /// <summary>A swept surface that is drawn and driven on; <paramref name="skirt"/> hangs sides below it.</summary>
+    /// <summary>
+    /// A swept surface that is drawn and driven on; <paramref name="skirt"/> hangs sides below it. A
+    /// <paramref name="twoSided"/> one (loops, pipes) gets a back of its own, lit as a back, since looks are drawn one-sided.
+    /// </summary>
     public void Surface(Vector3[,] g, Color32 colour, MapLook look = MapLook.Road, SurfaceKind kind = SurfaceKind.Hard, float skirt = 0f, Color32? skirtColour = null, bool twoSided = false)
     {
-        TerrainKit.AddGrid(Look(look), g, colour, twoSided);
+        var drawn = Look(look);
+        int firstVertex = drawn.Positions.Count, firstIndex = drawn.Indices.Count;
+        TerrainKit.AddGrid(drawn, g, colour);
+        if (twoSided && !BackedWhole(look)) drawn.AddBackFaces(firstVertex, firstIndex);
         TerrainKit.AddGrid(Solid(kind), g, colour, twoSided);
         if (skirt > 0f) TerrainKit.AddSkirts(Look(MapLook.Props), g, skirtColour ?? colour, skirt);
     }
@@ -93,6 +99,7 @@ internal sealed class MapCanvas
         foreach (var (look, b) in _looks)
         {
             if (b.Indices.Count == 0) continue;
+            if (BackedWhole(look)) b.AddBackFaces();
             var go = Child(_prefix + look);
             if (StaticScenery) StaticLook.Add(go, b.ToMesh(_prefix + look), MaterialOf(look), shadows: look == MapLook.Props);
             else MeshRenderer.Add(go, b.ToMesh(_prefix + look), MaterialOf(look)).castShadows = look == MapLook.Props;
@@ -110,12 +117,18 @@ internal sealed class MapCanvas
         _solids.Clear();
     }
 
+    /// <summary>
+    /// Roads that stand free (a course's, on pillars over the water) can be seen from below, so all of the look
+    /// gets its back; roads lying on a terrain only where a surface is two-sided (loops, pipes, wall rides).
+    /// </summary>
+    private bool BackedWhole(MapLook look) => look == MapLook.Road && !RoadsOnGround;
+
     private int OnGroundQueue => RoadsOnGround ? RenderQueue.OnGround : RenderQueue.Geometry;
 
     private Material MaterialOf(MapLook look) => look switch
     {
         MapLook.Glow => new Material(_prefix + "glow", Color.White) { unlit = true },
-        MapLook.Road => new Material(_prefix + "road", Color.White) { glossiness = 0.15f, mainTexture = RoadTexture, doubleSided = true, renderQueue = OnGroundQueue },
+        MapLook.Road => new Material(_prefix + "road", Color.White) { glossiness = 0.15f, mainTexture = RoadTexture, renderQueue = OnGroundQueue },
         MapLook.Ground2 => new Material(_prefix + "ground2", Color.White) { glossiness = 0.05f, renderQueue = OnGroundQueue },
         _ => new Material(_prefix + "props", Color.White) { glossiness = 0.2f },
     };
