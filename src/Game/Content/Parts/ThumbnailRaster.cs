@@ -16,6 +16,12 @@ public static class ThumbnailRaster
     private static readonly Color ShellGrey = new(0.62f, 0.64f, 0.68f);
     public static readonly Color StockPaint = Color.FromBytes(196, 18, 24);
 
+    // A picture's samples fill two large buffers; the garage draws hundreds of pictures, so each thread keeps
+    // one pair rather than handing the collector about a megabyte per picture. Colour is only read where depth was written.
+    [ThreadStatic] private static Color[]? _colour;
+    [ThreadStatic] private static float[]? _depth;
+    [ThreadStatic] private static Vector3[]? _placed, _projected;
+
     /// <summary>Textures that stand in for the finishes' materials in one picture.</summary>
     public sealed record Looks(Texture2D? PaintTexture = null, Texture2D? FenderTexture = null, Color? Paint = null);
 
@@ -23,8 +29,8 @@ public static class ThumbnailRaster
     {
         looks ??= new Looks();
         int n = Size * Super;
-        var colour = new Color[n * n];
-        var depth = new float[n * n];
+        var colour = _colour ??= new Color[n * n];
+        var depth = _depth ??= new float[n * n];
         Array.Fill(depth, float.MinValue);
 
         float yaw = view.YawDegrees * Mathx.Deg2Rad, pitch = view.PitchDegrees * Mathx.Deg2Rad;
@@ -95,15 +101,16 @@ public static class ThumbnailRaster
         void Draw(Mesh mesh, Color tint, Texture2D? tex, float texScale, bool selfLit = false, bool twoSided = false, Vector3 offset = default, bool mirror = false)
         {
             var v = mesh.vertices; var tri = mesh.triangles; var cols = mesh.colors; var uvs = mesh.uv;
+            int count = v.Length;
             if (offset != default || mirror)
             {
                 // Place a wheel: right-hand rims face outwards too.
-                var moved = new Vector3[v.Length];
-                for (int i = 0; i < v.Length; i++) moved[i] = offset + (mirror ? new Vector3(-v[i].X, v[i].Y, -v[i].Z) : v[i]);
+                var moved = Room(ref _placed, count);
+                for (int i = 0; i < count; i++) moved[i] = offset + (mirror ? new Vector3(-v[i].X, v[i].Y, -v[i].Z) : v[i]);
                 v = moved;
             }
-            var projected = new Vector3[v.Length];
-            for (int i = 0; i < v.Length; i++) projected[i] = Project(v[i]);
+            var projected = Room(ref _projected, count);
+            for (int i = 0; i < count; i++) projected[i] = Project(v[i]);
             for (int t = 0; t + 2 < tri.Length; t += 3)
             {
                 int i0 = tri[t], i1 = tri[t + 1], i2 = tri[t + 2];
@@ -115,13 +122,13 @@ public static class ThumbnailRaster
                 }
                 float lit = selfLit ? 1f : 0.32f + 0.68f * MathF.Max(0f, Vector3.Dot(nrm, light));
                 var baseColour = tint;
-                if (cols != null && cols.Length == v.Length)
+                if (cols != null && cols.Length == count)
                 {
                     var vc = cols[i0].ToColor();
                     baseColour = baseColour * vc;
                 }
                 Fill(projected[i0], projected[i1], projected[i2], baseColour * lit, tex,
-                    uvs.Length == v.Length ? uvs[i0] * texScale : default, uvs.Length == v.Length ? uvs[i1] * texScale : default, uvs.Length == v.Length ? uvs[i2] * texScale : default);
+                    uvs.Length == count ? uvs[i0] * texScale : default, uvs.Length == count ? uvs[i1] * texScale : default, uvs.Length == count ? uvs[i2] * texScale : default);
             }
         }
 
@@ -193,5 +200,12 @@ public static class ThumbnailRaster
     private static IEnumerable<Vector3> Corners(Vector3 a, Vector3 b)
     {
         for (int i = 0; i < 8; i++) yield return new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
+    }
+
+    /// <summary>The thread's buffer <paramref name="kept"/>, grown to hold at least <paramref name="count"/> items.</summary>
+    private static Vector3[] Room(ref Vector3[]? kept, int count)
+    {
+        if (kept == null || kept.Length < count) kept = new Vector3[Math.Max(count, 1024)];
+        return kept;
     }
 }
