@@ -23,6 +23,11 @@ public class StaticsResetTests
         "KorvaneDrive.Game.Content.OpenMaps.OpenMapKit._grain",
         "KorvaneDrive.Game.Content.OpenMaps.MoneyPickups._mesh",
         "KorvaneDrive.Game.Content.OpenMaps.MoneyPickups._material",
+        // The garage picture rasteriser's scratch buffers, written afresh by every picture.
+        "KorvaneDrive.Game.Content.Parts.ThumbnailRaster._colour",
+        "KorvaneDrive.Game.Content.Parts.ThumbnailRaster._depth",
+        "KorvaneDrive.Game.Content.Parts.ThumbnailRaster._placed",
+        "KorvaneDrive.Game.Content.Parts.ThumbnailRaster._projected",
     };
 
     internal static IEnumerable<FieldInfo> MutableStatics() =>
