@@ -16,8 +16,9 @@ public static class ThumbnailRaster
     private static readonly Color ShellGrey = new(0.62f, 0.64f, 0.68f);
     public static readonly Color StockPaint = Color.FromBytes(196, 18, 24);
 
-    // A picture's samples fill two large buffers; the garage draws hundreds of pictures, so each thread keeps
-    // one pair rather than handing the collector about a megabyte per picture. Colour is only read where depth was written.
+    // A picture's samples fill two large buffers and its meshes' corners two more; the garage draws hundreds of
+    // pictures, so each thread keeps its own set rather than handing the collector about a megabyte per picture.
+    // Colour is only read where this picture wrote depth, and corners only up to this mesh's count.
     [ThreadStatic] private static Color[]? _colour;
     [ThreadStatic] private static float[]? _depth;
     [ThreadStatic] private static Vector3[]? _placed, _projected;
