@@ -66,7 +66,8 @@ public static class Shaders
         // The lamp count is part of the program: the loop unrolls and every lamp's uniforms are read at a fixed
         // place, where a counted loop makes software GL gather them pixel by pixel.
         if (FoldAtCorners && f.HasFlag(LitFeatures.SunPerVertex)) defines.Append("#define FOLDED\n");
-        if (!SunJoinsSky) defines.Append("#define SUNAPART\n");
+        // The sun's share stays apart from the sky's where a shadow weighs it per pixel (or the benchmark keeps it apart).
+        if (!SunJoinsSky || f.HasFlag(LitFeatures.Shadow)) defines.Append("#define SUNAPART\n");
         defines.Append("#define LAMP_COUNT ").Append(f.HasFlag(LitFeatures.Lamps) ? Math.Clamp(lamps, 1, MaxLights) : 1).Append('\n');
         // The first SPOT_COUNT lamps are spots; the cone is worked out for them only (a point light's is 1 every way).
         defines.Append("#define SPOT_COUNT ").Append(Math.Clamp(spots, 0, MaxLights)).Append('\n');
@@ -108,7 +109,7 @@ public static class Shaders
         uniform vec2 shadowBias;
         #endif
         out vec4 fragSun;                     // rgb the sky's ambient, a the colour's alpha
-        #if defined(SHADOW) || defined(SUNAPART)
+        #ifdef SUNAPART
         out vec3 fragDirect;                  // the sun's light at the sun's angle; both times the vertex and material colours
         #endif
         #else
@@ -150,7 +151,7 @@ public static class Shaders
             #endif
             #ifdef FOLDED
             vec4 tint = vertexColor * colDiffuse;
-            #if defined(SHADOW) || defined(SUNAPART)
+            #ifdef SUNAPART
             fragDirect = sunColor * ndl * tint.rgb;
             fragSun = vec4(fragSun.rgb * tint.rgb, tint.a);
             #else
@@ -203,7 +204,7 @@ public static class Shaders
         #ifdef SUNPERVERTEX
         in vec4 fragSun;
         #endif
-        #if defined(FOLDED) && (defined(SHADOW) || defined(SUNAPART))
+        #if defined(FOLDED) && defined(SUNAPART)
         in vec3 fragDirect;
         #endif
         #if defined(BAKED) && !defined(SUNPERVERTEX)
@@ -245,7 +246,7 @@ public static class Shaders
         {
         #if defined(FOLDED) && defined(UNTEXTURED)
             vec4 albedo = vec4(1.0, 1.0, 1.0, fragSun.a);
-            #if defined(SHADOW) || defined(SUNAPART)
+            #ifdef SUNAPART
             vec3 color = fragSun.rgb + fragDirect * sunVisibility(1.0);
             #else
             vec3 color = fragSun.rgb;
@@ -253,7 +254,7 @@ public static class Shaders
         #elif defined(FOLDED)
             vec4 albedo = TEXEL;
             albedo.a *= fragSun.a;
-            #if defined(SHADOW) || defined(SUNAPART)
+            #ifdef SUNAPART
             vec3 color = albedo.rgb * (fragSun.rgb + fragDirect * sunVisibility(1.0)) + emission;
             #else
             vec3 color = albedo.rgb * fragSun.rgb + emission;
